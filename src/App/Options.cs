@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace App;
+
+/// <summary>Command-line options of the desktop program.</summary>
+public sealed class Options
+{
+    public bool headless;
+    public int frames = -1;
+    public int? seed;
+    public string? configDir;
+    public bool demo;
+    public bool bot;
+    public int? level;
+    public readonly List<(string path, int frame)> screenshots = new();
+
+    public const string Usage = """
+        usage: BuggyTrails [options]
+          --headless            run without a window or sound, as fast as the CPU allows
+          --frames N            stop after N frames
+          --seed N              seed the shared random generator
+          --config-dir DIR      keep settings and progress in DIR instead of the user's config folder
+          --level N             start level N at once
+          --bot                 let the scripted driver play
+          --demo                open the engine demo scene
+          --screenshot PATH@N   save a PNG of the window at frame N (repeatable)
+          --help                show this text
+        """;
+
+    /// <summary>Parses the arguments; returns null and sets <paramref name="error"/> on bad input.</summary>
+    public static Options? Parse(string[] args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.headless = true; break;
+                case "--demo": o.demo = true; break;
+                case "--bot": o.bot = true; break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.frames) || o.frames < 0) { error = "--frames needs a count >= 0"; return null; }
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int s)) { error = "--seed needs an integer"; return null; }
+                    o.seed = s; break;
+                case "--level":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int l) || l < 0 || l > 90) { error = "--level needs a level number 0..90"; return null; }
+                    o.level = l; break;
+                case "--config-dir":
+                    o.configDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.configDir)) { error = "--config-dir needs a folder"; return null; }
+                    break;
+                case "--screenshot":
+                    {
+                        var v = Next();
+                        int at = v?.LastIndexOf('@') ?? -1;
+                        if (v == null || at <= 0 || !int.TryParse(v[(at + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 0)
+                        { error = "--screenshot needs PATH@FRAME"; return null; }
+                        o.screenshots.Add((v[..at], f));
+                        break;
+                    }
+                case "--help": case "-h": error = ""; return null;
+                default: error = $"unknown option '{a}'"; return null;
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Text.Json;
+using Platform;
+
+namespace App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = Options.Parse(args, out var error);
+        if (options == null)
+        {
+            if (!string.IsNullOrEmpty(error)) Console.Error.WriteLine("error: " + error);
+            Console.Error.WriteLine(Options.Usage);
+            return string.IsNullOrEmpty(error) ? 0 : 2;
+        }
+
+        int frames = 0;
+        using (var scene = new Scene())
+        {
+            Application.isHeadless = options.headless;
+            frames = HeadlessRunner.Run(scene, options.frames < 0 ? 60 : options.frames);
+        }
+        var result = new Dictionary<string, object?> { ["frames"] = frames };
+        Console.WriteLine("result " + JsonSerializer.Serialize(result));
+        return 0;
+    }
+}

@@ -1,0 +1,295 @@
+namespace Platform;
+
+/// <summary>
+/// The one scene: owns every object, runs the frame loop in the engine's fixed order
+/// (input, fixed steps with physics, Update, routines, LateUpdate, destruction, draw).
+/// </summary>
+public sealed class Scene : IDisposable
+{
+    public static Scene? Current { get; private set; }
+
+    internal readonly List<GameObject> objects = new(256);
+    readonly List<Component> updaters = new(256);
+    readonly List<Component> fixedUpdaters = new(128);
+    readonly List<Component> lateUpdaters = new(64);
+    readonly List<Component> startQueue = new(64);
+    readonly List<Component> deferredAwake = new(64);
+    readonly List<EngineObject> destroyQueue = new(32);
+    readonly List<(EngineObject obj, float at)> timedDestroy = new(8);
+    Component[] phaseBuffer = new Component[256];
+    internal readonly RoutineScheduler routines = new();
+    int buildDepth;
+    float fixedAccumulator;
+    bool listsDirty;
+
+    public IPhysicsSystem? physics;
+    public IRenderSystem? renderer;
+    public IAudioSystem? audio;
+    public readonly InputManager input;
+
+    public Scene(IInputSource? inputSource = null)
+    {
+        if (Current != null) throw new InvalidOperationException("a scene is already running; dispose it first");
+        Current = this;
+        Time.Reset();
+        input = new InputManager(inputSource ?? new ScriptedInput());
+        Input.manager = input;
+    }
+
+    public int objectCount => objects.Count;
+    public IReadOnlyList<GameObject> allObjects => objects;
+
+    // ----- frame loop -----
+
+    /// <summary>Runs one whole frame with the given real (unscaled) frame duration in seconds.</summary>
+    public void Frame(float realDelta)
+    {
+        if (realDelta < 0f) realDelta = 0f;
+        Time.frameCount++;
+        Time.unscaledDeltaTime = realDelta;
+        Time.unscaledTime += realDelta;
+        float dt = MathF.Min(realDelta, Time.maximumDeltaTime) * Time.timeScale;
+        Time.time += dt;
+
+        input.Sample();
+
+        RunStarts();
+        if (dt > 0f)
+        {
+            fixedAccumulator += dt;
+            float frameTime = Time.time;
+            Time.inFixedTimeStep = true;
+            Time.deltaTime = Time.fixedDeltaTime;
+            while (fixedAccumulator >= Time.fixedDeltaTime * 0.9999f)
+            {
+                fixedAccumulator -= Time.fixedDeltaTime;
+                Time.fixedTime += Time.fixedDeltaTime;
+                Time.time = Time.fixedTime;
+                RunPhase(fixedUpdaters, ComponentCallbacks.FixedUpdate);
+                physics?.Step(Time.fixedDeltaTime);
+                RunStarts();
+            }
+            if (fixedAccumulator < 0f) fixedAccumulator = 0f;
+            Time.inFixedTimeStep = false;
+            Time.time = frameTime;
+        }
+        Time.deltaTime = dt;
+        Time.fixedInterpolation = Math.Clamp(fixedAccumulator / Time.fixedDeltaTime, 0f, 1f);
+        physics?.AfterFixedSteps(Time.fixedInterpolation);
+
+        RunStarts();
+        RunPhase(updaters, ComponentCallbacks.Update);
+        routines.Tick();
+        RunPhase(lateUpdaters, ComponentCallbacks.LateUpdate);
+
+        FlushDestroy();
+        audio?.Update(realDelta);
+        renderer?.Draw();
+    }
+
+    void RunStarts()
+    {
+        if (startQueue.Count == 0) return;
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            if (c.started || c.destroyed) { startQueue.RemoveAt(i--); continue; }
+            if (!c.isActiveAndEnabled) continue;
+            c.started = true;
+            startQueue.RemoveAt(i--);
+            try { c.Start(); } catch (Exception e) { Log.Exception(e, Where(c, "Start")); }
+        }
+    }
+
+    void RunPhase(List<Component> list, ComponentCallbacks phase)
+    {
+        if (listsDirty) Compact();
+        int n = list.Count;
+        if (phaseBuffer.Length < n) phaseBuffer = new Component[Math.Max(n, phaseBuffer.Length * 2)];
+        list.CopyTo(phaseBuffer);
+        for (int i = 0; i < n; i++)
+        {
+            var c = phaseBuffer[i];
+            phaseBuffer[i] = null!;
+            if (c.destroyed || !c.isActiveAndEnabled || !c.started) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case ComponentCallbacks.Update: c.Update(); break;
+                    case ComponentCallbacks.FixedUpdate: c.FixedUpdate(); break;
+                    case ComponentCallbacks.LateUpdate: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e, Where(c, phase.ToString())); }
+        }
+    }
+
+    void Compact()
+    {
+        updaters.RemoveAll(static c => c.destroyed);
+        fixedUpdaters.RemoveAll(static c => c.destroyed);
+        lateUpdaters.RemoveAll(static c => c.destroyed);
+        listsDirty = false;
+    }
+
+    static string Where(Component c, string phase)
+    {
+        string obj;
+        try { obj = c.gameObject.name; } catch { obj = "?"; }
+        return $"{c.GetType().Name}.{phase} on '{obj}'";
+    }
+
+    // ----- registration and lifecycle -----
+
+    internal void Register(GameObject go) => objects.Add(go);
+    internal void Unregister(GameObject go) => objects.Remove(go);
+
+    internal void BeginBuild() => buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        // Awake every component made during the build, in creation order, once the tree is placed.
+        for (int i = 0; i < deferredAwake.Count; i++) AwakeAndEnable(deferredAwake[i]);
+        deferredAwake.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var f = c.callbacks;
+        if ((f & ComponentCallbacks.Update) != 0) updaters.Add(c);
+        if ((f & ComponentCallbacks.FixedUpdate) != 0) fixedUpdaters.Add(c);
+        if ((f & ComponentCallbacks.LateUpdate) != 0) lateUpdaters.Add(c);
+        if (buildDepth > 0) deferredAwake.Add(c);
+        else AwakeAndEnable(c);
+    }
+
+    void AwakeAndEnable(Component c)
+    {
+        if (c.destroyed) return;
+        // Awake waits for the first activation of an inactive object.
+        if (!c.gameObject.activeInHierarchy) return;
+        EnableComponent(c);
+    }
+
+    /// <summary>Awake (once), then OnEnable, when the component becomes active and enabled.</summary>
+    internal void EnableComponent(Component c)
+    {
+        if (c.destroyed || !c.gameObject.activeInHierarchy) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            try { c.Awake(); } catch (Exception e) { Log.Exception(e, Where(c, "Awake")); }
+            if (c.destroyed || !c.gameObject.activeInHierarchy) return;
+            if (!c.started) startQueue.Add(c);
+        }
+        if (c.enabled && !c.enableCalled)
+        {
+            c.enableCalled = true;
+            try { c.OnEnable(); } catch (Exception e) { Log.Exception(e, Where(c, "OnEnable")); }
+        }
+    }
+
+    internal void DisableComponent(Component c)
+    {
+        if (!c.enableCalled) return;
+        c.enableCalled = false;
+        try { c.OnDisable(); } catch (Exception e) { Log.Exception(e, Where(c, "OnDisable")); }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.enabled) EnableComponent(c);
+        else DisableComponent(c);
+    }
+
+    internal void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        DisableComponent(c);
+        c.StopAllCoroutines();
+        if (c.awoken)
+        {
+            try { c.OnDestroy(); } catch (Exception e) { Log.Exception(e, Where(c, "OnDestroy")); }
+        }
+        c.destroyed = true;
+        listsDirty = true;
+    }
+
+    internal void QueueDestroy(EngineObject o)
+    {
+        if (o.destroyQueued) return;
+        o.destroyQueued = true;
+        destroyQueue.Add(o);
+    }
+
+    internal void QueueDestroyAfter(EngineObject o, float delay) => timedDestroy.Add((o, Time.time + delay));
+
+    void FlushDestroy()
+    {
+        for (int i = timedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroy[i].at > Time.time) continue;
+            QueueDestroy(timedDestroy[i].obj);
+            timedDestroy.RemoveAt(i);
+        }
+        // Destroying can queue more (OnDestroy of one object destroying another): loop until empty.
+        for (int i = 0; i < destroyQueue.Count; i++) EngineObject.DestroyImmediate(destroyQueue[i]);
+        destroyQueue.Clear();
+        if (listsDirty) Compact();
+    }
+
+    // ----- look-ups -----
+
+    internal GameObject? FindActive(string name)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.activeInHierarchy && go.name == name) return go;
+        }
+        return null;
+    }
+
+    internal GameObject? FindActiveWithTag(string tag)
+    {
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].activeInHierarchy && objects[i].tag == tag) return objects[i];
+        return null;
+    }
+
+    internal GameObject[] FindAllActiveWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].activeInHierarchy && objects[i].tag == tag) list.Add(objects[i]);
+        return list.ToArray();
+    }
+
+    /// <summary>Every component of type T on active objects (for systems such as the renderer).</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (!includeInactive && !go.activeInHierarchy) continue;
+            go.GetComponents(results);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Current != this) return;
+        for (int i = objects.Count - 1; i >= 0; i--)
+            if (i < objects.Count && objects[i].transform.parent == null) objects[i].DestroyNow();
+        routines.Clear();
+        physics?.Dispose();
+        audio?.Dispose();
+        physics = null;
+        audio = null;
+        renderer = null;
+        Current = null;
+        Input.manager = null;
+    }
+}
