@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>A region of a texture (usually an atlas page) with a pivot and a size in world units.</summary>
+public sealed class Sprite
+{
+    public string name;
+    public Texture texture;
+    /// <summary>Region in texture pixels, origin at the bottom left.</summary>
+    public RectF rect;
+    /// <summary>Pivot inside the region, 0..1 (0.5, 0.5 is the centre).</summary>
+    public Vector2 pivot;
+    public float pixelsPerUnit;
+    /// <summary>Nine-slice borders in pixels (left, bottom, right, top); zero for plain sprites.</summary>
+    public Vector4 border;
+
+    public Sprite(string name, Texture texture, RectF rect, Vector2 pivot, float pixelsPerUnit = 100f, Vector4 border = default)
+    {
+        this.name = name;
+        this.texture = texture;
+        this.rect = rect;
+        this.pivot = pivot;
+        this.pixelsPerUnit = pixelsPerUnit;
+        this.border = border;
+    }
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 size => new(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit);
+}
