@@ -89,7 +89,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     };
 
     /// <summary>Clicks from code (bots, keyboard): runs <see cref="onClick"/> when active and interactable.</summary>
-    public void Press()
+    public void Click()
     {
         if (isActiveAndEnabled && IsInteractable()) onClick.Invoke();
     }
@@ -98,5 +98,5 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public virtual void OnPointerUp(PointerEventData e) => pointerDown = false;
     public virtual void OnPointerEnter(PointerEventData e) => pointerInside = true;
     public virtual void OnPointerExit(PointerEventData e) => pointerInside = false;
-    public virtual void OnPointerClick(PointerEventData e) => Press();
+    public virtual void OnPointerClick(PointerEventData e) => Click();
 }

@@ -68,6 +68,9 @@ public sealed class EventSystem : Component
 
     protected internal override void Update()
     {
+        // One event system speaks for the scene; a second one stays quiet until the first is gone.
+        if (current == null || !current || !current.isActiveAndEnabled) current = this;
+        if (current != this) return;
         CanvasSystem.LayoutAll(Screen.width, Screen.height);
         bool touching = ProcessTouches();
         if (!touching) ProcessMouse();
@@ -198,7 +201,9 @@ public sealed class EventSystem : Component
 
     void Release(PointerEventData d, Vector2 pos)
     {
+        // What lies under the release point decides the click, even if the UI moved under a still pointer.
         if (pos != d.position) Move(d, pos);
+        else UpdateHover(d, RaycastFirst(pos, ref d.pointerCurrentRaycast));
         var press = d.pointerPress;
         if (press != null) Execute(press, Kind.Up, d);
         var under = d.pointerEnter != null && d.pointerEnter ? d.pointerEnter : null;
