@@ -62,7 +62,7 @@ public sealed class SettingsStore
 
     public void SetInt(string key, int value) => Set(key, SettingValue.Int(value));
     public void SetFloat(string key, float value) => Set(key, SettingValue.Float(value));
-    public void SetString(string key, string value) => Set(key, SettingValue.Text(value ?? ""));
+    public void SetString(string key, string value) => Set(key, SettingValue.Text(ValidText(value ?? "")));
 
     public void DeleteKey(string key)
     {
@@ -82,9 +82,22 @@ public sealed class SettingsStore
     void Set(string key, SettingValue v)
     {
         ArgumentNullException.ThrowIfNull(key);
+        key = ValidText(key);
         if (values.TryGetValue(key, out var old) && old.Equals(v)) return;
         values[key] = v;
         Write();
+    }
+
+    /// <summary>Lone surrogates cannot be stored as UTF-8: they become U+FFFD, as the file will read them back.</summary>
+    static string ValidText(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (!char.IsSurrogate(s[i])) continue;
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            return System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(s));
+        }
+        return s;
     }
 
     void Load()
