@@ -43,7 +43,10 @@ public static class Rng
     }
 
     /// <summary>Uniform in [0, 1], both ends reachable (24-bit resolution).</summary>
-    public static float value => (NextUInt() >> 8) / 16777215f;
+    public static float value => ToUnit(NextUInt());
+
+    /// <summary>Top 24 bits over 2^24 - 1: exact in a float, and both 0 and 1 come out.</summary>
+    internal static float ToUnit(uint bits) => (bits >> 8) / 16777215f;
 
     /// <summary>Uniform in [min, max] with both ends included (either order).</summary>
     public static float Range(float min, float max)
