@@ -19,6 +19,8 @@ public sealed class SettingsStore
     /// <summary>Set when the file on disk must not be overwritten (it could not be read or copied aside).</summary>
     bool keepFileUntouched;
     bool writeFailing;
+    /// <summary>Memory holds changes the file does not (the last write failed).</summary>
+    bool dirty;
 
     /// <summary>Test hook: runs after the temp file is on disk, before it is renamed over the settings file.</summary>
     internal static Action<string>? beforeRename;
@@ -66,18 +68,21 @@ public sealed class SettingsStore
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) Write();
+        if (values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
         if (values.Count == 0) return;
         values.Clear();
-        Write();
+        Changed();
     }
 
-    /// <summary>Writes the file now (changes are already written through; this retries after a failed write).</summary>
-    public void Save() => Write();
+    /// <summary>Makes sure the file holds every change: changes are written through, so this only retries a failed write.</summary>
+    public void Save()
+    {
+        if (dirty) Write();
+    }
 
     void Set(string key, SettingValue v)
     {
@@ -85,6 +90,12 @@ public sealed class SettingsStore
         key = ValidText(key);
         if (values.TryGetValue(key, out var old) && old.Equals(v)) return;
         values[key] = v;
+        Changed();
+    }
+
+    void Changed()
+    {
+        dirty = true;
         Write();
     }
 
@@ -126,7 +137,7 @@ public sealed class SettingsStore
         }
         Log.Warn($"settings file '{path}' is damaged ({report.Describe()}); {kept}; the damaged file was copied to '{copy}'");
         // Rewrite it clean so the next launch reads it without complaint.
-        Write();
+        Changed();
     }
 
     string? KeepCopy()
@@ -162,6 +173,7 @@ public sealed class SettingsStore
             // rename(2) over the old file: readers see the old file or the new one, never half of one.
             File.Move(tmp, path, overwrite: true);
             writeFailing = false;
+            dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {

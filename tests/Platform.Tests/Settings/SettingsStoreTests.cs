@@ -217,6 +217,23 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(2f, s.GetFloat("b"));
         var warning = Assert.Single(warnings);
         Assert.Contains(Path.Combine(blocker, "cfg", SettingsStore.FileName), warning);
+
+        // Once the folder can be made, Save() writes what was kept in memory.
+        File.Delete(blocker);
+        s.Save();
+        var reopened = new SettingsStore(Path.Combine(blocker, "cfg"));
+        Assert.Equal(1, reopened.GetInt("a"));
+        Assert.Equal(2f, reopened.GetFloat("b"));
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void OpeningAndSavingUnchangedSettingsWritesNothing()
+    {
+        var s = new SettingsStore(dir);
+        Assert.Equal(5, s.GetInt("a", 5));
+        s.Save();
+        Assert.False(Directory.Exists(dir));
     }
 
     [Fact]
