@@ -12,6 +12,7 @@ public class UiFixture : IDisposable
     protected readonly EventSystem events;
     protected readonly UiDrawList drawList = new();
     protected const float Dt = 1f / 60f;
+    readonly bool wasMuted = Log.muted;
 
     protected UiFixture(int width = 1280, int height = 720)
     {
@@ -29,7 +30,7 @@ public class UiFixture : IDisposable
     public virtual void Dispose()
     {
         scene.Dispose();
-        Log.muted = false;
+        Log.muted = wasMuted;
     }
 
     protected void Frames(int n = 1) { for (int i = 0; i < n; i++) scene.Frame(Dt); }
