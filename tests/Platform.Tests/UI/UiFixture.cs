@@ -13,6 +13,7 @@ public class UiFixture : IDisposable
     protected readonly UiDrawList drawList = new();
     protected const float Dt = 1f / 60f;
     readonly bool wasMuted = Log.muted;
+    readonly int errorsBefore = Log.errorCount;
 
     protected UiFixture(int width = 1280, int height = 720)
     {
@@ -31,6 +32,8 @@ public class UiFixture : IDisposable
     {
         scene.Dispose();
         Log.muted = wasMuted;
+        // The walks and the event dispatch log and swallow exceptions: none may have happened.
+        Assert.Equal(errorsBefore, Log.errorCount);
     }
 
     protected void Frames(int n = 1) { for (int i = 0; i < n; i++) scene.Frame(Dt); }
