@@ -209,14 +209,19 @@ public sealed unsafe class AudioMixer
 
     static float Flush(float z) => MathF.Abs(z) < 1e-20f ? 0f : z;
 
-    static void RampSetup(Voice v, bool mono, int n, out float gl, out float gr, out float dgl, out float dgr)
+    /// <summary>Gain changes glide over this many frames (about 5 ms) instead of stepping.</summary>
+    const int RampFrames = 256;
+
+    /// <summary>Start gains and per-frame increments for the next <paramref name="ramp"/> frames; after those the targets hold.</summary>
+    static void RampSetup(Voice v, bool mono, int n, out float gl, out float gr, out float dgl, out float dgr, out int ramp)
     {
         Gains(v, mono, out float tl, out float tr);
         if (!v.gainsValid) { v.gainL = tl; v.gainR = tr; v.gainsValid = true; }
         gl = v.gainL;
         gr = v.gainR;
-        dgl = (tl - gl) / n;
-        dgr = (tr - gr) / n;
+        ramp = Math.Min(n, RampFrames);
+        dgl = (tl - gl) / ramp;
+        dgr = (tr - gr) / ramp;
         v.gainL = tl;
         v.gainR = tr;
     }
@@ -252,7 +257,8 @@ public sealed unsafe class AudioMixer
         long pos = v.position;
         bool filt = PrepareFilter(v);
         float b0 = v.b0, b1 = v.b1, b2 = v.b2, a1 = v.a1, a2 = v.a2, z1 = v.z1L, z2 = v.z2L;
-        RampSetup(v, true, frames - start, out float gl, out float gr, out float dgl, out float dgr);
+        RampSetup(v, true, frames - start, out float gl, out float gr, out float dgl, out float dgr, out int ramp);
+        float tl = v.gainL, tr = v.gainR;
         bool ended = false;
         float s = v.lastL;
         uint fast = FastSpan(n);
@@ -278,6 +284,7 @@ public sealed unsafe class AudioMixer
                 o[2 * i + 1] += s * gr;
                 gl += dgl;
                 gr += dgr;
+                if (--ramp == 0) { gl = tl; gr = tr; dgl = dgr = 0f; }
                 pos += step;
                 if (pos >= end)
                 {
@@ -304,7 +311,8 @@ public sealed unsafe class AudioMixer
         bool filt = PrepareFilter(v);
         float b0 = v.b0, b1 = v.b1, b2 = v.b2, a1 = v.a1, a2 = v.a2;
         float z1l = v.z1L, z2l = v.z2L, z1r = v.z1R, z2r = v.z2R;
-        RampSetup(v, false, frames - start, out float gl, out float gr, out float dgl, out float dgr);
+        RampSetup(v, false, frames - start, out float gl, out float gr, out float dgl, out float dgr, out int ramp);
+        float tl = v.gainL, tr = v.gainR;
         bool ended = false;
         float sl = v.lastL, sr = v.lastR;
         uint fast = FastSpan(n);
@@ -342,6 +350,7 @@ public sealed unsafe class AudioMixer
                 o[2 * i + 1] += sr * gr;
                 gl += dgl;
                 gr += dgr;
+                if (--ramp == 0) { gl = tl; gr = tr; dgl = dgr = 0f; }
                 pos += step;
                 if (pos >= end)
                 {

@@ -116,16 +116,16 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Starts the clip from the beginning (or from a position set while stopped); restarts it if it was playing.</summary>
-    public void Play() => Start(0);
+    public void Play() => Begin(0);
 
     /// <summary>Starts the clip after <paramref name="delay"/> seconds of real time, exact to the output sample.</summary>
     public void PlayDelayed(float delay)
     {
         if (!float.IsFinite(delay) || delay < 0f) delay = 0f;
-        Start((long)Math.Round(delay * (double)AudioMixer.SampleRate));
+        Begin((long)Math.Round(delay * (double)AudioMixer.SampleRate));
     }
 
-    void Start(long delayFrames)
+    void Begin(long delayFrames)
     {
         if (_clip == null || destroyed) return;
         var sys = AudioSystem.current;

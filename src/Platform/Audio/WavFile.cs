@@ -91,7 +91,7 @@ public static class WavFile
     static bool Tag(ReadOnlySpan<byte> b, int at, string tag) =>
         b[at] == tag[0] && b[at + 1] == tag[1] && b[at + 2] == tag[2] && b[at + 3] == tag[3];
 
-    /// <summary>Writes interleaved samples as WAV (16-bit PCM with dither-free rounding, or 32-bit float); false and a log line on failure.</summary>
+    /// <summary>Writes interleaved samples as WAV (16-bit PCM, rounded, or 32-bit float); false and a log line on failure.</summary>
     public static bool Save(string path, ReadOnlySpan<float> interleaved, int channels, int rate, bool float32 = false)
     {
         byte[] bytes = Encode(interleaved, channels, rate, float32);
@@ -133,7 +133,7 @@ public static class WavFile
             float v = interleaved[i];
             if (!float.IsFinite(v)) v = 0f;
             if (float32) BinaryPrimitives.WriteSingleLittleEndian(d.Slice(i * 4), v);
-            else BinaryPrimitives.WriteInt16LittleEndian(d.Slice(i * 2), (short)MathF.Round(Math.Clamp(v, -1f, 1f) * 32767f));
+            else BinaryPrimitives.WriteInt16LittleEndian(d.Slice(i * 2), (short)Math.Clamp(MathF.Round(v * 32768f), -32768f, 32767f));
         }
         return b;
     }
