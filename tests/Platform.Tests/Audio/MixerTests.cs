@@ -155,7 +155,7 @@ public sealed class MixerTests : IDisposable
         var noise = new Noise(7);
         for (int i = 0; i < raw.Length; i++) raw[i] = 0.4f * MathF.Sin(2f * MathF.PI * 233.3f * i / Rate) + 0.05f * noise.Pink();
         var naive = Dsp.ToClip("naive", raw.AsSpan(0, loopLen));
-        var smooth = Dsp.ToClip("smooth", Dsp.CrossfadeLoop(raw, fade));
+        var smooth = Dsp.ToClip("smooth", Loop.Crossfade(raw, fade));
 
         float SeamToInner(AudioClip clip, float pitch)
         {

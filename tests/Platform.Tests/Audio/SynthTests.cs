@@ -77,7 +77,7 @@ public sealed class SynthTests
     {
         var n = Noise.White(20000, 3);
         Filter.Apply(n, FilterType.LowPass, 400f, circular: true);
-        Assert.True(Dsp.SeamRatio(n) < 0.6f, $"{Dsp.SeamRatio(n)}");
+        Assert.True(Loop.SeamRatio(n) < 0.6f, $"{Loop.SeamRatio(n)}");
     }
 
     [Fact]

@@ -81,33 +81,32 @@ public static class Dsp
     }
 
     /// <summary>
-    /// Makes a loop from a buffer rendered <paramref name="fadeSamples"/> longer than the loop: the extra tail is
-    /// crossfaded (equal-power, for uncorrelated material such as noise) into the head, so the last sample of the
-    /// result flows into the first. Returns a new buffer of length − fadeSamples.
+    /// Adds a decaying sine (a struck mode, a droplet, a thump) at <paramref name="offset"/>: amplitude
+    /// × exp(−t/<paramref name="tau"/>), frequency gliding exponentially from <paramref name="hz"/> to
+    /// <paramref name="hzEnd"/> over <paramref name="glide"/> seconds. Stops after 7 τ; wraps for loops.
     /// </summary>
-    public static float[] CrossfadeLoop(ReadOnlySpan<float> buf, int fadeSamples, bool equalPower = true)
+    public static float[] AddDampedSine(float[] dst, int offset, float hz, float tau, float amplitude,
+        float hzEnd = -1f, float glide = 0f, float phase = 0f, float attack = 0.0005f, bool wrap = false)
     {
-        int n = buf.Length - fadeSamples;
-        if (fadeSamples <= 0 || n < fadeSamples) throw new ArgumentException("the buffer must be longer than twice the crossfade");
-        var loop = buf.Slice(0, n).ToArray();
-        for (int i = 0; i < fadeSamples; i++)
+        if (hzEnd <= 0f) hzEnd = hz;
+        int len = (int)Math.Min(7f * tau * SampleRate, 4f * dst.Length);
+        float k = MathF.Exp(-1f / Math.Max(1f, tau * SampleRate));
+        float a = amplitude, ph = phase;
+        int att = Math.Max(1, (int)(attack * SampleRate));
+        float glideSamples = Math.Max(1f, glide * SampleRate);
+        for (int i = 0; i < len; i++)
         {
-            float u = (i + 0.5f) / fadeSamples;
-            float win, wout;
-            if (equalPower) { win = MathF.Sin(u * MathF.PI / 2f); wout = MathF.Cos(u * MathF.PI / 2f); }
-            else { win = u; wout = 1f - u; }
-            // Head fades in while the tail that would have followed the end fades out.
-            loop[i] = buf[i] * win + buf[n + i] * wout;
+            int j = offset + i;
+            if (wrap) { j %= dst.Length; if (j < 0) j += dst.Length; }
+            else if (j >= dst.Length) break;
+            float f = glide > 0f ? hz * MathF.Pow(hzEnd / hz, Math.Min(1f, i / glideSamples)) : hz;
+            float env = i < att ? i / (float)att : 1f;
+            if (j >= 0) dst[j] += a * env * MathF.Sin(ph);
+            ph += 2f * MathF.PI * f / SampleRate;
+            if (ph > 2f * MathF.PI) ph -= 2f * MathF.PI;
+            a *= k;
         }
-        return loop;
-    }
-
-    /// <summary>Largest sample-to-sample step across the loop seam (last → first) relative to the largest step anywhere else.</summary>
-    public static float SeamRatio(ReadOnlySpan<float> loop)
-    {
-        float inner = 1e-9f;
-        for (int i = 1; i < loop.Length; i++) inner = MathF.Max(inner, MathF.Abs(loop[i] - loop[i - 1]));
-        return MathF.Abs(loop[0] - loop[^1]) / inner;
+        return dst;
     }
 
     /// <summary>A mono clip from the buffer (it is copied after clamping to ±1, so a stray sample can never clip).</summary>
