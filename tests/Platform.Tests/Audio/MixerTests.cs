@@ -201,4 +201,21 @@ public sealed class MixerTests : IDisposable
         s.ignoreListenerPause = true;
         Assert.True(Dsp.Peak(audio.Render(0.1f)) > 0f);
     }
+
+    [Theory]
+    [InlineData(1, 3f)]
+    [InlineData(3, 3f)]
+    [InlineData(5, 0.01f)]
+    public void TinyLoopsAtExtremePitchStayWithinTheirSamples(int frames, float pitch)
+    {
+        var clip = AudioClip.FromSamples("tiny", Enumerable.Range(0, frames).Select(i => 0.2f + 0.1f * i).ToArray(), 1, 8000);
+        var s = Source(clip, loop: true, pitch: pitch, pan: -1f);
+        s.Play();
+        var left = Channel(audio.Render(0.05f), 0);
+        float top = 0.2f + 0.1f * (frames - 1);
+        // Cubic interpolation may overshoot a little between unequal neighbours, never wildly.
+        Assert.All(left, x => Assert.InRange(x, 0.2f - 0.1f * frames, top + 0.1f * frames));
+        Assert.True(s.isPlaying);
+        Assert.InRange(s.timeSamples, 0, frames - 1);
+    }
 }
