@@ -8,7 +8,6 @@ namespace Platform;
 public sealed unsafe class AudioMixer
 {
     public const int SampleRate = 48000;
-    const float MaxPitch = 4f;
     /// <summary>Bus level above which the soft limiter starts to bend the signal.</summary>
     const float LimiterKnee = 0.9f;
 
@@ -54,10 +53,11 @@ public sealed unsafe class AudioMixer
         }
     }
 
-    /// <summary>Output frames per clip frame step, in 32.32 fixed point.</summary>
+    /// <summary>Clip frames to move on per output frame, in 32.32 fixed point (pitch and the clip's own rate).</summary>
     static long Step(Voice v, AudioClip clip)
     {
-        float pitch = Math.Clamp(v.source.pitch, 0f, MaxPitch);
+        // Negative pitch holds the clip still rather than reversing it.
+        float pitch = Math.Max(0f, v.source.pitch);
         double ratio = pitch * (double)clip.frequency / SampleRate;
         return (long)(ratio * 4294967296.0 + 0.5);
     }
