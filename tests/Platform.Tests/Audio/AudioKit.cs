@@ -54,12 +54,12 @@ static class AudioKit
         return count == 0 ? 0 : count * rate / (last - first);
     }
 
-    public static double Db(double ratio) => 20 * Math.Log10(Math.Max(ratio, 1e-12));
+    public static double Db(double ratio) => 20 * System.Math.Log10(System.Math.Max(ratio, 1e-12));
 
     public static float MaxStep(ReadOnlySpan<float> x, int from, int to)
     {
         float m = 0f;
-        for (int i = Math.Max(1, from); i < Math.Min(x.Length, to); i++) m = MathF.Max(m, MathF.Abs(x[i] - x[i - 1]));
+        for (int i = System.Math.Max(1, from); i < System.Math.Min(x.Length, to); i++) m = MathF.Max(m, MathF.Abs(x[i] - x[i - 1]));
         return m;
     }
 

@@ -119,7 +119,7 @@ public sealed class MixerTests : IDisposable
         Assert.True(s.isPlaying); // scheduled counts as playing
         var buf = new float[2 * 24000];
         for (int at = 0; at < 24000; at += 777)
-            audio.Render(buf.AsSpan(2 * at, 2 * Math.Min(777, 24000 - at)));
+            audio.Render(buf.AsSpan(2 * at, 2 * System.Math.Min(777, 24000 - at)));
         var left = Channel(buf, 0);
         Assert.Equal(12000, FirstNonZero(left));
         Assert.Equal(12099, LastNonZero(left));
@@ -152,7 +152,7 @@ public sealed class MixerTests : IDisposable
         // A tone whose cycle does not fit the loop, plus noise: a naive loop clicks, the crossfaded one must not.
         int loopLen = 9000, fade = 1200;
         var raw = new float[loopLen + fade];
-        var noise = new Noise(7);
+        var noise = new NoiseGenerator(7);
         for (int i = 0; i < raw.Length; i++) raw[i] = 0.4f * MathF.Sin(2f * MathF.PI * 233.3f * i / Rate) + 0.05f * noise.Pink();
         var naive = Dsp.ToClip("naive", raw.AsSpan(0, loopLen));
         var smooth = Dsp.ToClip("smooth", Loop.Crossfade(raw, fade));

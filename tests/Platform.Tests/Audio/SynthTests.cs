@@ -39,11 +39,11 @@ public sealed class SynthTests
             var hi = Filter.Apply((float[])n.Clone(), FilterType.HighPass, 4000f, stages: 2);
             return Db(Rms(hi) / Rms(lo));
         }
-        double white = Tilt(Noise.White(Rate, 1)), pink = Tilt(Noise.Pink(Rate, 1)), brown = Tilt(Noise.Brown(Rate, 1));
+        double white = Tilt(NoiseGenerator.White(Rate, 1)), pink = Tilt(NoiseGenerator.Pink(Rate, 1)), brown = Tilt(NoiseGenerator.Brown(Rate, 1));
         Assert.True(white > 8, $"white {white:0.0}");
         Assert.True(pink < white - 5 && pink > brown + 5, $"pink {pink:0.0}");
         Assert.True(brown < -10, $"brown {brown:0.0}");
-        Assert.Equal(Noise.Pink(100, 5), Noise.Pink(100, 5)); // deterministic per seed
+        Assert.Equal(NoiseGenerator.Pink(100, 5), NoiseGenerator.Pink(100, 5)); // deterministic per seed
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class SynthTests
     [Fact]
     public void CircularFilteringLoopsWithoutASeam()
     {
-        var n = Noise.White(20000, 3);
+        var n = NoiseGenerator.White(20000, 3);
         Filter.Apply(n, FilterType.LowPass, 400f, circular: true);
         Assert.True(Loop.SeamRatio(n) < 0.6f, $"{Loop.SeamRatio(n)}");
     }

@@ -55,7 +55,7 @@ public static class EngineSound
         int firings = Math.Max(4, (int)MathF.Round(p.rpm / 30f * p.seconds));
         firings -= firings % 4; // whole engine cycles, so the cylinder pattern repeats too
         double period = n / (double)firings;
-        var rng = new Noise(p.seed);
+        var rng = new NoiseGenerator(p.seed);
 
         var exhaust = new float[n];
         var hissEnv = new float[n];
@@ -95,19 +95,19 @@ public static class EngineSound
         Filter.Apply(exhaust, FilterType.LowPass, p.brightness, 0.8f, circular: true);
 
         // Exhaust hiss: band-limited noise shaped by the firing puffs.
-        var hiss = Noise.White(n, p.seed * 7 + 1);
+        var hiss = NoiseGenerator.White(n, p.seed * 7 + 1);
         Filter.Apply(hiss, FilterType.BandPass, 1400f, 0.6f, circular: true);
         Filter.Apply(hiss, FilterType.LowPass, p.brightness * 1.2f, 0.7f, circular: true);
         Dsp.Multiply(hiss, hissEnv);
 
         // Intake roar: low, breathy, steady with a slow wander.
-        var intake = Noise.Pink(n, p.seed * 13 + 5);
+        var intake = NoiseGenerator.Pink(n, p.seed * 13 + 5);
         Filter.Apply(intake, FilterType.LowPass, 520f, 1.1f, circular: true);
         var wander = Loop.SmoothModulation(n, 6, p.seed + 99);
         for (int i = 0; i < n; i++) intake[i] *= 1f + 0.25f * wander[i];
 
         // Valve-train tick: a faint high clatter riding on the camshaft (half the firing rate per cylinder).
-        var mech = Noise.White(n, p.seed * 17 + 3);
+        var mech = NoiseGenerator.White(n, p.seed * 17 + 3);
         Filter.Apply(mech, FilterType.BandPass, 3200f, 1.5f, circular: true);
         float camRate = firings / (float)n; // firings per sample
         for (int i = 0; i < n; i++)

@@ -14,20 +14,20 @@ public static class ImpactSound
     public static float[] Soft(uint seed = 3)
     {
         int n = Dsp.Samples(0.45f);
-        var rng = new Noise(seed);
+        var rng = new NoiseGenerator(seed);
         var x = new float[n];
         Dsp.AddDampedSine(x, 0, 120f, 0.055f, 1f, hzEnd: 52f, glide: 0.09f, attack: 0.002f);
         Dsp.AddDampedSine(x, 0, 185f, 0.035f, 0.35f, phase: 1f, attack: 0.002f);
         Dsp.AddDampedSine(x, 0, 415f, 0.022f, 0.18f, phase: 2f, attack: 0.001f);
 
         // The body's boxy knock: band-passed noise, quickly gone.
-        var knock = Noise.White(n, seed + 1);
+        var knock = NoiseGenerator.White(n, seed + 1);
         Filter.Apply(knock, FilterType.BandPass, 340f, 1.2f);
         Dsp.Multiply(knock, Envelope.Exponential(n, 0.035f, attack: 0.0015f));
         Dsp.Add(x, Dsp.Normalize(knock, 1f), 0.8f);
 
         // Grit kicked up: a soft, short hiss.
-        var grit = Noise.Pink(n, seed + 2);
+        var grit = NoiseGenerator.Pink(n, seed + 2);
         Filter.Apply(grit, FilterType.LowPass, 2200f);
         Dsp.Multiply(grit, Envelope.Exponential(n, 0.02f + 0.005f * rng.Value(), attack: 0.001f));
         Dsp.Add(x, Dsp.Normalize(grit, 1f), 0.3f);
@@ -40,7 +40,7 @@ public static class ImpactSound
     public static float[] Hard(uint seed = 9)
     {
         int n = Dsp.Samples(1.1f);
-        var rng = new Noise(seed);
+        var rng = new NoiseGenerator(seed);
         var x = new float[n];
 
         // Weight: a deep thump, pushed hard.
@@ -48,7 +48,7 @@ public static class ImpactSound
         Dsp.AddDampedSine(x, 0, 150f, 0.06f, 0.5f, phase: 0.8f, attack: 0.0015f);
 
         // The crack of the hit.
-        var crack = Noise.White(n, seed + 1);
+        var crack = NoiseGenerator.White(n, seed + 1);
         Filter.Apply(crack, FilterType.HighPass, 1200f);
         Dsp.Multiply(crack, Envelope.Exponential(n, 0.006f, attack: 0.0003f));
         Dsp.Add(x, Dsp.Normalize(crack, 1f), 0.6f);
@@ -65,7 +65,7 @@ public static class ImpactSound
 
         // Crunch: grains of filtered noise, dense at first and thinning out, their colour falling.
         var crunch = new float[n];
-        var grains = Noise.White(n, seed + 2);
+        var grains = NoiseGenerator.White(n, seed + 2);
         var crunchEnv = new float[n];
         float t = 0f;
         while (t < 0.35f)

@@ -37,10 +37,10 @@ public static class SkidSound
 
         // Scrub: tread noise, rendered longer and crossfaded into a loop.
         int fade = Dsp.Samples(0.25f);
-        var scrub = Noise.White(n + fade, seed + 4);
+        var scrub = NoiseGenerator.White(n + fade, seed + 4);
         Filter.Apply(scrub, FilterType.BandPass, 2400f, 0.55f);
         Filter.Apply(scrub, FilterType.HighPass, 500f);
-        var rumble = Noise.Brown(n + fade, seed + 5);
+        var rumble = NoiseGenerator.Brown(n + fade, seed + 5);
         Filter.Apply(rumble, FilterType.LowPass, 260f, 0.9f);
         Dsp.Normalize(scrub, 1f);
         Dsp.Normalize(rumble, 1f);

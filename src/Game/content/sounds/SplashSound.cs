@@ -14,12 +14,12 @@ public static class SplashSound
     public static (float[] left, float[] right) Render(float seconds = 1.6f, uint seed = 17)
     {
         int n = Dsp.Samples(seconds);
-        var rng = new Noise(seed);
+        var rng = new NoiseGenerator(seed);
 
         var body = new float[n];
         Dsp.AddDampedSine(body, 0, 150f, 0.07f, 1f, hzEnd: 58f, glide: 0.1f, attack: 0.004f);
 
-        var slap = Noise.White(n, seed + 1);
+        var slap = NoiseGenerator.White(n, seed + 1);
         Filter.Apply(slap, FilterType.LowPass, 5500f);
         Dsp.Multiply(slap, Envelope.Exponential(n, 0.03f, attack: 0.002f));
         Dsp.Add(body, Dsp.Normalize(slap, 1f), 0.55f);
@@ -28,7 +28,7 @@ public static class SplashSound
         var drops = new float[2][];
         for (int ch = 0; ch < 2; ch++)
         {
-            var w = Noise.Pink(n, seed + 10 + (uint)ch);
+            var w = NoiseGenerator.Pink(n, seed + 10 + (uint)ch);
             Filter.Apply(w, FilterType.BandPass, new Sweep(3400f, 800f), 0.8f);
             Dsp.Multiply(w, Envelope.Line(n, (0f, 0f), (0.03f, 1f), (0.25f, 0.55f), (0.7f, 0.18f), (seconds, 0f)));
             wash[ch] = Dsp.Normalize(w, 1f);

@@ -44,7 +44,7 @@ public static class Loop
     /// </summary>
     public static float[] SmoothModulation(int samples, int maxCycles, uint seed)
     {
-        var rng = new Noise(seed);
+        var rng = new NoiseGenerator(seed);
         var buf = new float[samples];
         float norm = 0f;
         for (int k = 1; k <= maxCycles; k++)

@@ -1,13 +1,13 @@
 namespace Platform.Synth;
 
 /// <summary>Deterministic noise generators (same seed, same sound): white, pink (-3 dB/octave), brown (-6 dB/octave).</summary>
-public struct Noise
+public struct NoiseGenerator
 {
     uint state;
     float b0, b1, b2, b3, b4, b5, b6;
     float brown;
 
-    public Noise(uint seed) : this()
+    public NoiseGenerator(uint seed) : this()
     {
         state = seed == 0 ? 0x9E3779B9u : seed;
     }
@@ -58,7 +58,7 @@ public struct Noise
 
     static float[] Fill(int samples, uint seed, float amplitude, int kind)
     {
-        var n = new Noise(seed);
+        var n = new NoiseGenerator(seed);
         var buf = new float[samples];
         for (int i = 0; i < samples; i++)
             buf[i] = amplitude * (kind == 0 ? n.White() : kind == 1 ? n.Pink() : n.Brown());
@@ -71,7 +71,7 @@ public struct Noise
     /// </summary>
     public static float[] Smooth(int samples, float rate, uint seed, int sampleRate = Dsp.SampleRate)
     {
-        var n = new Noise(seed);
+        var n = new NoiseGenerator(seed);
         var buf = new float[samples];
         float period = Math.Max(1f, sampleRate / Math.Max(0.001f, rate));
         float a = n.White(), b = n.White();
