@@ -23,6 +23,7 @@ public static class Program
         using (var scene = new Scene())
         {
             Application.isHeadless = options.headless;
+            AudioSystem.Install(scene, options.headless ? null : Platform.RaylibBackend.RaylibAudioDevice.TryCreate());
             frames = HeadlessRunner.Run(scene, options.frames < 0 ? 60 : options.frames);
         }
         var result = new Dictionary<string, object?> { ["frames"] = frames, ["seed"] = seed };
