@@ -1,0 +1,6 @@
+namespace Game;
+
+public sealed partial class Initialization
+{
+    void LoadSettingsAndProgress() { }
+}
