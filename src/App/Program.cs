@@ -16,12 +16,16 @@ public static class Program
         }
 
         int frames = 0;
+        var result = new Dictionary<string, object?> { ["frames"] = 0 };
         using (var scene = new Scene())
         {
             Application.isHeadless = options.headless;
+            var game = Game.GameScene.Build();
+            if (options.level.HasValue) game.StartLevelWhenReady(options.level.Value);
             frames = HeadlessRunner.Run(scene, options.frames < 0 ? 60 : options.frames);
+            Game.GameScene.Describe(result);
         }
-        var result = new Dictionary<string, object?> { ["frames"] = frames };
+        result["frames"] = frames;
         Console.WriteLine("result " + JsonSerializer.Serialize(result));
         return 0;
     }

@@ -81,4 +81,12 @@ public sealed class GameScene
 
     /// <summary>Starts <paramref name="levelId"/> the way its level button would, once the launch cover is gone.</summary>
     public void StartLevelWhenReady(int levelId) => gameControllerObject.AddComponent(new LevelAutoStart { levelId = levelId });
+
+    /// <summary>The run's state for the program's closing result line.</summary>
+    public static void Describe(IDictionary<string, object?> result)
+    {
+        result["state"] = Globals.gameState;
+        result["level"] = Globals.currentLevel ? Globals.currentLevel!.level_ID : null;
+        result["time"] = Globals.currentFinishScore;
+    }
 }
