@@ -15,6 +15,10 @@ public static class Program
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
 
+        Prefs.store = new SettingsStore(options.configDir);
+        int seed = options.seed ?? unchecked((int)DateTime.UtcNow.Ticks);
+        Rng.InitState(seed);
+
         int frames = 0;
         var result = new Dictionary<string, object?> { ["frames"] = 0 };
         using (var scene = new Scene())
@@ -26,6 +30,7 @@ public static class Program
             Game.GameScene.Describe(result);
         }
         result["frames"] = frames;
+        result["seed"] = seed;
         Console.WriteLine("result " + JsonSerializer.Serialize(result));
         return 0;
     }

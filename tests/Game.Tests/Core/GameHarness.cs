@@ -11,13 +11,22 @@ public sealed class GameHarness : IDisposable
     public readonly Scene scene;
     public readonly ScriptedInput input = new();
     public readonly GameScene game;
-    public readonly string configDir = Path.Combine(Path.GetTempPath(), "bt-config-" + Guid.NewGuid().ToString("N"));
+    public readonly string configDir;
+    readonly bool ownsConfigDir;
+
+    public static string NewConfigDir() => Path.Combine(Path.GetTempPath(), "bt-config-" + Guid.NewGuid().ToString("N"));
 
     /// <param name="levelIds">Slots that get a level; null fills every slot 0..90.</param>
-    public GameHarness(IEnumerable<int>? levelIds = null)
+    /// <param name="configDir">Settings folder to launch with (kept afterwards); a fresh one when null.</param>
+    /// <param name="beforeLaunch">Runs on the opened store before the game starts (to seed saved values).</param>
+    public GameHarness(IEnumerable<int>? levelIds = null, string? configDir = null, Action<SettingsStore>? beforeLaunch = null)
     {
         Log.muted = true;
-        Directory.CreateDirectory(configDir);
+        ownsConfigDir = configDir == null;
+        this.configDir = configDir ?? NewConfigDir();
+        Directory.CreateDirectory(this.configDir);
+        Prefs.store = new SettingsStore(this.configDir);
+        beforeLaunch?.Invoke(Prefs.store);
         scene = new Scene(input);
         var levels = new Template?[Data.LevelSlots];
         foreach (var id in levelIds ?? Enumerable.Range(0, Data.LevelSlots)) levels[id] = LevelTemplate(id);
@@ -28,7 +37,12 @@ public sealed class GameHarness : IDisposable
     {
         scene.Dispose();
         Log.muted = false;
-        try { Directory.Delete(configDir, true); } catch (IOException) { }
+        if (ownsConfigDir) DeleteDir(configDir);
+    }
+
+    public static void DeleteDir(string dir)
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     public static Template LevelTemplate(int id)
