@@ -9,13 +9,28 @@ public partial class Menu
 
     static float Now => Time.unscaledTime;
 
-    public void HideScreen(GameObject screen) => cor_HideScreen = StartCoroutine(HideRoutine(screen, 0f));
-    public void ShowScreen(GameObject screen) => cor_ShowScreen = StartCoroutine(ShowRoutine(screen, 0.05f));
+    // Which screen the latest hide and show belong to: a screen caught mid-transition only cancels its own
+    // earlier routine, never another screen's (that one would stay half faded for good).
+    GameObject? hideScreenTarget, showScreenTarget;
+
+    public void HideScreen(GameObject screen)
+    {
+        var routine = StartCoroutine(HideRoutine(screen, 0f));
+        cor_HideScreen = routine;
+        hideScreenTarget = screen;
+    }
+
+    public void ShowScreen(GameObject screen)
+    {
+        var routine = StartCoroutine(ShowRoutine(screen, 0.05f));
+        cor_ShowScreen = routine;
+        showScreenTarget = screen;
+    }
 
     IEnumerator HideRoutine(GameObject screen, float delay)
     {
         float start = Now + delay;
-        if (!IsGroupIdle(screen)) StopCoroutine(cor_HideScreen);
+        if (!IsGroupIdle(screen) && hideScreenTarget == screen) StopCoroutine(cor_HideScreen);
         SetGroupInput(screen, false);
         escLocked = true;
         while (true)
@@ -37,7 +52,7 @@ public partial class Menu
     IEnumerator ShowRoutine(GameObject screen, float delay)
     {
         float start = Now + delay;
-        if (!IsGroupIdle(screen)) StopCoroutine(cor_ShowScreen);
+        if (!IsGroupIdle(screen) && showScreenTarget == screen) StopCoroutine(cor_ShowScreen);
         SetGroupAlpha(screen, 0f);
         SetGroupInput(screen, false);
         screen.SetActive(true);
