@@ -47,6 +47,7 @@ public sealed class GameScene
             s2_Buggy = options.s2_Buggy,
             s3_Buggy = options.s3_Buggy,
         };
+        SoundCatalog.Fill(data);
 
         new GameObject("MusicPlayer").AddComponent<MusicPlayer>();
         new GameObject("Analytics").AddComponent<Anal>();
