@@ -183,6 +183,12 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         finally { syncing = false; }
     }
 
+    /// <summary>Cheap when nothing changed: lets mass-dependent calls see colliders added this frame.</summary>
+    internal void SyncIfDirty()
+    {
+        if (structureDirty) Sync();
+    }
+
     void ProcessStructure()
     {
         structureDirty = false;

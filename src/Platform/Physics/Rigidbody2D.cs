@@ -206,6 +206,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Force (N) through the centre of mass: with <see cref="ForceMode2D.Force"/> it acts during the next step and is then cleared.</summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
+        world?.SyncIfDirty();
         if (body == null || _bodyType != RigidbodyType2D.Dynamic) return;
         var f = force.ToA();
         if (mode == ForceMode2D.Force) { var c = body.WorldCenter; body.ApplyForce(ref f, ref c); }
@@ -221,6 +222,7 @@ public sealed class Rigidbody2D : Component
 
     public void AddForceAtPosition(Vector2 force, Vector2 worldPosition, ForceMode2D mode = ForceMode2D.Force)
     {
+        world?.SyncIfDirty();
         if (body == null || _bodyType != RigidbodyType2D.Dynamic) return;
         var f = force.ToA();
         var p = worldPosition.ToA();
@@ -231,6 +233,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Torque in N·m (impulse mode: N·m·s); the resulting spin reads in degrees per second.</summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
+        world?.SyncIfDirty();
         if (body == null || _bodyType != RigidbodyType2D.Dynamic) return;
         if (mode == ForceMode2D.Force) body.ApplyTorque(torque);
         else body.ApplyAngularImpulse(torque);
