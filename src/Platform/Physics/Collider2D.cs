@@ -80,8 +80,9 @@ public abstract class Collider2D : Component
     }
 
     PhysicsMaterial2D? EffectiveMaterial => _sharedMaterial ?? attachedRigidbodyCached?.sharedMaterial;
-    public float friction => EffectiveMaterial?.friction ?? PhysicsMaterial2D.DefaultFriction;
-    public float bounciness => EffectiveMaterial?.bounciness ?? PhysicsMaterial2D.DefaultBounciness;
+    /// <summary>Friction in use: own material, else the rigidbody's, else the default.</summary>
+    public float friction { get { world?.SyncIfDirty(); return EffectiveMaterial?.friction ?? PhysicsMaterial2D.DefaultFriction; } }
+    public float bounciness { get { world?.SyncIfDirty(); return EffectiveMaterial?.bounciness ?? PhysicsMaterial2D.DefaultBounciness; } }
 
     /// <summary>The rigidbody this collider moves with, or null for static geometry.</summary>
     public Rigidbody2D? attachedRigidbody
