@@ -34,7 +34,7 @@ public sealed class HingeJoint2D : AnchoredJoint2D
 
     public bool useLimits { get => _useLimits; set { _useLimits = value; if (Hinge is { } h) h.LimitEnabled = value; } }
 
-    /// <summary>Angle of the connected body relative to the own body since the joint was made, degrees.</summary>
+    /// <summary>Angle of the connected body (or the world) relative to the own body, from the pose when the joint was made, degrees. Limits apply to it.</summary>
     public float jointAngle => Hinge is { } h ? h.JointAngle * PhysicsMath.Rad2Deg : 0f;
 
     /// <summary>Relative spin, degrees per second.</summary>
