@@ -363,6 +363,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         for (int s = 0; s < n; s++)
         {
             world.Step(h, ref iterations);
+            CorrectWheelDrift();
             CheckJointBreaks(1f / h);
         }
         world.ClearForces();
@@ -414,6 +415,21 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             if (b == null) continue;
             b.LinearVelocity = rb.savedVelocity.ToA();
             b.AngularVelocity = rb.savedAngularVelocity;
+        }
+    }
+
+    /// <summary>Wheels pushed off their axes by Aether's collision sweep, beyond this, are put back after each sub-step.</summary>
+    internal const float WheelDriftTolerance = 0.01f;
+
+    void CorrectWheelDrift()
+    {
+        // Wheels share their chassis: a few Gauss-Seidel rounds settle them together.
+        for (int round = 0; round < 4; round++)
+        {
+            bool moved = false;
+            for (int i = 0; i < joints.Count; i++)
+                if (joints[i] is WheelJoint2D w && w.CorrectAxisDrift(WheelDriftTolerance)) moved = true;
+            if (!moved) return;
         }
     }
 

@@ -74,6 +74,70 @@ public sealed class WheelJoint2D : AnchoredJoint2D
         }
     }
 
+    /// <summary>
+    /// Aether's continuous-collision pass moves a wheel and what it hit but not the chassis, so after a hard hit
+    /// the wheel can sit off its axis until the next step. This is one more position correction of the
+    /// point-on-line constraint, as the solver's own position pass makes; velocities are left alone.
+    /// Returns whether it moved anything (the world repeats it a few rounds for wheels sharing a chassis).
+    /// </summary>
+    internal bool CorrectAxisDrift(float tolerance)
+    {
+        var w = Wheel;
+        if (w == null) return false;
+        Body a = w.BodyA, b = w.BodyB;
+        if (!a.Enabled || !b.Enabled) return false;
+        var cA = a.WorldCenter.ToN();
+        var cB = b.WorldCenter.ToN();
+        float angA = a.Rotation, angB = b.Rotation;
+        var rA = PhysicsMath.Rotate((w.LocalAnchorA - a.LocalCenter).ToN(), angA);
+        var rB = PhysicsMath.Rotate((w.LocalAnchorB - b.LocalCenter).ToN(), angB);
+        var d = cB + rB - cA - rA;
+        var ax = PhysicsMath.Rotate(w.LocalXAxis.ToN(), angA);
+        var ay = new Vector2(-ax.Y, ax.X);
+        float c = Vector2.Dot(d, ay);
+        if (MathF.Abs(c) <= tolerance) return false;
+        float mA = InvMass(a), iA = InvInertia(a);
+        // The sweep stopped a touching wheel where it hit; it gives little, so it is not pushed into what it hit.
+        float give = Touching(b) ? TouchingWheelGive : 1f;
+        float mB = InvMass(b) * give, iB = InvInertia(b) * give;
+        float sAy = PhysicsMath.Cross(d + rA, ay);
+        float sBy = PhysicsMath.Cross(rB, ay);
+        float k = mA + mB + iA * sAy * sAy + iB * sBy * sBy;
+        if (k <= 0f) return false;
+        float impulse = -c / k;
+        var p = ay * impulse;
+        Move(a, cA - p * mA, angA - iA * impulse * sAy);
+        Move(b, cB + p * mB, angB + iB * impulse * sBy);
+        return true;
+    }
+
+    /// <summary>Share of the correction a wheel takes while it touches something (measured: 0.05 keeps it out of the ground).</summary>
+    const float TouchingWheelGive = 0.05f;
+
+    static bool Touching(Body b)
+    {
+        for (var e = b.ContactList; e != null; e = e.Next)
+            if (e.Contact.IsTouching && e.Contact.Enabled && !e.Contact.FixtureA.IsSensor && !e.Contact.FixtureB.IsSensor) return true;
+        return false;
+    }
+
+    static float InvMass(Body b) => b.BodyType == BodyType.Dynamic && b.Mass > 0f ? 1f / b.Mass : 0f;
+
+    static float InvInertia(Body b)
+    {
+        if (b.BodyType != BodyType.Dynamic || b.FixedRotation) return 0f;
+        var lc = b.LocalCenter;
+        float i = b.Inertia - b.Mass * (lc.X * lc.X + lc.Y * lc.Y);
+        return i > 0f ? 1f / i : 0f;
+    }
+
+    static void Move(Body b, Vector2 center, float angle)
+    {
+        if (b.BodyType != BodyType.Dynamic) return;
+        var origin = (center - PhysicsMath.Rotate(b.LocalCenter.ToN(), angle)).ToA();
+        b.SetTransformIgnoreContacts(ref origin, angle);
+    }
+
     public float GetMotorTorque(float timeStep) => Wheel != null && timeStep > 0f ? Wheel.GetMotorTorque(1f / timeStep) : 0f;
 
     static AVec AxisLocal(float degrees)
