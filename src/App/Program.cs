@@ -15,14 +15,16 @@ public static class Program
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
 
-        int frames = 0;
-        using (var scene = new Scene())
-        {
-            Application.isHeadless = options.headless;
-            frames = HeadlessRunner.Run(scene, options.frames < 0 ? 60 : options.frames);
-        }
+        int frames = options.headless ? HeadlessHost.Run(options, BuildScene) : WindowHost.Run(options, BuildScene);
+        if (frames < 0) return 1;
         var result = new Dictionary<string, object?> { ["frames"] = frames };
         Console.WriteLine("result " + JsonSerializer.Serialize(result));
         return 0;
+    }
+
+    /// <summary>Fills the fresh scene with what the options ask for.</summary>
+    static void BuildScene(Scene scene, Options options)
+    {
+        if (options.demo) Demo.DemoScene.Build();
     }
 }
