@@ -35,6 +35,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         // 2D only: geometry arrives in either winding, so nothing may be culled.
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        // Layout code measures with the glyphs that will be drawn.
+        Font.measurer = static (font, text, size) => RaylibFonts.Measure(font, text, size, 0f);
     }
 
     public bool drawsPixels => true;

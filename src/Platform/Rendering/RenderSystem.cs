@@ -49,11 +49,6 @@ public sealed class RenderSystem : IRenderSystem
         this.backend = backend;
         current = this;
         Graphics.backend = backend;
-        if (backend.drawsPixels)
-        {
-            var b = backend;
-            Font.measurer = (font, text, size) => b.MeasureText(font, text, size, 0f);
-        }
     }
 
     /// <summary>Makes <paramref name="scene"/> draw through <paramref name="backend"/>.</summary>

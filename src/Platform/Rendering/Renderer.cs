@@ -102,13 +102,35 @@ public abstract class Renderer : Component
         var t = transform;
         if (t.version == cachedTransformVersion) return;
         cachedTransformVersion = t.version;
-        var o = t.TransformPoint(Vector3.Zero);
-        var x = t.TransformPoint(Vector3.UnitX);
-        var y = t.TransformPoint(Vector3.UnitY);
-        origin = new Vector2(o.X, o.Y);
-        axisX = new Vector2(x.X - o.X, x.Y - o.Y);
-        axisY = new Vector2(y.X - o.X, y.Y - o.Y);
-        worldZ = o.Z;
+        WorldAffine(t, out origin, out axisX, out axisY, out worldZ);
+    }
+
+    /// <summary>
+    /// The transform's local-to-world map as origin + x·axisX + y·axisY (the same map as
+    /// <see cref="Transform.TransformPoint(Vector3)"/>), one sine and cosine per level.
+    /// </summary>
+    internal static void WorldAffine(Transform t, out Vector2 o, out Vector2 ax, out Vector2 ay, out float z)
+    {
+        LocalAffine(t, out o, out ax, out ay);
+        z = t.localPosition.Z;
+        for (var p = t.parent; p != null; p = p.parent)
+        {
+            LocalAffine(p, out var po, out var pax, out var pay);
+            o = po + pax * o.X + pay * o.Y;
+            ax = pax * ax.X + pay * ax.Y;
+            ay = pax * ay.X + pay * ay.Y;
+            z = p.localPosition.Z + z * p.localScale.Z;
+        }
+    }
+
+    static void LocalAffine(Transform t, out Vector2 o, out Vector2 ax, out Vector2 ay)
+    {
+        var lp = t.localPosition;
+        var ls = t.localScale;
+        var (s, c) = MathF.SinCos(t.localRotation * (MathF.PI / 180f));
+        o = new Vector2(lp.X, lp.Y);
+        ax = new Vector2(c * ls.X, s * ls.X);
+        ay = new Vector2(-s * ls.Y, c * ls.Y);
     }
 
     internal Vector2 ToWorld(float x, float y) => origin + axisX * x + axisY * y;
