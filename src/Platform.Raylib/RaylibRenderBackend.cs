@@ -361,9 +361,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             for (int i = start; i < start + n; i++)
             {
                 ref readonly var v = ref vertices[i];
-                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
-                Rlgl.Vertex2f(v.position.X, v.position.Y);
+                RlglFast.TexCoord2f(v.uv.X, v.uv.Y);
+                RlglFast.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
+                RlglFast.Vertex2f(v.position.X, v.position.Y);
             }
             Rlgl.End();
         }
@@ -384,9 +384,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             for (int i = start; i < start + n; i++)
             {
                 ref readonly var v = ref vertices[indices[i]];
-                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
-                Rlgl.Vertex2f(v.position.X, v.position.Y);
+                RlglFast.TexCoord2f(v.uv.X, v.uv.Y);
+                RlglFast.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
+                RlglFast.Vertex2f(v.position.X, v.position.Y);
             }
             Rlgl.End();
         }
