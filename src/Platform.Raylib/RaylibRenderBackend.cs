@@ -15,7 +15,7 @@ namespace Platform.RaylibBackend;
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
-    const int RlLines = 1, RlTriangles = 4, RlQuads = 7;
+    const int RlTriangles = 4, RlQuads = 7;
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
     const int ChunkVertices = 4096;
 
@@ -356,8 +356,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             int n = Math.Min(ChunkVertices, total - start);
             if (Rlgl.CheckRenderBatchLimit(n)) ReapplySamplers();
-            Rlgl.SetTexture(tex);
+            // Texture after Begin: a change of primitive mode resets rlgl's draw texture to white.
             Rlgl.Begin(RlQuads);
+            Rlgl.SetTexture(tex);
             for (int i = start; i < start + n; i++)
             {
                 ref readonly var v = ref vertices[i];
@@ -379,8 +380,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             int n = Math.Min(chunk, total - start);
             if (Rlgl.CheckRenderBatchLimit(n)) ReapplySamplers();
-            Rlgl.SetTexture(tex);
             Rlgl.Begin(RlTriangles);
+            Rlgl.SetTexture(tex);
             for (int i = start; i < start + n; i++)
             {
                 ref readonly var v = ref vertices[indices[i]];
@@ -419,8 +420,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         uint tex = Apply(new DrawState(source, mat), pass: true);
-        Rlgl.SetTexture(tex);
         Rlgl.Begin(RlQuads);
+        Rlgl.SetTexture(tex);
         Vertex(0, 1, 0, 1); Vertex(1, 1, 1, 1); Vertex(1, 0, 1, 0); Vertex(0, 0, 0, 0);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
