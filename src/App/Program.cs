@@ -15,16 +15,48 @@ public static class Program
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
 
-        int frames = options.headless ? HeadlessHost.Run(options, BuildScene) : WindowHost.Run(options, BuildScene);
+        Prefs.store = new SettingsStore(options.configDir);
+        int seed = options.seed ?? unchecked((int)DateTime.UtcNow.Ticks);
+        Rng.InitState(seed);
+
+        var result = new Dictionary<string, object?> { ["frames"] = 0 };
+        var session = new Session(options, result);
+        int frames = options.headless ? HeadlessHost.Run(options, session) : WindowHost.Run(options, session);
         if (frames < 0) return 1;
-        var result = new Dictionary<string, object?> { ["frames"] = frames };
+        result["frames"] = frames;
+        result["seed"] = seed;
         Console.WriteLine("result " + JsonSerializer.Serialize(result));
         return 0;
     }
+}
 
-    /// <summary>Fills the fresh scene with what the options ask for.</summary>
-    static void BuildScene(Scene scene, Options options)
+/// <summary>What the hosts run: filling the fresh scene, and reading its state before it goes.</summary>
+public sealed class Session
+{
+    readonly Options options;
+    readonly Dictionary<string, object?> result;
+
+    public Session(Options options, Dictionary<string, object?> result)
     {
-        if (options.demo) Demo.DemoScene.Build();
+        this.options = options;
+        this.result = result;
+    }
+
+    public void Build(Scene scene)
+    {
+        Text.defaultFont ??= Font.defaultFont;
+        AudioSystem.Install(scene, options.headless ? null : Platform.RaylibBackend.RaylibAudioDevice.TryCreate());
+        if (options.demo)
+        {
+            Demo.DemoScene.Build();
+            return;
+        }
+        var game = Game.GameScene.Build();
+        if (options.level.HasValue) game.StartLevelWhenReady(options.level.Value);
+    }
+
+    public void Finish(Scene scene)
+    {
+        if (!options.demo) Game.GameScene.Describe(result);
     }
 }

@@ -9,7 +9,7 @@ public static class WindowHost
     public const string Title = "Buggy Trails";
 
     /// <summary>Returns the frames run, or -1 when no window could be opened.</summary>
-    public static int Run(Options options, Action<Scene, Options> build)
+    public static int Run(Options options, Session session)
     {
         RaylibWindow.Open(Title, 1280, 720, vsync: true);
         if (!RaylibWindow.isOpen) return -1;
@@ -22,7 +22,7 @@ public static class WindowHost
             RenderSystem.Install(scene, backend);
             Application.quitHandler = () => quit = true;
             Time.targetFrameRate = 60;
-            build(scene, options);
+            session.Build(scene);
 
             int lastShot = 0;
             foreach (var (_, f) in options.screenshots) lastShot = Math.Max(lastShot, Math.Max(1, f));
@@ -42,6 +42,7 @@ public static class WindowHost
                 scene.Frame(frames == 0 ? HeadlessRunner.DefaultFrameDelta : RaylibWindow.frameTime);
                 frames++;
             }
+            session.Finish(scene);
         }
         finally
         {

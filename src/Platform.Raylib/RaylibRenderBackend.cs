@@ -398,7 +398,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         UnbindCustom();
         ApplyBlend(MaterialBlendMode.Alpha);
-        RaylibFonts.Draw(font, text, topLeft + pivot, pivot, rotation, size, spacing, ToRl(color));
+        RaylibFonts.Draw(font, text, pivot, pivot - topLeft, rotation, size, spacing, ToRl(color));
     }
 
     public Vector2 MeasureText(Platform.Font font, string text, float size, float spacing) => RaylibFonts.Measure(font, text, size, spacing);

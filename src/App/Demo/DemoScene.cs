@@ -101,8 +101,7 @@ public static class DemoScene
         MakeSprite("Merged View", Sprite.Create(merged, 100), new Vector3(2.4f, -0.5f, 0));
         MakeSprite("Read Back View", Sprite.Create(readBack, 100), new Vector3(6.1f, -0.5f, 0));
 
-        var ui = new GameObject("Demo UI");
-        ui.AddComponent(new DemoOverlay { star = star, font = Font.defaultFont });
+        DemoUi.Build(star);
     }
 
     static SpriteRenderer MakeSprite(string name, Sprite sprite, Vector3 position)

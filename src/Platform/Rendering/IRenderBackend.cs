@@ -47,7 +47,7 @@ public interface IRenderBackend
     /// <summary>Four vertices per quad.</summary>
     void DrawQuads(in DrawState state, ReadOnlySpan<DrawVertex> vertices);
     void DrawTriangles(in DrawState state, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices);
-    /// <summary>Text in the current view (UI pixels): top-left of the first line, rotated about topLeft + pivot.</summary>
+    /// <summary>Text in the current view (UI pixels): top-left of the first line, turned by rotation degrees (clockwise on screen) about the screen point pivot.</summary>
     void DrawText(Font font, string text, Vector2 topLeft, float size, float spacing, Color color, float rotation, Vector2 pivot);
     Vector2 MeasureText(Font font, string text, float size, float spacing);
 

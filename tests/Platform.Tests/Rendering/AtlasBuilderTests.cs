@@ -28,7 +28,7 @@ public sealed class AtlasBuilderTests
         var pages = atlas.Build();
 
         long padded = pieces.Sum(p => (long)(p.piece.width + 4) * (p.piece.height + 4));
-        Assert.InRange(pages.Count, 1, (int)Math.Ceiling(padded * 1.6 / (512.0 * 512.0)));
+        Assert.InRange(pages.Count, 1, (int)System.Math.Ceiling(padded * 1.6 / (512.0 * 512.0)));
         foreach (var (s, p) in pieces)
         {
             var page = Assert.IsType<Texture2D>(s.texture);
