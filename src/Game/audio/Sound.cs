@@ -70,6 +70,8 @@ public sealed class Sound : Component
     /// <summary>Where the listener is: the camera that draws the game, else the object named as the main camera.</summary>
     static Vector3 CameraPosition()
     {
+        var main = Camera.main;
+        if (main) return main!.transform.position;
         if (CameraController.main) return CameraController.main!.transform.position;
         var cam = GameObject.Find(Globals.MainCameraName);
         return cam != null ? cam.transform.position : Vector3.Zero;

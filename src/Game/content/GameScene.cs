@@ -48,6 +48,7 @@ public sealed class GameScene
             s3_Buggy = options.s3_Buggy,
         };
         SoundCatalog.Fill(data);
+        ParticleCatalog.Fill(data);
 
         new GameObject("MusicPlayer").AddComponent<MusicPlayer>();
         new GameObject("Analytics").AddComponent<Anal>();
