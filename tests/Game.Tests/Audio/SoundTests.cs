@@ -126,6 +126,12 @@ public sealed class SoundTests : IDisposable
         Assert.Equal(Sound.ContainerName, s.transform.parent!.name);
         Assert.Equal(new Vector3(12f, -3f, -10f), s.transform.position);
 
+        // A camera that draws the game is where the listener is, whatever the named object says.
+        var drawn = new GameObject("Render Camera") { tag = "MainCamera" };
+        drawn.transform.position = new Vector3(-4f, 2f, -10f);
+        drawn.AddComponent<Camera>();
+        Assert.Equal(new Vector3(-4f, 2f, -10f), Sound.Play(clip, 2).transform.position);
+
         // The container comes back after it has been destroyed (and took its effects with it).
         EngineObject.DestroyImmediate(Sound.soundContainer);
         Assert.False(s);

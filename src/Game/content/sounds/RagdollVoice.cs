@@ -155,6 +155,7 @@ public static class RagdollVoice
     {
         // A voice has nothing below its lowest pitch; clearing that keeps it free of offset and rumble.
         Filter.Apply(x, FilterType.HighPass, 90f);
-        return Kit.OneShot(x, 0.85f, 1.2f, 0.04f);
+        // Voices are dense (low crest factor): a lower peak keeps them level with the impacts and the engine.
+        return Kit.OneShot(x, 0.72f, 1.2f, 0.04f);
     }
 }
