@@ -110,6 +110,13 @@ public static class SoundCatalog
             scrapeRim = rimScrape,
             finishFlag = clips!["finish_flag"],
             firework = clips["firework"],
+            finishStars = Series(clips, "finish_star_", SoundBank.FinishStars),
+            cinematicBoomSmall = clips["cinematic_boom_small"],
+            cinematicBoomLarge = clips["cinematic_boom_large"],
+            cinematicFlagExpand_0 = clips["cinematic_flag_expand"],
+            cinematicFlagExpand_1 = clips["cinematic_flag_expand"],
+            glassBreak = clips["glass_break"],
+            ice_Cracks = Series(clips, "ice_crack_", SoundBank.IceCracks),
         };
         var collection = new List<Data.SoundCollection>(data.soundCollection);
         if (!collection.Exists(c => c.name == WoodCrackName))

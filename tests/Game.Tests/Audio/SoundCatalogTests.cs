@@ -40,6 +40,13 @@ public sealed class SoundCatalogTests : IDisposable
         Assert.NotNull(s.scrapeRim);
         Assert.NotNull(s.finishFlag);
         Assert.NotNull(s.firework);
+        // The rest of the catalogue, for the finish screen, the season's end and breaking ice.
+        Assert.Equal(3, s.finishStars.Length);
+        Assert.Equal(3, s.ice_Cracks.Length);
+        Assert.NotNull(s.glassBreak);
+        Assert.NotNull(s.cinematicBoomSmall);
+        Assert.NotNull(s.cinematicBoomLarge);
+        Assert.NotNull(s.cinematicFlagExpand_0);
         Assert.Equal(3, SoundCatalog.ragdollScreams.Length);
         Assert.Equal(3, SoundCatalog.ragdollHurts.Length);
         Assert.Equal(3, SoundCatalog.ragdollFleshImpacts.Length);

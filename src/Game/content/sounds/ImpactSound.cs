@@ -27,13 +27,15 @@ public static class ImpactSound
         var knock = NoiseGenerator.White(n, seed + 1);
         Filter.Apply(knock, FilterType.BandPass, 340f * z, 1.2f);
         Dsp.Multiply(knock, Envelope.Exponential(n, 0.035f, attack: 0.0015f));
-        Dsp.Add(x, Dsp.Normalize(knock, 1f), 0.8f);
+        Dsp.Add(x, Dsp.Normalize(knock, 1f), 1.1f);
+        // A short plastic thock on top: the part of the hit small speakers can carry.
+        Dsp.AddDampedSine(x, 0, 880f * z, 0.012f, 0.35f, hzEnd: 700f * z, glide: 0.01f, phase: 0.5f, attack: 0.0008f);
 
         // Grit kicked up: a soft, short hiss.
         var grit = NoiseGenerator.Pink(n, seed + 2);
         Filter.Apply(grit, FilterType.LowPass, 2200f);
         Dsp.Multiply(grit, Envelope.Exponential(n, 0.02f + 0.005f * rng.Value(), attack: 0.001f));
-        Dsp.Add(x, Dsp.Normalize(grit, 1f), 0.3f);
+        Dsp.Add(x, Dsp.Normalize(grit, 1f), 0.5f);
 
         Dsp.RemoveDc(x);
         Dsp.Fade(x, 0f, 0.05f);
@@ -111,21 +113,21 @@ public static class ImpactSound
         // The hit itself: a dull crack, darker than the crash's.
         var crack = Kit.Noise(n, seed + 1, 700f, 6000f);
         Dsp.Multiply(crack, Envelope.Exponential(n, 0.008f, attack: 0.0004f));
-        Dsp.Add(x, Kit.Unit(crack), 0.5f);
+        Dsp.Add(x, Kit.Unit(crack), 0.8f);
 
         // The panel's short clang: a few modes that die quickly.
         float[] modes = { 212f, 461f, 793f, 1237f, 1822f };
         for (int m = 0; m < modes.Length; m++)
         {
             float tau = 0.12f / (1f + 0.6f * m);
-            float amp = 0.32f / (1f + 0.3f * m) * (0.7f + 0.3f * rng.Value());
+            float amp = 0.45f / (1f + 0.3f * m) * (0.7f + 0.3f * rng.Value());
             Dsp.AddDampedSine(x, 0, modes[m] * z * (0.98f + 0.04f * rng.Value()), tau, amp, phase: rng.Range(0f, 6.28f));
         }
 
         // A short crunch of grit and plastic.
         var grit = Kit.Noise(n, seed + 2, 900f, 5000f);
         Dsp.Multiply(grit, Kit.Bursts(n, seed + 3, 260f, 0.002f, 0.007f, density: u => MathF.Exp(-u * 14f)));
-        Dsp.Add(x, Kit.Unit(grit), 0.45f);
+        Dsp.Add(x, Kit.Unit(grit), 0.6f);
 
         // One loose bit settling.
         int at = (int)((0.12f + 0.06f * rng.Value()) * Rate);

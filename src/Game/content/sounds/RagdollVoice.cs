@@ -123,7 +123,9 @@ public static class RagdollVoice
                 Dsp.Multiply(slap, Envelope.Exponential(n, 0.02f, attack: 0.001f));
                 var rustle = Kit.Noise(n, 62, 2000f, 6000f);
                 Dsp.Multiply(rustle, Envelope.Exponential(n, 0.04f, attack: 0.003f));
-                x = Kit.Mix(n, (x, 1f), (slap, 0.6f), (rustle, 0.12f));
+                var pad = Kit.Noise(n, 64, 400f, 2500f);
+                Dsp.Multiply(pad, Envelope.Exponential(n, 0.015f, attack: 0.001f));
+                x = Kit.Mix(n, (x, 1f), (slap, 0.6f), (pad, 0.55f), (rustle, 0.2f));
                 break;
             }
             case 1:
@@ -132,7 +134,7 @@ public static class RagdollVoice
                 Dsp.AddDampedSine(x, 0, 140f, 0.045f, 1f, hzEnd: 80f, glide: 0.05f, attack: 0.001f);
                 var slap = Kit.Noise(n, 63, 800f, 4000f);
                 Dsp.Multiply(slap, Envelope.Exponential(n, 0.012f, attack: 0.0005f));
-                x = Kit.Mix(n, (x, 0.8f), (slap, 0.8f));
+                x = Kit.Mix(n, (x, 0.7f), (slap, 1f));
                 break;
             }
             default:

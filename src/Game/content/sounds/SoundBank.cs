@@ -22,7 +22,7 @@ public static class SoundBank
     }
 
     public const int SoftImpacts = 3, MediumImpacts = 3, HardImpacts = 3, SuspensionImpacts = 2;
-    public const int Screams = 3, Hurts = 3, FleshImpacts = 3, WoodCracks = 3;
+    public const int Screams = 3, Hurts = 3, FleshImpacts = 3, WoodCracks = 3, IceCracks = 3, FinishStars = 3;
 
     static readonly float[] ImpactSizes = { 1f, 0.88f, 1.13f };
 
@@ -51,6 +51,12 @@ public static class SoundBank
     public static AudioClip RagdollHurt(int v) => Dsp.ToClip($"ragdoll_hurt_{v}", RagdollVoice.Hurt(v));
     public static AudioClip RagdollImpact(int v) => Dsp.ToClip($"ragdoll_impact_{v}", RagdollVoice.FleshImpact(v));
     public static AudioClip WoodCrack(int v) => Dsp.ToClip($"wood_crack_{v}", WoodSound.Crack(v));
+    public static AudioClip IceCrack(int v) => Dsp.ToClip($"ice_crack_{v}", MenuFanfareSounds.IceCrack(v));
+    public static AudioClip FinishStar(int v) => Dsp.ToClip($"finish_star_{v}", MenuFanfareSounds.Star(v));
+    public static AudioClip GlassBreak() => Dsp.ToClip("glass_break", MenuFanfareSounds.GlassBreak());
+    public static AudioClip BoomSmall() => Dsp.ToClip("cinematic_boom_small", MenuFanfareSounds.Boom(false));
+    public static AudioClip BoomLarge() => Dsp.ToClip("cinematic_boom_large", MenuFanfareSounds.Boom(true));
+    public static AudioClip FlagExpand() => Dsp.ToClip("cinematic_flag_expand", MenuFanfareSounds.FlagExpand());
 
     public static AudioClip Splash()
     {
@@ -86,6 +92,12 @@ public static class SoundBank
         for (int v = 0; v < Hurts; v++) { int k = v; list.Add(new($"ragdoll_hurt_{k}", () => RagdollHurt(k), false, percussive: false)); }
         for (int v = 0; v < FleshImpacts; v++) { int k = v; list.Add(new($"ragdoll_impact_{k}", () => RagdollImpact(k), false)); }
         for (int v = 0; v < WoodCracks; v++) { int k = v; list.Add(new($"wood_crack_{k}", () => WoodCrack(k), false, percussive: k == 0)); }
+        for (int v = 0; v < IceCracks; v++) { int k = v; list.Add(new($"ice_crack_{k}", () => IceCrack(k), false)); }
+        for (int v = 0; v < FinishStars; v++) { int k = v; list.Add(new($"finish_star_{k}", () => FinishStar(k), false)); }
+        list.Add(new("glass_break", GlassBreak, false));
+        list.Add(new("cinematic_boom_small", BoomSmall, false));
+        list.Add(new("cinematic_boom_large", BoomLarge, false));
+        list.Add(new("cinematic_flag_expand", FlagExpand, false, percussive: false));
         return list;
     }
 }
