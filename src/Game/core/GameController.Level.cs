@@ -90,5 +90,6 @@ public partial class GameController
         ResetLayerCollisions();
         ResetTimer(true);
         MusicPlayer.main?.NextSong();
+        menu?.DisableBlurredBackgrounds();
     }
 }

@@ -35,6 +35,7 @@ public partial class Menu
         music?.StopSong();
         Sound.StopAll();
         if (menuBackground) menuBackground!.SwitchImmediate(Globals.SeasonReached());
+        DisableBlurredBackgrounds();
 
         seasonCompleteStarted = false;
         if (Globals.gameState == State.finish && GameController.SeasonCompleteDue())

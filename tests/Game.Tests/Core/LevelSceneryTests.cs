@@ -43,11 +43,11 @@ public sealed class LevelSceneryTests
         s2.Init();
         s2.SetActiveSheetImmediately(1);
         Assert.Equal(1, s2.activeSheet);
-        Assert.Equal(-s2.sheetWidth, s2.content!.localPosition.X);
+        Assert.Equal(-s2.sheetWidth, s2.content!.anchoredPosition.X);
         h.game.gameController.LoadLevelID(45);
         h.Seconds(1.5f);
         Assert.Equal(0, s2.activeSheet);
-        Assert.Equal(0f, s2.content.localPosition.X);
+        Assert.Equal(0f, s2.content.anchoredPosition.X);
         // Every sheet is one screen wide: the aspect ratio times the 1080-unit reference height.
         Assert.Equal(1080f * 1280f / 720f, s2.sheetWidth, 2);
     }
