@@ -24,6 +24,7 @@ public static class Program
         using (var scene = new Scene())
         {
             Application.isHeadless = options.headless;
+            AudioSystem.Install(scene, options.headless ? null : Platform.RaylibBackend.RaylibAudioDevice.TryCreate());
             var game = Game.GameScene.Build();
             if (options.level.HasValue) game.StartLevelWhenReady(options.level.Value);
             frames = HeadlessRunner.Run(scene, options.frames < 0 ? 60 : options.frames);
