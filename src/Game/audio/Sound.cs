@@ -9,11 +9,12 @@ public sealed class Sound : Component
     public static float mainVolume = 1f;
     public static readonly List<Sound> soundCollection = new();
 
+    public AudioSource? aSrc;
+
     /// <summary>Stops every effect now playing (they remove themselves once stopped).</summary>
     public static void StopAll()
     {
-        for (int i = 0; i < soundCollection.Count; i++) soundCollection[i].Stop();
+        for (int i = 0; i < soundCollection.Count; i++)
+            if (soundCollection[i] && soundCollection[i].aSrc) soundCollection[i].aSrc!.Stop();
     }
-
-    public void Stop() { }
 }

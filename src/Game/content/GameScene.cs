@@ -37,7 +37,7 @@ public sealed class GameScene
         var background = gs.menuBackgroundObject.AddComponent<MenuBackground>();
 
         var menu = new Menu { menuBackground = background };
-        gs.canvas = MenuScreens.Build(menu);
+        gs.canvas = MenuScreens.Build(menu, out var banner);
 
         var levels = options.levels ?? LevelLibrary.LoadFolder(options.levelFolder ?? LevelLibrary.DefaultFolder);
         var data = new Data
@@ -48,7 +48,15 @@ public sealed class GameScene
             s3_Buggy = options.s3_Buggy,
         };
 
-        new GameObject("MusicPlayer").AddComponent<MusicPlayer>();
+        new GameObject("MusicPlayer").AddComponent(new MusicPlayer
+        {
+            img_Banner = banner.image,
+            txt_Title = banner.title,
+            txt_Artist = banner.artist,
+            menuPosition = new Vector2(320, -120),
+            gamePosition = new Vector2(320, -260),
+            volume = 0.8f,
+        });
         new GameObject("Analytics").AddComponent<Anal>();
 
         var go = new GameObject(Globals.GameControllerName);

@@ -10,7 +10,7 @@ public static class MenuScreens
     public const int SheetsPerSeason = 2;
     public const int LevelsPerSheet = 15;
 
-    public static GameObject Build(Menu menu)
+    public static GameObject Build(Menu menu, out (Image image, Text title, Text artist) songBanner)
     {
         var canvas = new GameObject(Globals.CanvasName);
         canvas.AddComponent<Canvas>();
@@ -40,10 +40,24 @@ public static class MenuScreens
         menu.btn_Pause = pause.gameObject.AddComponent(new Button { targetGraphic = pauseImage });
         pause.gameObject.SetActive(false);
 
+        songBanner = SongBanner(t);
         // Later siblings draw on top: the fade plane covers the screens, the launch cover covers everything.
         menu.img_FadePlane = FullImage("img_FadePlane", t, Color.black, active: false);
         menu.img_SplashFade = FullImage("img_SplashFade", t, Color.FromHex("#f4b860"), active: true);
         return canvas;
+    }
+
+    /// <summary>The song banner at the top left: a plate with the title and the artist.</summary>
+    static (Image image, Text title, Text artist) SongBanner(Transform canvas)
+    {
+        var rt = Rect("img_SongBanner", canvas);
+        rt.Place(new Vector2(0, 1), new Vector2(560, 130), new Vector2(320, -120));
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        var image = rt.gameObject.AddComponent(new Image { color = new Color(0.1f, 0.1f, 0.15f, 0.8f) });
+        var title = Label("txt_Title", rt.transform, new Vector2(0, 0.5f), new Vector2(30, -20), 44f);
+        var artist = Label("txt_Artist", rt.transform, new Vector2(0, 0.5f), new Vector2(30, 30), 30f);
+        rt.gameObject.SetActive(false);
+        return (image, title, artist);
     }
 
     static RectTransform Rect(string name, Transform parent) => RectTransform.Create(name, parent);

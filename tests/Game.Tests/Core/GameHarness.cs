@@ -28,6 +28,7 @@ public sealed class GameHarness : IDisposable
         Prefs.store = new SettingsStore(this.configDir);
         beforeLaunch?.Invoke(Prefs.store);
         scene = new Scene(input);
+        AudioSystem.Install(scene);
         var levels = new Template?[Data.LevelSlots];
         foreach (var id in levelIds ?? Enumerable.Range(0, Data.LevelSlots)) levels[id] = LevelTemplate(id);
         game = GameScene.Build(new GameScene.Options { levels = levels, s1_Buggy = Buggy(), s2_Buggy = Buggy(), s3_Buggy = Buggy() });
