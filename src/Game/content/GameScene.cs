@@ -29,8 +29,9 @@ public sealed class GameScene
         ResetLaunchState();
 
         var gs = new GameScene();
-        gs.mainCamera = new GameObject(Globals.MainCameraName);
+        gs.mainCamera = new GameObject(Globals.MainCameraName) { tag = "MainCamera" };
         gs.mainCamera.transform.position = new Vector3(0, 0, -10);
+        gs.mainCamera.AddComponent(new Camera { orthographicSize = 5f, backgroundColor = Color.FromHex("#9ed6f2") });
         gs.mainCamera.AddComponent<CameraController>();
 
         gs.menuBackgroundObject = new GameObject(Globals.MenuBackgroundName);

@@ -90,7 +90,8 @@ public static class LevelBuilder
             var piece = d.ground[i];
             shape.pieces.Add(piece);
             // One object per surface stretch: the wheels read the surface from the tag of what they touch.
-            new GameObject("Ground_" + i, go.transform) { layer = GameLayers.LevelRoad, tag = piece.surface };
+            var pg = new GameObject("Ground_" + i, go.transform) { layer = GameLayers.LevelRoad, tag = piece.surface };
+            pg.AddComponent(new EdgeCollider2D()).points = piece.points;
         }
         return shape;
     }

@@ -84,7 +84,7 @@ public partial class GameController
         var cam = Globals.cameraController;
         if (cam)
         {
-            cam!.target = player ? player!.transform : null;
+            cam!.target = player ? player!.rb : null;
             cam.Reset();
         }
         ResetLayerCollisions();

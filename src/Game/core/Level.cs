@@ -55,6 +55,27 @@ public sealed class Level : Component
         groundFadeParams = layout.WorldRect(new System.Numerics.Vector2(p.X, p.Y));
     }
 
+    /// <summary>
+    /// The lowest ground height across the main camera's view (six rays straight down), or −100000 when even
+    /// that is above the camera.
+    /// </summary>
+    public static float GetLowestLandscape()
+    {
+        var cam = Camera.main;
+        if (!cam) return -100000f;
+        var p = cam!.transform.position;
+        float o = cam.orthographicSize, a = cam.aspect;
+        int mask = 1 << GameLayers.LevelRoad;
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i <= 5; i++)
+        {
+            float x = p.X - o * a + 2f * o * a / 5f * i;
+            var hit = Physics2D.Raycast(new System.Numerics.Vector2(x, p.Y + 100f), -System.Numerics.Vector2.UnitY, 200f, mask);
+            lowest = MathF.Min(lowest, hit ? hit.point.Y : 0f);
+        }
+        return lowest > p.Y ? -100000f : lowest;
+    }
+
     /// <summary>Ends the level: its whole tree goes at the end of the frame.</summary>
     public void Destroy()
     {

@@ -100,7 +100,7 @@ public sealed class GameFlowTests
         Assert.False(level.playerStartMarker);
         Assert.False(level.helpersContainer);
         Assert.Equal("S1_Buggy", Globals.player!.transform.parent!.gameObject.name);
-        Assert.Same(Globals.player.transform, Globals.cameraController!.target);
+        Assert.Same(Globals.player.rb, Globals.cameraController!.target);
         Assert.Same(level.background, Globals.cameraController.background);
         Assert.NotNull(level.tex_BlurredLevelShape);
     }
