@@ -26,6 +26,7 @@ public sealed class GameScene
     {
         options ??= new Options();
         GameLayers.Register();
+        GameShaders.Register();
         ResetLaunchState();
 
         var gs = new GameScene();
@@ -47,6 +48,8 @@ public sealed class GameScene
             s1_Buggy = options.s1_Buggy,
             s2_Buggy = options.s2_Buggy,
             s3_Buggy = options.s3_Buggy,
+            material_BlurTexture = ImageEffects.blurMaterial,
+            materials_GroundFade = new[] { new Material(Shader.Find(GameShaders.GroundFade)) { name = "hills ground fade" } },
         };
 
         new GameObject("MusicPlayer").AddComponent(new MusicPlayer

@@ -44,7 +44,9 @@ public static class GroundGeometry
     /// under it, measured along the mitred normal. u runs along the line in world units / <paramref name="tileLength"/>,
     /// v is 1 at the top and 0 at the bottom of the band.
     /// </summary>
-    public static Strip Band(ReadOnlySpan<Vector2> line, float above, float below, float tileLength, float z = 0f)
+    /// <param name="vInset">Keeps v off the texture's very edges, so a repeating picture does not bleed its
+    /// other edge into the band's rims.</param>
+    public static Strip Band(ReadOnlySpan<Vector2> line, float above, float below, float tileLength, float z = 0f, float vInset = 0f)
     {
         int n = line.Length;
         var v = new Vector3[n * 2];
@@ -59,8 +61,8 @@ public static class GroundGeometry
             var bot = line[i] - normal * (below * miter);
             v[2 * i] = new Vector3(top, z);
             v[2 * i + 1] = new Vector3(bot, z);
-            uv[2 * i] = new Vector2(along / tileLength, 1f);
-            uv[2 * i + 1] = new Vector2(along / tileLength, 0f);
+            uv[2 * i] = new Vector2(along / tileLength, 1f - vInset);
+            uv[2 * i + 1] = new Vector2(along / tileLength, vInset);
         }
         for (int i = 0; i < n - 1; i++)
         {

@@ -40,7 +40,7 @@ public static class LevelBuilder
         for (int i = 0; i < d.hills.Count; i++)
         {
             var hill = new GameObject("Hill_" + i, level.hillsContainer);
-            hill.transform.localPosition = new Vector3(d.hills[i].position, 0);
+            hill.transform.localPosition = new Vector3(d.hills[i].position, d.hills[i].depth);
             hill.transform.localScale = new Vector3(d.hills[i].scale, d.hills[i].scale, 1);
             new GameObject("Low", hill.transform);
             new GameObject("High", hill.transform);
@@ -66,6 +66,8 @@ public static class LevelBuilder
         var finish = new GameObject("FinishLine", root.transform);
         finish.transform.localPosition = new Vector3(d.finishX, LevelData.HeightAt(profile, d.finishX), 0);
         level.finishLine = finish.transform;
+
+        LevelScenery.Build(level, d, profile, level.spriteShape_LevelShape);
 
         level.propsContainer = new GameObject("Props", root.transform).transform;
         foreach (var p in d.props) propBuilders[p.kind](level, p);

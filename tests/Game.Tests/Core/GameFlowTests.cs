@@ -102,6 +102,7 @@ public sealed class GameFlowTests
         Assert.Equal("S1_Buggy", Globals.player!.transform.parent!.gameObject.name);
         Assert.Same(Globals.player.rb, Globals.cameraController!.target);
         Assert.Same(level.background, Globals.cameraController.background);
+        Assert.NotNull(level.groundMask);
         Assert.NotNull(level.tex_BlurredLevelShape);
     }
 

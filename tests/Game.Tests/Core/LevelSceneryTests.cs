@@ -89,7 +89,7 @@ public sealed class LevelSceneryTests
         var slots = LevelLibrary.LoadFolder(LevelLibrary.DefaultFolder);
         var level = slots[1]!.Instantiate(Vector3.Zero, 0f).GetComponent<Level>()!;
         level.RenderBlurredGround();
-        var mask = level.tex_BlurredLevelShape!;
+        var mask = level.groundMask!;
         for (int y = mask.height - GroundMask.SkyRows; y < mask.height; y++)
             for (int x = 0; x < mask.width; x++) Assert.Equal(1f, mask.GetPixel(x, y).a);
         Assert.Equal(0f, mask.GetPixel(mask.width / 2, 0).a);
