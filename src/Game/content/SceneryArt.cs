@@ -55,8 +55,20 @@ public static class SceneryArt
 
     static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
 
-    /// <summary>The sky behind a level: deeper at the top, hazy and pale at the horizon line.</summary>
-    public static Texture2D Horizon(Color sky, int width = 1024, int height = 444)
+    static readonly Dictionary<uint, Texture2D> horizons = new();
+
+    /// <summary>The sky behind a level: deeper at the top, hazy and pale at the horizon line. One per sky colour.</summary>
+    public static Texture2D Horizon(Color sky)
+    {
+        lock (gate)
+        {
+            uint key = ((Color32)sky).packed;
+            if (!horizons.TryGetValue(key, out var t)) horizons[key] = t = MakeHorizon(sky, 1024, 444);
+            return t;
+        }
+    }
+
+    static Texture2D MakeHorizon(Color sky, int width, int height)
     {
         var deep = new Color(sky.r * 0.78f, sky.g * 0.86f, sky.b * 0.97f, 1f);
         var haze = Color.Lerp(sky, Color.white, 0.55f);
