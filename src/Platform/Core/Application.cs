@@ -1,6 +1,6 @@
 namespace Platform;
 
-public enum SystemLanguage { English, Russian, Other }
+public enum SystemLanguage { English, Russian, Other, Ukrainian, Belarusian }
 
 /// <summary>Host services: quitting, opening links, the system language.</summary>
 public static class Application
@@ -54,9 +54,16 @@ public static class Application
         {
             var s = Environment.GetEnvironmentVariable(v);
             if (string.IsNullOrEmpty(s)) continue;
-            return s.StartsWith("ru", StringComparison.OrdinalIgnoreCase) ? SystemLanguage.Russian : SystemLanguage.English;
+            return FromCode(s);
         }
-        var c = System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
-        return c == "ru" ? SystemLanguage.Russian : SystemLanguage.English;
+        return FromCode(System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
+    }
+
+    static SystemLanguage FromCode(string s)
+    {
+        if (s.StartsWith("ru", StringComparison.OrdinalIgnoreCase)) return SystemLanguage.Russian;
+        if (s.StartsWith("uk", StringComparison.OrdinalIgnoreCase)) return SystemLanguage.Ukrainian;
+        if (s.StartsWith("be", StringComparison.OrdinalIgnoreCase)) return SystemLanguage.Belarusian;
+        return SystemLanguage.English;
     }
 }
