@@ -15,13 +15,17 @@ public static class Program
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
 
+        Prefs.store = new SettingsStore(options.configDir);
+        int seed = options.seed ?? unchecked((int)DateTime.UtcNow.Ticks);
+        Rng.InitState(seed);
+
         int frames = 0;
         using (var scene = new Scene())
         {
             Application.isHeadless = options.headless;
             frames = HeadlessRunner.Run(scene, options.frames < 0 ? 60 : options.frames);
         }
-        var result = new Dictionary<string, object?> { ["frames"] = frames };
+        var result = new Dictionary<string, object?> { ["frames"] = frames, ["seed"] = seed };
         Console.WriteLine("result " + JsonSerializer.Serialize(result));
         return 0;
     }

@@ -1,0 +1,113 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Platform;
+
+/// <summary>Saved state of <see cref="Rng"/>; restoring it replays the same sequence.</summary>
+public struct RngState : IEquatable<RngState>
+{
+    public uint s0, s1, s2, s3;
+
+    public readonly bool Equals(RngState o) => s0 == o.s0 && s1 == o.s1 && s2 == o.s2 && s3 == o.s3;
+    public override readonly bool Equals(object? obj) => obj is RngState o && Equals(o);
+    public override readonly int GetHashCode() => HashCode.Combine(s0, s1, s2, s3);
+    public static bool operator ==(RngState a, RngState b) => a.Equals(b);
+    public static bool operator !=(RngState a, RngState b) => !a.Equals(b);
+}
+
+/// <summary>
+/// The one shared random generator (xoshiro128**): seedable, deterministic for a seed, no allocation.
+/// Float ranges include both ends; integer ranges exclude the upper end.
+/// </summary>
+public static class Rng
+{
+    static RngState s = Seeded(0);
+
+    public static RngState state { get => s; set => s = IsZero(value) ? Seeded(0) : value; }
+
+    public static void InitState(int seed) => s = Seeded(seed);
+
+    /// <summary>Next raw 32-bit output.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static uint NextUInt()
+    {
+        uint result = BitOperations.RotateLeft(s.s1 * 5, 7) * 9;
+        uint t = s.s1 << 9;
+        s.s2 ^= s.s0;
+        s.s3 ^= s.s1;
+        s.s1 ^= s.s2;
+        s.s0 ^= s.s3;
+        s.s2 ^= t;
+        s.s3 = BitOperations.RotateLeft(s.s3, 11);
+        return result;
+    }
+
+    /// <summary>Uniform in [0, 1], both ends reachable (24-bit resolution).</summary>
+    public static float value => ToUnit(NextUInt());
+
+    /// <summary>Top 24 bits over 2^24 - 1: exact in a float, and both 0 and 1 come out.</summary>
+    internal static float ToUnit(uint bits) => (bits >> 8) / 16777215f;
+
+    /// <summary>Uniform in [min, max] with both ends included (either order).</summary>
+    public static float Range(float min, float max)
+    {
+        float t = value;
+        float r = min + (max - min) * t;
+        // Keep rounding from stepping outside the closed interval.
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        return r < lo ? lo : r > hi ? hi : r;
+    }
+
+    /// <summary>Uniform integer with min &lt;= n &lt; max; min itself when max &lt;= min.</summary>
+    public static int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        ulong span = (ulong)((long)max - min);
+        return (int)(min + (long)(((ulong)NextUInt() * span) >> 32));
+    }
+
+    /// <summary>A point uniformly distributed in the disc of radius 1.</summary>
+    public static Vector2 insideUnitCircle
+    {
+        get
+        {
+            float a = value * (2f * MathF.PI);
+            float r = MathF.Sqrt(value);
+            return new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+    }
+
+    /// <summary>A point uniformly distributed on the circle of radius 1.</summary>
+    public static Vector2 onUnitCircle
+    {
+        get
+        {
+            float a = value * (2f * MathF.PI);
+            return new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+    }
+
+    /// <summary>Uniform angle in degrees, [0, 360].</summary>
+    public static float angle => value * 360f;
+
+    static bool IsZero(RngState v) => (v.s0 | v.s1 | v.s2 | v.s3) == 0;
+
+    // splitmix64 spreads the seed over the four words; it never yields an all-zero state.
+    static RngState Seeded(int seed)
+    {
+        ulong x = (ulong)(uint)seed;
+        RngState r;
+        ulong a = SplitMix(ref x), b = SplitMix(ref x);
+        r.s0 = (uint)a; r.s1 = (uint)(a >> 32); r.s2 = (uint)b; r.s3 = (uint)(b >> 32);
+        if (IsZero(r)) r.s0 = 1;
+        return r;
+    }
+
+    static ulong SplitMix(ref ulong x)
+    {
+        ulong z = x += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+}

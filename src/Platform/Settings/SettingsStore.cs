@@ -1,0 +1,187 @@
+using System.Globalization;
+
+namespace Platform;
+
+/// <summary>
+/// Typed settings (int, float, text per key) kept in <c>settings.json</c> in the user's config folder.
+/// Every change is written through at once, atomically (temp file, flush to disk, rename over).
+/// Reading is tolerant: a damaged file gives back every valid value, is copied aside and warned about once.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string FileName = "settings.json";
+    const string AppFolder = "buggy-trails";
+
+    readonly Dictionary<string, SettingValue> values = new(StringComparer.Ordinal);
+    /// <summary>Folder of the file; null for a store kept only in memory.</summary>
+    public string? folder { get; }
+    public string? path { get; }
+    /// <summary>Set when the file on disk must not be overwritten (it could not be read or copied aside).</summary>
+    bool keepFileUntouched;
+    bool writeFailing;
+    /// <summary>Memory holds changes the file does not (the last write failed).</summary>
+    bool dirty;
+
+    /// <summary>Test hook: runs after the temp file is on disk, before it is renamed over the settings file.</summary>
+    internal static Action<string>? beforeRename;
+
+    /// <summary>Opens (or starts) the settings in <paramref name="folder"/>, or the user's config folder when null.</summary>
+    public SettingsStore(string? folder = null)
+    {
+        this.folder = Path.GetFullPath(string.IsNullOrWhiteSpace(folder) ? DefaultFolder() : folder);
+        path = Path.Combine(this.folder, FileName);
+        Load();
+    }
+
+    SettingsStore(bool memoryOnly) { }
+
+    /// <summary>A store that never touches the disk.</summary>
+    public static SettingsStore InMemory() => new(memoryOnly: true);
+
+    /// <summary><c>$XDG_CONFIG_HOME/buggy-trails</c>, else <c>~/.config/buggy-trails</c>.</summary>
+    public static string DefaultFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        // The XDG rules say to ignore a relative value.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder);
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".config", AppFolder);
+    }
+
+    public int count => values.Count;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v.kind == SettingKind.Int ? v.i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v.kind == SettingKind.Float ? v.f : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v.kind == SettingKind.Text ? v.s ?? "" : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, SettingValue.Int(value));
+    public void SetFloat(string key, float value) => Set(key, SettingValue.Float(value));
+    public void SetString(string key, string value) => Set(key, SettingValue.Text(ValidText(value ?? "")));
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) Changed();
+    }
+
+    public void DeleteAll()
+    {
+        if (values.Count == 0) return;
+        values.Clear();
+        Changed();
+    }
+
+    /// <summary>Makes sure the file holds every change: changes are written through, so this only retries a failed write.</summary>
+    public void Save()
+    {
+        if (dirty) Write();
+    }
+
+    void Set(string key, SettingValue v)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        key = ValidText(key);
+        if (values.TryGetValue(key, out var old) && old.Equals(v)) return;
+        values[key] = v;
+        Changed();
+    }
+
+    void Changed()
+    {
+        dirty = true;
+        Write();
+    }
+
+    /// <summary>Lone surrogates cannot be stored as UTF-8: they become U+FFFD, as the file will read them back.</summary>
+    static string ValidText(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (!char.IsSurrogate(s[i])) continue;
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            return System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(s));
+        }
+        return s;
+    }
+
+    void Load()
+    {
+        if (path == null || !File.Exists(path)) return;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            keepFileUntouched = true;
+            Log.Warn($"settings file '{path}' could not be read ({e.Message}); using defaults, the file is left as it is and changes are kept in memory only");
+            return;
+        }
+
+        var report = SettingsFile.Parse(bytes, values);
+        if (!report.damaged) return;
+
+        string kept = $"kept {values.Count} readable {(values.Count == 1 ? "value" : "values")}, the rest use their defaults";
+        var copy = KeepCopy();
+        if (copy == null)
+        {
+            // Without a copy, rewriting would lose what we could not read: leave the file alone.
+            keepFileUntouched = true;
+            Log.Warn($"settings file '{path}' is damaged ({report.Describe()}); {kept}; no copy could be made, so the file is left as it is and changes are kept in memory only");
+            return;
+        }
+        Log.Warn($"settings file '{path}' is damaged ({report.Describe()}); {kept}; the damaged file was copied to '{copy}'");
+        // Rewrite it clean so the next launch reads it without complaint.
+        Changed();
+    }
+
+    string? KeepCopy()
+    {
+        try
+        {
+            string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+            string copy = $"{path}.corrupt-{stamp}";
+            for (int n = 1; File.Exists(copy); n++) copy = $"{path}.corrupt-{stamp}-{n}";
+            File.Copy(path!, copy);
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    void Write()
+    {
+        if (path == null || folder == null || keepFileUntouched) return;
+        var tmp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var bytes = SettingsFile.Serialize(values);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            beforeRename?.Invoke(tmp);
+            // rename(2) over the old file: readers see the old file or the new one, never half of one.
+            File.Move(tmp, path, overwrite: true);
+            writeFailing = false;
+            dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            // One warning per run of failures, not one per change.
+            if (!writeFailing) Log.Warn($"settings could not be written to '{path}' ({e.Message}); changes are kept in memory for now");
+            writeFailing = true;
+        }
+    }
+
+    public override string ToString() => path ?? "(settings in memory)";
+}
