@@ -78,6 +78,7 @@ public sealed class ExtensionMethodTests
         Assert.Equal(new[] { 7 }, one);
         new List<int>().Shuffle();
 
+        Rng.InitState(11);
         int swapped = 0;
         const int n = 4000;
         for (int i = 0; i < n; i++)
@@ -93,6 +94,7 @@ public sealed class ExtensionMethodTests
     public void ShuffleIsAPermutationAndUniformOverPositions()
     {
         // Each value should land in each slot about a fifth of the time.
+        Rng.InitState(12);
         var counts = new int[5, 5];
         const int n = 5000;
         for (int i = 0; i < n; i++)
@@ -106,12 +108,27 @@ public sealed class ExtensionMethodTests
     }
 
     [Fact]
+    public void ShuffleDrawsFromTheSharedGenerator()
+    {
+        List<int> Run(int seed)
+        {
+            Rng.InitState(seed);
+            var l = Enumerable.Range(0, 20).ToList();
+            l.Shuffle();
+            return l;
+        }
+        Assert.Equal(Run(5), Run(5));
+        Assert.NotEqual(Run(5), Run(6));
+    }
+
+    [Fact]
     public void GetRandomReachesEveryElement()
     {
         var arr = new[] { "a", "b", "c" };
         var list = new List<int> { 4, 5, 6 };
         var seenA = new HashSet<string>();
         var seenL = new HashSet<int>();
+        Rng.InitState(13);
         for (int i = 0; i < 300; i++) { seenA.Add(arr.GetRandom()); seenL.Add(list.GetRandom()); }
         Assert.Equal(3, seenA.Count);
         Assert.Equal(3, seenL.Count);

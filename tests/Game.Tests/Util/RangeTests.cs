@@ -1,3 +1,4 @@
+using Platform;
 namespace Game.Tests.Util;
 
 public sealed class RangeTests
@@ -66,6 +67,7 @@ public sealed class RangeTests
     [InlineData(5f, 2f)]
     public void GetRandomStaysInsideEitherOrder(float min, float max)
     {
+        Rng.InitState(22);
         var r = new Range(min, max);
         float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
         float seenLo = float.MaxValue, seenHi = float.MinValue;

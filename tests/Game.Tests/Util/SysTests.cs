@@ -1,3 +1,4 @@
+using Platform;
 using System.Numerics;
 
 namespace Game.Tests.Util;
@@ -113,6 +114,7 @@ public sealed class SysTests
     [Fact]
     public void RandomSignAndBoolAreFairCoins()
     {
+        Rng.InitState(21);
         int minus = 0, trues = 0;
         const int n = 4000;
         for (int i = 0; i < n; i++)
