@@ -9,6 +9,8 @@ public struct UiVertex
     /// <summary>Texture coordinates 0..1, origin at the texture's bottom left (as <see cref="Sprite.rect"/>).</summary>
     public Vector2 uv;
     public Color color;
+    /// <summary>Second texture coordinates, written by vertex modifiers for materials that read them (the default shader ignores them).</summary>
+    public Vector2 uv1;
 
     public UiVertex(Vector2 position, Vector2 uv, Color color) { this.position = position; this.uv = uv; this.color = color; }
 }
