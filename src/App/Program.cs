@@ -20,12 +20,18 @@ public static class Program
         Rng.InitState(seed);
 
         int frames = 0;
+        var result = new Dictionary<string, object?> { ["frames"] = 0 };
         using (var scene = new Scene())
         {
             Application.isHeadless = options.headless;
+            AudioSystem.Install(scene, options.headless ? null : Platform.RaylibBackend.RaylibAudioDevice.TryCreate());
+            var game = Game.GameScene.Build();
+            if (options.level.HasValue) game.StartLevelWhenReady(options.level.Value);
             frames = HeadlessRunner.Run(scene, options.frames < 0 ? 60 : options.frames);
+            Game.GameScene.Describe(result);
         }
-        var result = new Dictionary<string, object?> { ["frames"] = frames, ["seed"] = seed };
+        result["frames"] = frames;
+        result["seed"] = seed;
         Console.WriteLine("result " + JsonSerializer.Serialize(result));
         return 0;
     }

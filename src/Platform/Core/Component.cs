@@ -113,8 +113,12 @@ internal enum ComponentCallbacks
 internal static class CallbackTable
 {
     static readonly Dictionary<Type, ComponentCallbacks> cache = new();
-    static readonly string[] physicsNames =
-        { "OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D", "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D", "OnJointBreak2D" };
+    static readonly (string name, Type arg)[] physicsCallbacks =
+    {
+        ("OnCollisionEnter2D", typeof(Collision2D)), ("OnCollisionStay2D", typeof(Collision2D)), ("OnCollisionExit2D", typeof(Collision2D)),
+        ("OnTriggerEnter2D", typeof(Collider2D)), ("OnTriggerStay2D", typeof(Collider2D)), ("OnTriggerExit2D", typeof(Collider2D)),
+        ("OnJointBreak2D", typeof(Joint2D)),
+    };
 
     internal static ComponentCallbacks Of(Type t)
     {
@@ -126,16 +130,17 @@ internal static class CallbackTable
             if (Overrides(t, "FixedUpdate")) f |= ComponentCallbacks.FixedUpdate;
             if (Overrides(t, "LateUpdate")) f |= ComponentCallbacks.LateUpdate;
             if (Overrides(t, "Start")) f |= ComponentCallbacks.Start;
-            foreach (var n in physicsNames)
-                if (Overrides(t, n)) f |= ComponentCallbacks.Physics;
+            foreach (var (n, arg) in physicsCallbacks)
+                if (Overrides(t, n, arg)) f |= ComponentCallbacks.Physics;
             cache[t] = f;
             return f;
         }
     }
 
-    static bool Overrides(Type t, string method)
+    // Look up the exact signature: an unrelated overload with the same name must not confuse the table.
+    static bool Overrides(Type t, string method, params Type[] args)
     {
-        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
+        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, args);
         return m != null && m.DeclaringType != typeof(Component);
     }
 }

@@ -84,3 +84,26 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(1, w.gameDone);
     }
 }
+
+public sealed class CallbackLookupTests : IDisposable
+{
+    readonly Scene scene = new();
+    public void Dispose() => scene.Dispose();
+
+    sealed class Overloaded : Component
+    {
+        public int updates;
+        protected internal override void Update() => updates++;
+        // Same name as a callback, different signature: must not break adding the component.
+        public void Update(int times) => updates += times;
+        public void Start(long unused) { }
+    }
+
+    [Fact]
+    public void OverloadsNamedLikeCallbacksDoNotBreakDispatch()
+    {
+        var c = new GameObject("o").AddComponent<Overloaded>();
+        scene.Frame(1 / 60f);
+        Assert.Equal(1, c.updates);
+    }
+}

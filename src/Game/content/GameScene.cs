@@ -1,0 +1,92 @@
+using System.Numerics;
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// Builds the one scene of the game: the canvas with its screens, the main camera, the menu background and the
+/// "GameController" object with the flow, the menu, the catalog, the registry and start-up.
+/// </summary>
+public sealed class GameScene
+{
+    public sealed class Options
+    {
+        /// <summary>Level templates by id; when null they are read from the level folder.</summary>
+        public Template?[]? levels;
+        public string? levelFolder;
+        public Template? s1_Buggy, s2_Buggy, s3_Buggy;
+    }
+
+    public GameObject canvas = null!, gameControllerObject = null!, mainCamera = null!, menuBackgroundObject = null!;
+    public GameController gameController = null!;
+    public Menu menu = null!;
+    public Data data = null!;
+
+    public static GameScene Build(Options? options = null)
+    {
+        options ??= new Options();
+        GameLayers.Register();
+        ResetLaunchState();
+
+        var gs = new GameScene();
+        gs.mainCamera = new GameObject(Globals.MainCameraName);
+        gs.mainCamera.transform.position = new Vector3(0, 0, -10);
+        gs.mainCamera.AddComponent<CameraController>();
+
+        gs.menuBackgroundObject = new GameObject(Globals.MenuBackgroundName);
+        var background = gs.menuBackgroundObject.AddComponent<MenuBackground>();
+
+        var menu = new Menu { menuBackground = background };
+        gs.canvas = MenuScreens.Build(menu);
+
+        var levels = options.levels ?? LevelLibrary.LoadFolder(options.levelFolder ?? LevelLibrary.DefaultFolder);
+        var data = new Data
+        {
+            levels = Fit(levels),
+            s1_Buggy = options.s1_Buggy,
+            s2_Buggy = options.s2_Buggy,
+            s3_Buggy = options.s3_Buggy,
+        };
+
+        new GameObject("MusicPlayer").AddComponent<MusicPlayer>();
+        new GameObject("Analytics").AddComponent<Anal>();
+
+        var go = new GameObject(Globals.GameControllerName);
+        gs.gameControllerObject = go;
+        gs.gameController = go.AddComponent<GameController>();
+        gs.menu = go.AddComponent(menu);
+        gs.data = go.AddComponent(data);
+        go.AddComponent<Globals>();
+        go.AddComponent(new Initialization { menu = menu });
+        return gs;
+    }
+
+    /// <summary>What a fresh launch starts from: the master volumes at 1, the session counters at 0.</summary>
+    static void ResetLaunchState()
+    {
+        Sound.mainVolume = 1f;
+        MusicPlayer.mainVolume = 1f;
+        Anal.ResetCounters();
+        AnalyticsService.Reset();
+        Initialization.isInit = false;
+    }
+
+    static Template?[] Fit(Template?[] levels)
+    {
+        if (levels.Length == Data.LevelSlots) return levels;
+        var slots = new Template?[Data.LevelSlots];
+        Array.Copy(levels, slots, Math.Min(levels.Length, slots.Length));
+        return slots;
+    }
+
+    /// <summary>Starts <paramref name="levelId"/> the way its level button would, once the launch cover is gone.</summary>
+    public void StartLevelWhenReady(int levelId) => gameControllerObject.AddComponent(new LevelAutoStart { levelId = levelId });
+
+    /// <summary>The run's state for the program's closing result line.</summary>
+    public static void Describe(IDictionary<string, object?> result)
+    {
+        result["state"] = Globals.gameState;
+        result["level"] = Globals.currentLevel ? Globals.currentLevel!.level_ID : null;
+        result["time"] = Globals.currentFinishScore;
+    }
+}

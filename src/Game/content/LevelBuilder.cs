@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Numerics;
+using Platform;
+
+namespace Game;
+
+/// <summary>Turns checked level data into a template that builds the level's object tree.</summary>
+public static class LevelBuilder
+{
+    /// <summary>Builders of prop kinds, registered by the code that owns each prop.</summary>
+    public static readonly Dictionary<string, Action<Level, PropData>> propBuilders = new(StringComparer.Ordinal);
+
+    public static string TemplateName(int id) => "Level_" + id.ToString("000", CultureInfo.InvariantCulture);
+
+    /// <summary>Refuses the level whole when one of its props has no builder.</summary>
+    public static Template ToTemplate(LevelData data)
+    {
+        foreach (var p in data.props)
+            if (!propBuilders.ContainsKey(p.kind))
+                throw new LevelFileException(data.sourceName, p.line, "prop", $"unknown kind '{p.kind}'");
+        var profile = data.Profile();
+        return new Template(TemplateName(data.id), () => Build(data, profile));
+    }
+
+    static GameObject Build(LevelData d, Vector2[] profile)
+    {
+        var root = new GameObject(TemplateName(d.id));
+        var level = root.AddComponent<Level>();
+        level.level_ID = d.id;
+        level.season = d.season;
+        level.time1stPlace = d.time1stPlace;
+        level.time2ndPlace = d.time2ndPlace;
+        level.boundsMin = d.boundsMin;
+        level.boundsMax = d.boundsMax;
+        level.skyColor = d.skyColor;
+
+        var background = new GameObject("Background", root.transform);
+        level.background = background;
+        level.hillsContainer = new GameObject("Hills", background.transform).transform;
+        for (int i = 0; i < d.hills.Count; i++)
+        {
+            var hill = new GameObject("Hill_" + i, level.hillsContainer);
+            hill.transform.localPosition = new Vector3(d.hills[i].position, 0);
+            hill.transform.localScale = new Vector3(d.hills[i].scale, d.hills[i].scale, 1);
+            new GameObject("Low", hill.transform);
+            new GameObject("High", hill.transform);
+        }
+
+        level.cloudsContainer = new GameObject("Clouds", root.transform).transform;
+        for (int i = 0; i < d.clouds.Count; i++)
+        {
+            var cloud = new GameObject("Cloud_" + i, level.cloudsContainer);
+            cloud.transform.localPosition = new Vector3(d.clouds[i].position, 0);
+            cloud.transform.localScale = new Vector3(d.clouds[i].scale, d.clouds[i].scale, 1);
+        }
+
+        level.helpersContainer = new GameObject("Helpers", root.transform).transform;
+        level.particlesContainer = new GameObject("Particles", root.transform).transform;
+
+        var marker = new GameObject("PlayerStartMarker", root.transform);
+        marker.transform.localPosition = new Vector3(d.start, 0);
+        level.playerStartMarker = marker.transform;
+
+        level.spriteShape_LevelShape = BuildGround(root.transform, d, profile);
+
+        var finish = new GameObject("FinishLine", root.transform);
+        finish.transform.localPosition = new Vector3(d.finishX, LevelData.HeightAt(profile, d.finishX), 0);
+        level.finishLine = finish.transform;
+
+        level.propsContainer = new GameObject("Props", root.transform).transform;
+        foreach (var p in d.props) propBuilders[p.kind](level, p);
+        return root;
+    }
+
+    static LevelShape BuildGround(Transform parent, LevelData d, Vector2[] profile)
+    {
+        var go = new GameObject("LevelShape", parent) { layer = GameLayers.LevelRoad };
+        var shape = go.AddComponent<LevelShape>();
+        shape.profile = profile;
+        float bottom = float.PositiveInfinity;
+        foreach (var p in profile) bottom = MathF.Min(bottom, p.Y);
+        bottom -= d.depth;
+        var outline = new Vector2[profile.Length + 2];
+        Array.Copy(profile, outline, profile.Length);
+        outline[^2] = new Vector2(profile[^1].X, bottom);
+        outline[^1] = new Vector2(profile[0].X, bottom);
+        shape.outline = outline;
+        for (int i = 0; i < d.ground.Count; i++)
+        {
+            var piece = d.ground[i];
+            shape.pieces.Add(piece);
+            // One object per surface stretch: the wheels read the surface from the tag of what they touch.
+            new GameObject("Ground_" + i, go.transform) { layer = GameLayers.LevelRoad, tag = piece.surface };
+        }
+        return shape;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Platform;
+
+namespace Game;
+
+/// <summary>One stretch of the ground profile with the surface its collider is tagged with.</summary>
+public sealed record GroundPiece(string surface, Vector2[] points);
+
+/// <summary>A near cloud or a background hill: a position in level space and a scale.</summary>
+public readonly record struct SceneryItem(Vector2 position, float scale);
+
+/// <summary>A level prop: its kind, placement and free parameters (read by the prop's own builder).</summary>
+public sealed record PropData(string kind, Vector2 position, float rotation, IReadOnlyDictionary<string, string> parameters, int line);
+
+/// <summary>Everything a level file says, validated. The template is built from this.</summary>
+public sealed class LevelData
+{
+    public string sourceName = "";
+    public int id;
+    public Season season;
+    public string title = "";
+    public int time1stPlace, time2ndPlace;
+    public float boundsMin, boundsMax;
+    public Color skyColor;
+    public Vector2 start;
+    public float finishX;
+    /// <summary>How far the filled ground reaches below the lowest point of the profile.</summary>
+    public float depth = LevelFile.DefaultDepth;
+    public readonly List<GroundPiece> ground = new();
+    public readonly List<SceneryItem> clouds = new();
+    public readonly List<SceneryItem> hills = new();
+    public readonly List<PropData> props = new();
+
+    /// <summary>The whole profile, left to right, each shared joint once.</summary>
+    public Vector2[] Profile()
+    {
+        var list = new List<Vector2>();
+        foreach (var piece in ground)
+            for (int i = 0; i < piece.points.Length; i++)
+                if (list.Count == 0 || i > 0) list.Add(piece.points[i]);
+        return list.ToArray();
+    }
+
+    /// <summary>Ground height under x by straight lines between profile points (the top one on a vertical step).</summary>
+    public static float HeightAt(Vector2[] profile, float x)
+    {
+        if (profile.Length == 0) return 0f;
+        if (x <= profile[0].X) return profile[0].Y;
+        for (int i = 1; i < profile.Length; i++)
+        {
+            var a = profile[i - 1];
+            var b = profile[i];
+            if (x > b.X) continue;
+            if (b.X - a.X < 1e-6f) return MathF.Max(a.Y, b.Y);
+            return a.Y + (b.Y - a.Y) * (x - a.X) / (b.X - a.X);
+        }
+        return profile[^1].Y;
+    }
+}

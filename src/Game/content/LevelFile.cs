@@ -1,0 +1,285 @@
+using System.Globalization;
+using System.Numerics;
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// Reads the line-based level files. One keyword per line, then its values; lines that start with numbers are
+/// points of the current ground piece. '#' starts a comment at the start of a line or as a word of its own.
+/// Everything is checked before anything is built, so a bad file is refused whole.
+/// </summary>
+public static class LevelFile
+{
+    public const float DefaultDepth = 12f;
+    public const string Extension = ".lvl";
+
+    /// <summary>Surface words of the file and the collider tags they stand for.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Surfaces = new Dictionary<string, string>
+    {
+        ["concrete"] = "groundConcrete",
+        ["sand"] = "groundSand",
+        ["dirt"] = "groundDirt",
+        ["ice"] = "groundIce",
+        ["puddle"] = "groundPuddle",
+        ["wood"] = "groundWood",
+        ["metal"] = "groundMetal",
+    };
+
+    static readonly string[] Required = { "id", "season", "par", "bounds", "sky", "start", "finish", "ground" };
+    static readonly HashSet<string> Single = new() { "id", "season", "title", "par", "bounds", "sky", "start", "finish", "depth" };
+
+    public static LevelData Load(string path)
+    {
+        string name = Path.GetFileName(path);
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(name, 0, "file", $"cannot be read ({e.Message})");
+        }
+        var data = Parse(name, text);
+        int? fromName = IdFromFileName(name);
+        if (fromName.HasValue && fromName.Value != data.id)
+            throw new LevelFileException(name, 0, "id", $"is {data.id} but the file name says {fromName.Value}");
+        return data;
+    }
+
+    /// <summary>"level_007.lvl" gives 7; other names give null.</summary>
+    public static int? IdFromFileName(string fileName)
+    {
+        var stem = Path.GetFileNameWithoutExtension(fileName);
+        if (!stem.StartsWith("level_", StringComparison.Ordinal)) return null;
+        return int.TryParse(stem.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out int id) ? id : null;
+    }
+
+    public static LevelData Parse(string file, string text)
+    {
+        var d = new LevelData { sourceName = file };
+        var seen = new Dictionary<string, int>();
+        List<Vector2>? piece = null;
+        string pieceSurface = "";
+        int pieceLine = 0;
+        var lines = text.Split('\n');
+
+        void ClosePiece()
+        {
+            if (piece == null) return;
+            int own = d.ground.Count == 0 ? piece.Count : piece.Count - 1;
+            if (d.ground.Count == 0 && piece.Count < 2)
+                throw new LevelFileException(file, pieceLine, "ground", "the first piece needs at least two points");
+            if (own < 1)
+                throw new LevelFileException(file, pieceLine, "ground", "a piece needs at least one point");
+            d.ground.Add(new GroundPiece(pieceSurface, piece.ToArray()));
+            piece = null;
+        }
+
+        for (int n = 0; n < lines.Length; n++)
+        {
+            int lineNo = n + 1;
+            var words = Words(lines[n]);
+            if (words.Count == 0) continue;
+            string key = words[0];
+
+            if (IsNumberStart(key))
+            {
+                if (piece == null) throw new LevelFileException(file, lineNo, "ground", "points come before any 'ground' line");
+                if (words.Count % 2 != 0) throw new LevelFileException(file, lineNo, "ground", "points need an x and a y each");
+                for (int i = 0; i < words.Count; i += 2)
+                {
+                    var p = new Vector2(Float(file, lineNo, "ground", words[i]), Float(file, lineNo, "ground", words[i + 1]));
+                    var prev = piece.Count > 0 ? piece[^1] : (d.ground.Count > 0 ? d.ground[^1].points[^1] : (Vector2?)null);
+                    if (prev.HasValue && p.X < prev.Value.X)
+                        throw new LevelFileException(file, lineNo, "ground", $"x goes backwards ({F(p.X)} after {F(prev.Value.X)})");
+                    piece.Add(p);
+                }
+                continue;
+            }
+
+            key = key.ToLowerInvariant();
+            if (Single.Contains(key) && seen.TryGetValue(key, out int first))
+                throw new LevelFileException(file, lineNo, key, $"is given twice (first on line {first})");
+            seen.TryAdd(key, lineNo);
+            var args = words.GetRange(1, words.Count - 1);
+
+            switch (key)
+            {
+                case "id":
+                    d.id = Int(file, lineNo, key, One(file, lineNo, key, args));
+                    if (d.id < 0 || d.id >= Data.LevelSlots) throw new LevelFileException(file, lineNo, key, $"must be 0..{Data.LevelSlots - 1}, got {d.id}");
+                    break;
+                case "season":
+                    {
+                        int s = Int(file, lineNo, key, One(file, lineNo, key, args));
+                        if (s < 1 || s > 3) throw new LevelFileException(file, lineNo, key, $"must be 1, 2 or 3, got {s}");
+                        d.season = (Season)(s - 1);
+                        break;
+                    }
+                case "title":
+                    if (args.Count == 0) throw new LevelFileException(file, lineNo, key, "needs a text");
+                    d.title = string.Join(' ', args);
+                    break;
+                case "par":
+                    Count(file, lineNo, key, args, 2, "two whole seconds: first place, second place");
+                    d.time1stPlace = Int(file, lineNo, key, args[0]);
+                    d.time2ndPlace = Int(file, lineNo, key, args[1]);
+                    if (d.time1stPlace <= 0 || d.time2ndPlace <= d.time1stPlace)
+                        throw new LevelFileException(file, lineNo, key, $"needs 0 < first place < second place, got {d.time1stPlace} {d.time2ndPlace}");
+                    break;
+                case "bounds":
+                    Count(file, lineNo, key, args, 2, "left and right x");
+                    d.boundsMin = Float(file, lineNo, key, args[0]);
+                    d.boundsMax = Float(file, lineNo, key, args[1]);
+                    if (d.boundsMax <= d.boundsMin) throw new LevelFileException(file, lineNo, key, "right must be greater than left");
+                    break;
+                case "sky":
+                    d.skyColor = Colour(file, lineNo, key, args);
+                    break;
+                case "start":
+                    Count(file, lineNo, key, args, 2, "x and y");
+                    d.start = new Vector2(Float(file, lineNo, key, args[0]), Float(file, lineNo, key, args[1]));
+                    break;
+                case "finish":
+                    d.finishX = Float(file, lineNo, key, One(file, lineNo, key, args));
+                    break;
+                case "depth":
+                    d.depth = Float(file, lineNo, key, One(file, lineNo, key, args));
+                    if (d.depth <= 0f) throw new LevelFileException(file, lineNo, key, "must be positive");
+                    break;
+                case "ground":
+                    {
+                        string word = One(file, lineNo, key, args).ToLowerInvariant();
+                        if (!Surfaces.TryGetValue(word, out var tag))
+                            throw new LevelFileException(file, lineNo, key, $"unknown surface '{args[0]}' (known: {string.Join(", ", Surfaces.Keys)})");
+                        ClosePiece();
+                        piece = new List<Vector2>();
+                        if (d.ground.Count > 0) piece.Add(d.ground[^1].points[^1]);
+                        pieceSurface = tag;
+                        pieceLine = lineNo;
+                        break;
+                    }
+                case "cloud":
+                case "hill":
+                    {
+                        Count(file, lineNo, key, args, 3, "x, y and scale");
+                        var item = new SceneryItem(new Vector2(Float(file, lineNo, key, args[0]), Float(file, lineNo, key, args[1])), Float(file, lineNo, key, args[2]));
+                        if (item.scale <= 0f) throw new LevelFileException(file, lineNo, key, "scale must be positive");
+                        (key == "cloud" ? d.clouds : d.hills).Add(item);
+                        break;
+                    }
+                case "prop":
+                    d.props.Add(Prop(file, lineNo, args));
+                    break;
+                default:
+                    throw new LevelFileException(file, lineNo, key, "is not a level field");
+            }
+        }
+        ClosePiece();
+
+        foreach (var r in Required)
+            if (!seen.ContainsKey(r)) throw new LevelFileException(file, 0, r, "is missing");
+        Check(d, seen);
+        return d;
+    }
+
+    /// <summary>Checks that need the whole file: markers on the ground, season matching the id.</summary>
+    static void Check(LevelData d, Dictionary<string, int> seen)
+    {
+        string file = d.sourceName;
+        if (d.id > 0)
+        {
+            int expected = (d.id - 1) / 30;
+            if ((int)d.season != expected)
+                throw new LevelFileException(file, seen["season"], "season", $"level {d.id} belongs to season {expected + 1}, not {(int)d.season + 1}");
+        }
+        var profile = d.Profile();
+        float left = profile[0].X, right = profile[^1].X;
+        if (d.start.X < left || d.start.X > right)
+            throw new LevelFileException(file, seen["start"], "start", $"x {F(d.start.X)} is off the ground ({F(left)}..{F(right)})");
+        if (d.start.Y < LevelData.HeightAt(profile, d.start.X))
+            throw new LevelFileException(file, seen["start"], "start", "is below the ground");
+        if (d.finishX <= d.start.X || d.finishX > right)
+            throw new LevelFileException(file, seen["finish"], "finish", $"x {F(d.finishX)} must lie on the ground after the start ({F(d.start.X)}..{F(right)})");
+        if (d.boundsMin > left || d.boundsMax < right)
+            throw new LevelFileException(file, seen["bounds"], "bounds", $"must cover the ground ({F(left)}..{F(right)})");
+    }
+
+    static PropData Prop(string file, int line, List<string> args)
+    {
+        if (args.Count < 3) throw new LevelFileException(file, line, "prop", "needs a kind, x and y");
+        string kind = args[0];
+        var pos = new Vector2(Float(file, line, "prop", args[1]), Float(file, line, "prop", args[2]));
+        float rotation = 0f;
+        int i = 3;
+        if (i < args.Count && !args[i].Contains('=')) rotation = Float(file, line, "prop", args[i++]);
+        var pars = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (; i < args.Count; i++)
+        {
+            int eq = args[i].IndexOf('=');
+            if (eq <= 0 || eq == args[i].Length - 1) throw new LevelFileException(file, line, "prop", $"'{args[i]}' is not key=value");
+            if (!pars.TryAdd(args[i][..eq], args[i][(eq + 1)..])) throw new LevelFileException(file, line, "prop", $"'{args[i][..eq]}' is given twice");
+        }
+        return new PropData(kind, pos, rotation, pars, line);
+    }
+
+    static Color Colour(string file, int line, string key, List<string> args)
+    {
+        if (args.Count == 1 && args[0].StartsWith('#'))
+        {
+            try
+            {
+                if (args[0].Length == 7 || args[0].Length == 9) return Color.FromHex(args[0]);
+            }
+            catch (FormatException) { }
+            throw new LevelFileException(file, line, key, $"'{args[0]}' is not #RRGGBB or #RRGGBBAA");
+        }
+        if (args.Count != 3 && args.Count != 4) throw new LevelFileException(file, line, key, "needs #RRGGBB or three or four channels 0..1");
+        var c = new float[4] { 1, 1, 1, 1 };
+        for (int i = 0; i < args.Count; i++)
+        {
+            c[i] = Float(file, line, key, args[i]);
+            if (c[i] < 0f || c[i] > 1f) throw new LevelFileException(file, line, key, "channels must be 0..1");
+        }
+        return new Color(c[0], c[1], c[2], c[3]);
+    }
+
+    static List<string> Words(string line)
+    {
+        var words = new List<string>();
+        foreach (var w in line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (w == "#" || (w.StartsWith('#') && words.Count == 0) || w.StartsWith("##", StringComparison.Ordinal)) break;
+            words.Add(w);
+        }
+        return words;
+    }
+
+    static bool IsNumberStart(string w) => w.Length > 0 && (char.IsAsciiDigit(w[0]) || w[0] == '-' || w[0] == '+' || w[0] == '.');
+
+    static string One(string file, int line, string key, List<string> args)
+    {
+        Count(file, line, key, args, 1, "one value");
+        return args[0];
+    }
+
+    static void Count(string file, int line, string key, List<string> args, int n, string what)
+    {
+        if (args.Count != n) throw new LevelFileException(file, line, key, $"needs {what}, got {args.Count} value(s)");
+    }
+
+    static int Int(string file, int line, string key, string s)
+    {
+        if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+            throw new LevelFileException(file, line, key, $"'{s}' is not a whole number");
+        return v;
+    }
+
+    static float Float(string file, int line, string key, string s)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+            throw new LevelFileException(file, line, key, $"'{s}' is not a number");
+        return v;
+    }
+
+    static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}

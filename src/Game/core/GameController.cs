@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Numerics;
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// Game flow: loads levels and starts runs, restarts, goes on to the next level, ends a run in a game over and
+/// restarts a crashed run near the crash after a second chance. Every change of level is a routine that covers
+/// the screen, swaps the level and uncovers it again.
+/// </summary>
+public partial class GameController : Component
+{
+    public const int MaxLevelId = 90;
+    const float FadeTime = 0.5f;
+
+    public static GameController? main;
+
+    public Vector2 crashPos;
+    public bool isSecondChance;
+    public Coroutine? cor_SoundVolume;
+    public Coroutine? cor_ShowGameOverScreenDelayed;
+    public Coroutine? cor_ShowFinishScreenDelayed;
+
+    protected override void Awake()
+    {
+        if (!main) main = this;
+    }
+
+    protected override void Start()
+    {
+        isSecondChance = false;
+    }
+
+    static Data? Catalog => Globals.data;
+    static Menu? TheMenu => Globals.menu;
+
+    static bool HasLevel(int id) => Catalog != null && Catalog.LevelTemplate(id) != null;
+
+    /// <summary>The level after the last one finished, or the fallback level when that slot is empty.</summary>
+    static int NextLevelId()
+    {
+        int next = Math.Clamp(Globals.lastFinishedLevel + 1, 0, MaxLevelId);
+        return HasLevel(next) ? next : 0;
+    }
+
+    /// <summary>A season's last level was finished and its season-complete screen has not been shown yet.</summary>
+    public static bool SeasonCompleteDue()
+    {
+        int last = Globals.lastFinishedLevel;
+        return (last == 30 && !Globals.season_1_Completed)
+            || (last == 60 && !Globals.season_2_Completed)
+            || (last == 90 && !Globals.season_3_Completed);
+    }
+
+    // ----- commands of the level buttons and run-end screens -----
+
+    public void LoadLevelID(int levelID)
+    {
+        if (!HasLevel(levelID)) return;
+        MusicPlayer.main?.HideSongBanner(0f);
+        isSecondChance = false;
+        StartCoroutine(LoadRoutine(levelID));
+    }
+
+    public void QuickPlay()
+    {
+        MusicPlayer.main?.HideSongBanner(0f);
+        int next = NextLevelId();
+        isSecondChance = false;
+        StartCoroutine(LoadRoutine(next));
+    }
+
+    public void NextLevel()
+    {
+        if (SeasonCompleteDue())
+        {
+            TheMenu?.ToMainMenu();
+            return;
+        }
+        MusicPlayer.main?.HideSongBanner(0f);
+        int next = Math.Clamp(Globals.lastFinishedLevel + 1, 0, MaxLevelId);
+        if (HasLevel(next) && Globals.lastFinishedLevel + 1 < Catalog!.levels.Length)
+        {
+            isSecondChance = false;
+            StartCoroutine(ChangeLevelRoutine(restart: false));
+        }
+        else
+        {
+            TheMenu?.ToMainMenu();
+        }
+    }
+
+    public void RestartLevel()
+    {
+        isSecondChance = false;
+        StartCoroutine(ChangeLevelRoutine(restart: true));
+    }
+
+    /// <summary>The rewarded advert was watched: the run starts again near the crash, the clock running on.</summary>
+    public void SecondChance()
+    {
+        isSecondChance = true;
+        StartCoroutine(ChangeLevelRoutine(restart: true));
+    }
+
+    public void GameOver(float screenDelay, float fadeTime)
+    {
+        if (Globals.gameState == State.gameOver || Globals.gameState == State.finish) return;
+        Globals.gameState = State.gameOver;
+        Anal.stats_Crashes++;
+        int level = Globals.currentLevel ? Globals.currentLevel!.level_ID : 0;
+        Anal.SendCrashEvent(level, (int)MathF.Round(crashPos.X, MidpointRounding.ToEven));
+        MusicPlayer.main?.HideSongBanner(0f);
+        isSecondChance = false;
+        var menu = TheMenu;
+        if (menu) cor_ShowGameOverScreenDelayed = menu!.StartCoroutine(menu.ShowGameOverScreenDelayed(screenDelay, fadeTime));
+    }
+
+    // ----- on-screen controls -----
+
+    public void Player_MoveRight(bool state) { if (Globals.gameState == State.game && Globals.player) Globals.player!.MoveRight(state); }
+    public void Player_MoveLeft(bool state) { if (Globals.gameState == State.game && Globals.player) Globals.player!.MoveLeft(state); }
+    public void Player_Brake(bool state) { if (Globals.gameState == State.game && Globals.player) Globals.player!.Brake(state); }
+
+    // ----- level change routines -----
+
+    void FadeOut()
+    {
+        var menu = TheMenu;
+        if (menu)
+        {
+            StartCoroutine(menu!.ScreenFadeIn(FadeTime));
+            cor_SoundVolume = StartCoroutine(menu.SoundVolumeFadeOut(FadeTime));
+        }
+        MusicPlayer.main?.FadeVolume(0f, FadeTime);
+    }
+
+    void FadeBackIn()
+    {
+        var menu = TheMenu;
+        if (menu)
+        {
+            StartCoroutine(menu!.ScreenFadeOut(FadeTime));
+            cor_SoundVolume = StartCoroutine(menu.SoundVolumeFadeIn(FadeTime));
+        }
+        MusicPlayer.main?.FadeVolume(1f, FadeTime);
+    }
+
+    IEnumerator LoadRoutine(int levelID)
+    {
+        TheMenu?.StopAllCoroutines();
+        FadeOut();
+        yield return new WaitForSeconds(FadeTime + 0.1f);
+        MusicPlayer.main?.StopSong();
+        LoadLevel(levelID);
+        StartGame();
+        yield return null;
+        while (!Globals.currentLevel) yield return null;
+        FadeBackIn();
+    }
+
+    IEnumerator ChangeLevelRoutine(bool restart)
+    {
+        int id = restart ? (Globals.currentLevel ? Globals.currentLevel!.level_ID : 0) : NextLevelId();
+        FadeOut();
+        // Real time: a restart from the pause screen runs at time scale 0.
+        yield return new WaitForSecondsRealtime(FadeTime + 0.05f);
+        Sound.StopAll();
+        IgnoreLayers(GameLayers.Buggy, GameLayers.Ragdoll);
+        if (Globals.player) Globals.player!.Destroy();
+        if (Globals.currentLevel) Globals.currentLevel!.Destroy();
+        TheMenu?.StopAllCoroutines();
+        LoadLevel(id);
+        StartGame();
+        yield return null;
+        while (!Globals.currentLevel) yield return null;
+        FadeBackIn();
+    }
+}

@@ -1,0 +1,202 @@
+using System.Collections;
+using Platform;
+
+namespace Game;
+
+public partial class Menu
+{
+    const float TransitionRate = 4f;
+
+    static float Now => Time.unscaledTime;
+
+    // Which screen the latest hide and show belong to: a screen caught mid-transition only cancels its own
+    // earlier routine, never another screen's (that one would stay half faded for good).
+    GameObject? hideScreenTarget, showScreenTarget;
+
+    public void HideScreen(GameObject screen)
+    {
+        var routine = StartCoroutine(HideRoutine(screen, 0f));
+        cor_HideScreen = routine;
+        hideScreenTarget = screen;
+    }
+
+    public void ShowScreen(GameObject screen)
+    {
+        var routine = StartCoroutine(ShowRoutine(screen, 0.05f));
+        cor_ShowScreen = routine;
+        showScreenTarget = screen;
+    }
+
+    IEnumerator HideRoutine(GameObject screen, float delay)
+    {
+        float start = Now + delay;
+        if (!IsGroupIdle(screen) && hideScreenTarget == screen) StopCoroutine(cor_HideScreen);
+        SetGroupInput(screen, false);
+        escLocked = true;
+        while (true)
+        {
+            escLocked = true;
+            float a = Math.Clamp((Now - start) * TransitionRate, 0f, 1f);
+            SetGroupAlpha(screen, 1f - a);
+            SetScale(screen, 1f + 0.5f * a);
+            if ((Now - start) * TransitionRate > 1f) break;
+            yield return null;
+        }
+        SetGroupAlpha(screen, 1f);
+        SetGroupInput(screen, true);
+        SetScale(screen, 1f);
+        screen.SetActive(false);
+        escLocked = false;
+    }
+
+    IEnumerator ShowRoutine(GameObject screen, float delay)
+    {
+        float start = Now + delay;
+        if (!IsGroupIdle(screen) && showScreenTarget == screen) StopCoroutine(cor_ShowScreen);
+        SetGroupAlpha(screen, 0f);
+        SetGroupInput(screen, false);
+        screen.SetActive(true);
+        escLocked = true;
+        while (true)
+        {
+            escLocked = true;
+            float a = Math.Clamp((Now - start) * TransitionRate, 0f, 1f);
+            SetGroupAlpha(screen, a);
+            SetScale(screen, 1.5f - 0.5f * a);
+            if ((Now - start) * TransitionRate > 1f) break;
+            yield return null;
+        }
+        SetGroupInput(screen, true);
+        escLocked = false;
+    }
+
+    public void ShowButtonPause()
+    {
+        if (btn_Pause) StartCoroutine(PauseButtonFade(show: true));
+    }
+
+    public void HideButtonPause()
+    {
+        if (btn_Pause) StartCoroutine(PauseButtonFade(show: false));
+    }
+
+    IEnumerator PauseButtonFade(bool show)
+    {
+        var button = btn_Pause!;
+        float start = Now;
+        if (show)
+        {
+            SetImageAlpha(button, 0f);
+            button.SetActive(true);
+        }
+        else SetButtonInteractable(button, false);
+        while (true)
+        {
+            float t = (Now - start) / 0.25f;
+            escLocked = true;
+            SetImageAlpha(button, show ? Math.Clamp(t, 0f, 1f) : 1f - Math.Clamp(t, 0f, 1f));
+            if (t > 1f) break;
+            yield return null;
+        }
+        if (!show)
+        {
+            SetButtonInteractable(button, true);
+            button.SetActive(false);
+        }
+        escLocked = false;
+    }
+
+    /// <summary>Covers the screen with the fade plane over <paramref name="duration"/> real seconds. The caller runs it.</summary>
+    public IEnumerator ScreenFadeIn(float duration)
+    {
+        var plane = img_FadePlane;
+        if (!plane) yield break;
+        plane!.SetActive(true);
+        SetImageAlpha(plane, 0f);
+        float start = Now;
+        while (true)
+        {
+            float r = duration > 0f ? (Now - start) / duration : 1f;
+            if (r >= 1f) break;
+            SetImageAlpha(plane, Math.Clamp(r, 0f, 1f));
+            yield return null;
+        }
+        SetImageAlpha(plane, 1f);
+    }
+
+    /// <summary>Uncovers the screen over <paramref name="duration"/> real seconds. The caller runs it.</summary>
+    public IEnumerator ScreenFadeOut(float duration)
+    {
+        var plane = img_FadePlane;
+        if (!plane) yield break;
+        plane!.SetActive(true);
+        SetImageAlpha(plane, 1f);
+        float start = Now;
+        while (true)
+        {
+            float r = duration > 0f ? (Now - start) / duration : 1f;
+            if (r >= 1f) break;
+            SetImageAlpha(plane, 1f - Math.Clamp(r, 0f, 1f));
+            yield return null;
+        }
+        SetImageAlpha(plane, 0f);
+        plane.SetActive(false);
+    }
+
+    public void FadePlaneSetAlpha(float val)
+    {
+        if (!img_FadePlane) return;
+        SetImageAlpha(img_FadePlane!, val);
+        img_FadePlane!.SetActive(val > 0.001f);
+    }
+
+    /// <summary>Fades the effects' master volume up to the sound setting. The caller runs it.</summary>
+    public IEnumerator SoundVolumeFadeIn(float duration) => SoundVolumeFade(() => Globals.settings_Sound, duration);
+
+    /// <summary>Fades the effects' master volume down to silence. The caller runs it.</summary>
+    public IEnumerator SoundVolumeFadeOut(float duration) => SoundVolumeFade(static () => 0f, duration);
+
+    static IEnumerator SoundVolumeFade(Func<float> target, float duration)
+    {
+        float from = Sound.mainVolume;
+        float to = target();
+        float start = Now;
+        while (true)
+        {
+            float r = duration > 0f ? (Now - start) / duration : 1f;
+            if (r >= 1f) break;
+            Sound.mainVolume = from + (to - from) * r;
+            yield return null;
+        }
+        Sound.mainVolume = to;
+    }
+
+    /// <summary>The launch cover: opaque until start-up has finished, then gone in <paramref name="duration"/> s.</summary>
+    IEnumerator SplashFade(float duration)
+    {
+        var splash = img_SplashFade;
+        if (scr_Menu) SetGroupInput(scr_Menu!, false);
+        escLocked = true;
+        if (splash)
+        {
+            splash!.SetActive(true);
+            SetImageAlpha(splash, 1f);
+        }
+        float start = Now;
+        while (true)
+        {
+            if (!Initialization.isInit) start = Now;
+            float r = (Now - start) / duration;
+            if (r >= 1f) break;
+            if (splash) SetImageAlpha(splash!, 1f - Math.Clamp(r, 0f, 1f));
+            yield return null;
+        }
+        if (splash)
+        {
+            SetImageAlpha(splash!, 0f);
+            splash!.SetActive(false);
+        }
+        if (scr_Menu) SetGroupInput(scr_Menu!, true);
+        escLocked = false;
+    }
+}

@@ -1,0 +1,55 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// The menu controller: every screen of the canvas, the transitions between them and the menu lock, the fade
+/// plane and the sound fades used by every change of level, and the way back to the main menu.
+/// </summary>
+public partial class Menu : Component
+{
+    /// <summary>One on-screen control layout.</summary>
+    public sealed class ControlType
+    {
+        public GameObject? scr_ControlType;
+    }
+
+    public static Menu? main;
+
+    public GameObject? scr_Menu, scr_Settings, scr_Seasons, scr_Exit, scr_Game, scr_Paused, scr_GameOver, scr_Finish, scr_SeasonComplete;
+    public GameObject? scr_Levels_S1, scr_Levels_S2, scr_Levels_S3;
+    public ScreenSwitcher? screenSwitcher_S1, screenSwitcher_S2, screenSwitcher_S3;
+    public MenuBackground? menuBackground;
+    public GameObject? btn_Pause;
+    public ControlType[] controlTypes = Array.Empty<ControlType>();
+    public ControlType? controlType;
+    public MenuButton? mBtn_SettingsSound, mBtn_SettingsMusic, mBtn_SettingsQuality, mBtn_SettingsControls, mBtn_SecondChance;
+    public GameObject? img_FadePlane, img_SplashFade;
+
+    /// <summary>The menu lock: while a transition runs, the back key, pausing and menu presses do nothing.</summary>
+    public bool escLocked;
+    public Coroutine? cor_HideScreen, cor_ShowScreen;
+    public int tempGameState;
+    public float tempTimeScale = 1f;
+
+    protected override void Awake()
+    {
+        if (!main) main = this;
+    }
+
+    protected override void Start()
+    {
+        SelectControlType();
+        if (menuBackground) menuBackground!.SwitchImmediate(Globals.SeasonReached());
+        StartCoroutine(SplashFade(0.4f));
+    }
+
+    /// <summary>The layout chosen by the setting; a missing entry keeps the previous one.</summary>
+    public void SelectControlType()
+    {
+        int i = Globals.settings_Controls;
+        if (i >= 0 && i < controlTypes.Length) controlType = controlTypes[i];
+    }
+
+    public void SetGameState(int state) => Globals.gameState = state;
+}

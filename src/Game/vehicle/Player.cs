@@ -1,0 +1,23 @@
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// The buggy's controller on its body. Game flow reaches it through these commands; the drive model lives with
+/// the vehicle code.
+/// </summary>
+public partial class Player : Component
+{
+    public bool moveRightFlag, moveLeftFlag, brakeFlag;
+
+    public void MoveRight(bool state) => moveRightFlag = state;
+    public void MoveLeft(bool state) => moveLeftFlag = state;
+    public void Brake(bool state) => brakeFlag = state;
+
+    /// <summary>Removes the whole buggy: the container that holds the body, at the end of the frame.</summary>
+    public void Destroy()
+    {
+        var container = transform.parent;
+        Destroy(container != null ? container.gameObject : gameObject);
+    }
+}

@@ -1,0 +1,87 @@
+using Game.Content.Sounds;
+using Platform;
+using Platform.Synth;
+
+namespace Game.Tests.Content;
+
+public sealed class SoundBankFixture
+{
+    public readonly Dictionary<string, (AudioClip clip, bool loop)> clips = new();
+    public SoundBankFixture()
+    {
+        foreach (var (name, build, loop) in SoundBank.All) clips[name] = (build(), loop);
+    }
+}
+
+/// <summary>The synthesized clips: never clipping, loops without seams, and each sound where it belongs in level and pitch.</summary>
+public sealed class SoundBankTests : IClassFixture<SoundBankFixture>
+{
+    readonly SoundBankFixture bank;
+    public SoundBankTests(SoundBankFixture bank) { this.bank = bank; }
+
+    public static TheoryData<string> Names()
+    {
+        var d = new TheoryData<string>();
+        foreach (var s in SoundBank.All) d.Add(s.name);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void NoClipEverTouchesFullScaleOrIsSilent(string name)
+    {
+        var (clip, _) = bank.clips[name];
+        var d = clip.sampleData;
+        Assert.InRange(Dsp.Peak(d), 0.5f, 0.95f);
+        Assert.InRange(Dsp.Rms(d), 0.05f, 0.45f);
+        double mean = 0;
+        for (int i = 0; i < d.Length; i++) mean += d[i];
+        Assert.InRange(mean / d.Length, -0.002, 0.002); // no DC offset
+        Assert.Equal(48000, clip.frequency);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void LoopsJoinSmoothlyAndOneShotsEndInSilence(string name)
+    {
+        var (clip, loop) = bank.clips[name];
+        int ch = clip.channels;
+        for (int c = 0; c < ch; c++)
+        {
+            var x = new float[clip.samples];
+            for (int i = 0; i < x.Length; i++) x[i] = clip.sampleData[i * ch + c];
+            if (loop) Assert.True(Loop.SeamRatio(x) < 0.8f, $"{name} seam ratio {Loop.SeamRatio(x)}");
+            else
+            {
+                Assert.True(MathF.Abs(x[^1]) < 1e-3f, $"{name} ends at {x[^1]}");
+                Assert.True(Dsp.Peak(x.AsSpan(0, 480)) > 0.2f, $"{name} should hit at once");
+            }
+        }
+    }
+
+    [Fact]
+    public void TheSameCallBuildsTheSameSamples()
+    {
+        Assert.Equal(bank.clips["impact_hard"].clip.sampleData.ToArray(), SoundBank.ImpactHard().sampleData.ToArray());
+    }
+
+    [Theory]
+    [InlineData("engine_idle", 28.3)]
+    [InlineData("engine_onload", 93.3)]
+    [InlineData("engine_offload", 93.3)]
+    [InlineData("engine_high", 186.7)]
+    public void EnginesFireAtTheirRevs(string name, double firingHz)
+    {
+        // The strongest repetition between 2.5 and 60 ms is the firing interval (rpm / 30 for four cylinders).
+        var x = bank.clips[name].clip.sampleData;
+        int n = 48000, minLag = 120, maxLag = 2880;
+        var r = new double[maxLag + 2];
+        for (int lag = minLag; lag <= maxLag + 1; lag++)
+            for (int i = 0; i < n - maxLag - 1; i += 2) r[lag] += x[i] * (double)x[i + lag];
+        double top = r.Max();
+        // The first peak nearly as strong as the strongest: the fundamental, not one of its multiples.
+        int best = minLag + 1;
+        while (!(r[best] >= 0.8 * top && r[best] >= r[best - 1] && r[best] >= r[best + 1])) best++;
+        Assert.InRange(48000.0 / best, firingHz * 0.95, firingHz * 1.05);
+    }
+}
