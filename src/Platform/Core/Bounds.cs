@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Platform;
 
-/// <summary>Axis-aligned box given by its centre and half size.</summary>
+/// <summary>An axis-aligned box given by centre and half size.</summary>
 public struct Bounds : IEquatable<Bounds>
 {
     public Vector3 center;
@@ -14,14 +14,7 @@ public struct Bounds : IEquatable<Bounds>
     public Vector3 min { get => center - extents; set => SetMinMax(value, max); }
     public Vector3 max { get => center + extents; set => SetMinMax(min, value); }
 
-    public void SetMinMax(Vector3 min, Vector3 max)
-    {
-        extents = (max - min) * 0.5f;
-        center = min + extents;
-    }
-
-    public void Encapsulate(Vector3 p) => SetMinMax(Vector3.Min(min, p), Vector3.Max(max, p));
-    public void Encapsulate(Bounds b) { Encapsulate(b.min); Encapsulate(b.max); }
+    public void SetMinMax(Vector3 min, Vector3 max) { extents = (max - min) * 0.5f; center = min + extents; }
 
     public bool Contains(Vector3 p)
     {
@@ -29,11 +22,15 @@ public struct Bounds : IEquatable<Bounds>
         return p.X >= lo.X && p.X <= hi.X && p.Y >= lo.Y && p.Y <= hi.Y && p.Z >= lo.Z && p.Z <= hi.Z;
     }
 
-    public bool Intersects(Bounds o)
+    public bool Intersects(Bounds b)
     {
-        var a0 = min; var a1 = max; var b0 = o.min; var b1 = o.max;
-        return a0.X <= b1.X && a1.X >= b0.X && a0.Y <= b1.Y && a1.Y >= b0.Y && a0.Z <= b1.Z && a1.Z >= b0.Z;
+        var lo = min; var hi = max; var blo = b.min; var bhi = b.max;
+        return lo.X <= bhi.X && hi.X >= blo.X && lo.Y <= bhi.Y && hi.Y >= blo.Y && lo.Z <= bhi.Z && hi.Z >= blo.Z;
     }
+
+    public void Encapsulate(Vector3 p) => SetMinMax(Vector3.Min(min, p), Vector3.Max(max, p));
+    public void Encapsulate(Bounds b) { Encapsulate(b.min); Encapsulate(b.max); }
+    public void Expand(float amount) => extents += new Vector3(amount * 0.5f);
 
     public bool Equals(Bounds o) => center == o.center && extents == o.extents;
     public override bool Equals(object? obj) => obj is Bounds b && Equals(b);
