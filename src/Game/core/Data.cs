@@ -6,7 +6,7 @@ namespace Game;
 /// The asset catalog on "GameController": vehicle and level templates, particle templates, shared materials.
 /// Content code fills the instance fields before the scene's objects wake up.
 /// </summary>
-public sealed class Data : Component
+public sealed partial class Data : Component
 {
     public const int LevelSlots = 91;
 
@@ -25,6 +25,21 @@ public sealed class Data : Component
     protected override void Awake()
     {
         if (!main) main = this;
+        BuildSoundMap();
+    }
+
+    /// <summary>Fills <see cref="sound"/> in order; a repeated name is a content error that stops the fill there.</summary>
+    internal void BuildSoundMap()
+    {
+        sound = new Dictionary<string, AudioClip[]>();
+        foreach (var entry in soundCollection)
+        {
+            if (!sound.TryAdd(entry.name, entry.clip))
+            {
+                Log.Error($"sound collection: the name '{entry.name}' occurs twice; later entries are not added");
+                return;
+            }
+        }
     }
 
     /// <summary>The template of level <paramref name="id"/>, or null when the slot is empty or out of range.</summary>
