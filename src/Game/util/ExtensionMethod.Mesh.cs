@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform;
 
 namespace Game;
 
@@ -12,6 +13,36 @@ public static partial class ExtensionMethod
     // Start values of the extent search; an empty vertex list keeps them (an inverted range).
     const float EmptyMin = 2147483648f;
     const float EmptyMax = -2147483648f;
+
+    /// <summary>Extent in x of the object's mesh: vertex x times local scale x, plus world x in world space.</summary>
+    public static Range WidthRange(this GameObject go, int space)
+    {
+        var t = go.transform;
+        return WidthRange(VerticesOf(go), t.position, t.localScale, space);
+    }
+
+    /// <summary>Extent in y of the object's mesh: vertex y times local scale y, plus world y in world space.</summary>
+    public static Range HeightRange(this GameObject go, int space)
+    {
+        var t = go.transform;
+        return HeightRange(VerticesOf(go), t.position, t.localScale, space);
+    }
+
+    /// <summary>Highest point of the object's mesh outline on the vertical line x = target.x (target.y plays no part).</summary>
+    public static Vector2 ClosestVerticalPoint(this GameObject go, Vector2 target, int space)
+    {
+        var t = go.transform;
+        return ClosestVerticalPoint(VerticesOf(go), t.position, t.localScale, target.X, space);
+    }
+
+    static ReadOnlySpan<Vector3> VerticesOf(GameObject go)
+    {
+        var mesh = go.GetComponent<MeshFilter>()?.sharedMesh;
+        if (mesh != null) return mesh.vertices;
+        // Measuring needs a mesh; without one the object measures as empty (and its own position for heights).
+        Log.Error($"'{go.name}' has no mesh to measure");
+        return ReadOnlySpan<Vector3>.Empty;
+    }
 
     /// <summary>Range of vertex x times scale x, plus position x in world space.</summary>
     public static Range WidthRange(ReadOnlySpan<Vector3> vertices, Vector3 position, Vector3 scale, int space)

@@ -78,7 +78,20 @@ public static partial class Sys
         return r < 0 ? r + count : r;
     }
 
-    /// <summary>Volume factor by distance from the camera: 1 up to <paramref name="fadeStart"/>, 0 from 10 units beyond it.</summary>
+    /// <summary>Volume factor of a sound at the object: full up to 20 units from the main camera, silent from 30.</summary>
+    public static float GetCameraFadeVolume(Transform transform) => GetCameraFadeVolume(transform, 20f);
+
+    /// <summary>Full volume up to <paramref name="fadeStart"/> units from the main camera (x and y only), silent 10 units further.</summary>
+    public static float GetCameraFadeVolume(Transform transform, float fadeStart)
+    {
+        var cam = Camera.main;
+        // With no camera there is no listener to be far from.
+        if (!cam || !transform) return 1f;
+        var p = transform.position;
+        var c = cam!.transform.position;
+        return GetCameraFadeVolume(new Vector2(p.X, p.Y), new Vector2(c.X, c.Y), fadeStart);
+    }
+
     public static float GetCameraFadeVolume(Vector2 position, Vector2 cameraPosition, float fadeStart = 20f)
         => FadeByDistance(Vector2.Distance(position, cameraPosition), fadeStart);
 
