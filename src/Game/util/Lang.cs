@@ -25,7 +25,6 @@ public sealed class Lang : Component
         if (isInit) return;
         isInit = true;
         txt = GetComponent<Text>();
-        mainString = eng;
         mainString = Localisation.Apply(ref eng, ref rus, goRus, goEng, txt != null);
         if (txt != null) txt.text = mainString;
     }

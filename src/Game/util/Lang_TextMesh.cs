@@ -24,7 +24,6 @@ public sealed class Lang_TextMesh : Component
         if (isInit) return;
         isInit = true;
         tm = GetComponent<Text>();
-        mainString = eng;
         mainString = Localisation.Apply(ref eng, ref rus, goRus, goEng, tm != null);
         if (tm != null) tm.text = mainString;
     }

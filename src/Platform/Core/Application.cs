@@ -61,9 +61,15 @@ public static class Application
 
     static SystemLanguage FromCode(string s)
     {
-        if (s.StartsWith("ru", StringComparison.OrdinalIgnoreCase)) return SystemLanguage.Russian;
-        if (s.StartsWith("uk", StringComparison.OrdinalIgnoreCase)) return SystemLanguage.Ukrainian;
-        if (s.StartsWith("be", StringComparison.OrdinalIgnoreCase)) return SystemLanguage.Belarusian;
-        return SystemLanguage.English;
+        // "uk_UA.UTF-8", "be_BY", "ru:en": the language is what comes before the first separator.
+        int end = s.IndexOfAny(new[] { '_', '-', '.', '@', ':' });
+        var lang = (end < 0 ? s : s[..end]).ToLowerInvariant();
+        return lang switch
+        {
+            "ru" => SystemLanguage.Russian,
+            "uk" => SystemLanguage.Ukrainian,
+            "be" => SystemLanguage.Belarusian,
+            _ => SystemLanguage.English,
+        };
     }
 }
