@@ -48,7 +48,7 @@ public sealed class GameScene
             s1_Buggy = options.s1_Buggy,
             s2_Buggy = options.s2_Buggy,
             s3_Buggy = options.s3_Buggy,
-            material_BlurTexture = ImageEffects.blurMaterial,
+            material_BlurTexture = new Material(Shader.Find(GameShaders.BlurTexture)) { name = "ground mask blur" },
             materials_GroundFade = new[] { new Material(Shader.Find(GameShaders.GroundFade)) { name = "hills ground fade" } },
         };
 

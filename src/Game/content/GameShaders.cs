@@ -6,6 +6,28 @@ namespace Game;
 public static class GameShaders
 {
     public const string GroundFade = "Game/GroundFade";
+    public const string BlurTexture = "Game/BlurTexture";
+
+    // One soft pass: a 3×3 tent around each texel, its taps (1 + offset) texels apart; "_Params" is
+    // (width, height, offset, 0) of the picture being blurred.
+    const string BlurTextureFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D _MainTex;
+        uniform vec4 _Params;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 d = (1.0 + _Params.z) / max(_Params.xy, vec2(1.0));
+            vec4 c = texture(_MainTex, fragTexCoord) * 4.0;
+            c += (texture(_MainTex, fragTexCoord + vec2(d.x, 0.0)) + texture(_MainTex, fragTexCoord - vec2(d.x, 0.0))
+                + texture(_MainTex, fragTexCoord + vec2(0.0, d.y)) + texture(_MainTex, fragTexCoord - vec2(0.0, d.y))) * 2.0;
+            c += texture(_MainTex, fragTexCoord + d) + texture(_MainTex, fragTexCoord - d)
+                + texture(_MainTex, fragTexCoord + vec2(d.x, -d.y)) + texture(_MainTex, fragTexCoord + vec2(-d.x, d.y));
+            finalColor = c / 16.0;
+        }
+        """;
 
     const string GroundFadeVertex = """
         #version 330
@@ -54,6 +76,7 @@ public static class GameShaders
     {
         if (registered) return;
         registered = true;
+        Shader.Create(BlurTexture, BlurTextureFragment);
         Shader.Create(GroundFade, GroundFadeFragment, GroundFadeVertex)
             .WithDefault("_EditorVisibilityFix", 1f)
             .WithDefault("_FogColor", new System.Numerics.Vector4(0.85f, 0.9f, 0.95f, 1f));

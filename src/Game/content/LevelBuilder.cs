@@ -30,8 +30,7 @@ public static class LevelBuilder
         level.season = d.season;
         level.time1stPlace = d.time1stPlace;
         level.time2ndPlace = d.time2ndPlace;
-        level.boundsMin = d.boundsMin;
-        level.boundsMax = d.boundsMax;
+        level.bounds = new Range(d.boundsMin, d.boundsMax);
         level.skyColor = d.skyColor;
 
         var background = new GameObject("Background", root.transform);

@@ -160,6 +160,7 @@ public static class MenuScreens
         menu.txt_FinishTime = Label("txt_FinishTime", t, mid, new Vector2(-80, 220), 110f);
         menu.txt_FinishTime_Milliseconds = Label("txt_FinishTime_Milliseconds", t, mid, new Vector2(180, 210), 70f);
         menu.txt_BestTime = Label("txt_BestTime", t, mid, new Vector2(122, 100), 50f);
+        menu.txt_BestTime.gameObject.AddComponent(new Lang { eng = "Best: ", rus = "Рекорд: " });
         menu.txt_BestTime_Milliseconds = Label("txt_BestTime_Milliseconds", t, mid, new Vector2(420, 95), 36f);
         menu.txt_1stPlace_Time = Label("txt_1stPlace_Time", t, mid, new Vector2(-200, -40), 50f);
         menu.txt_2stPlace_Time = Label("txt_2stPlace_Time", t, mid, new Vector2(-200, -120), 50f);

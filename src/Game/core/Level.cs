@@ -13,7 +13,7 @@ public sealed class Level : Component
     /// <summary>Par times in whole seconds: at or below the first three stars, at or below the second two.</summary>
     public int time1stPlace, time2ndPlace;
     /// <summary>Horizontal extent in world units (parallax layers use it).</summary>
-    public float boundsMin, boundsMax;
+    public Range bounds = new(0f, 0f);
     public Color skyColor = Color.white;
 
     public GameObject? background;
@@ -35,7 +35,7 @@ public sealed class Level : Component
 
     /// <summary>The ground mask as drawn (sky 1, ground 0), its blurred version, and where both lie in the world.</summary>
     public Texture2D? groundMask;
-    public RenderTexture? tex_BlurredLevelShape;
+    public Texture2D? tex_BlurredLevelShape;
     public System.Numerics.Vector4 groundFadeParams;
 
     /// <summary>Each hill's first child is its low-detail version, the further children its detailed parts.</summary>
@@ -58,11 +58,8 @@ public sealed class Level : Component
         var layout = GroundMask.Measure(shape.outline);
         var p = shape.transform.position;
         groundMask ??= GroundMask.Rasterise(shape.outline, layout);
-        if (tex_BlurredLevelShape == null)
-        {
-            tex_BlurredLevelShape = new RenderTexture(groundMask.width, groundMask.height) { name = "ground mask", wrapMode = WrapMode.Clamp };
-            ImageEffects.Blur(groundMask, tex_BlurredLevelShape, 5);
-        }
+        var blur = Data.main?.material_BlurTexture;
+        if (tex_BlurredLevelShape == null && blur != null) tex_BlurredLevelShape = groundMask.BlurTexture(blur, 0.3f, 5);
         groundFadeParams = layout.WorldRect(new System.Numerics.Vector2(p.X, p.Y));
         var fades = Data.main?.materials_GroundFade ?? Array.Empty<Material>();
         foreach (var m in fades)
@@ -123,7 +120,8 @@ public sealed class Level : Component
         RenderTexture.ReleaseTemporary(rt_Background_1);
         RenderTexture.ReleaseTemporary(rt_Background_2);
         rt_Background_1 = rt_Background_2 = null;
-        tex_BlurredLevelShape?.Release();
+        tex_BlurredLevelShape?.ReleaseGpu();
+        groundMask?.ReleaseGpu();
     }
 
     /// <summary>

@@ -94,4 +94,28 @@ public sealed class LevelSceneryTests
             for (int x = 0; x < mask.width; x++) Assert.Equal(1f, mask.GetPixel(x, y).a);
         Assert.Equal(0f, mask.GetPixel(mask.width / 2, 0).a);
     }
+
+    [Fact]
+    public void LoadingALevelWritesItsPlaceTimesAndBestTime()
+    {
+        using var h = new GameHarness();
+        var m = h.game.menu;
+        h.Play(8);
+        Assert.Equal("- 00:20", m.txt_1stPlace_Time!.text);
+        Assert.Equal("- 00:30", m.txt_2stPlace_Time!.text);
+        Assert.False(m.txt_BestTime!.gameObject.activeSelf);
+        Assert.False(m.txt_BestTime_Milliseconds!.gameObject.activeSelf);
+
+        Prefs.SetFloat(Initialization.BestTimeKey(8), 42.5f);
+        m.img_NewRecord!.gameObject.SetActive(true);
+        h.game.gameController.RestartLevel();
+        h.Seconds(1.5f);
+        Assert.True(m.txt_BestTime.gameObject.activeSelf);
+        Assert.False(m.img_NewRecord.gameObject.activeSelf);
+        var lang = m.txt_BestTime.GetComponent<Lang>()!;
+        Assert.Equal(lang.mainString + "00:42.", m.txt_BestTime.text);
+        Assert.Equal("50", m.txt_BestTime_Milliseconds.text);
+        Assert.Equal(lang.mainString == lang.eng ? 122f : 170f, m.txt_BestTime.rectTransform.anchoredPosition.X);
+        Assert.Equal(100f, m.txt_BestTime.rectTransform.anchoredPosition.Y);
+    }
 }
