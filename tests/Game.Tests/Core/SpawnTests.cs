@@ -115,4 +115,26 @@ public sealed class SpawnTests
         Assert.Equal(80f, root.position.X, 2);
         Assert.Equal(1f, root.position.Y, 2);
     }
+
+    [Fact]
+    public void SecondChanceLooksThroughTheWreckAtTheCrashPoint()
+    {
+        using var h = Harness();
+        h.Play(3);
+        var gc = h.game.gameController;
+        var wreck = Globals.player!;
+        wreck.transform.parent!.position = new Vector3(60, 1, 0);
+        h.Seconds(1f);
+        var at = wreck.rb!.position;
+        gc.crashPos = at;
+        gc.GameOver(0, 0);
+        h.Step();
+        gc.SecondChance();
+        h.Seconds(1.5f);
+        // The old buggy still stood there while the new one was placed: it must not be taken for ground.
+        Assert.False(wreck);
+        var root = Globals.player!.transform.parent!;
+        Assert.Equal(at.X, root.position.X, 1);
+        Assert.Equal(1f, root.position.Y, 2);
+    }
 }
