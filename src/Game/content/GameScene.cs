@@ -38,7 +38,12 @@ public sealed class GameScene
         gs.menuBackgroundObject = new GameObject(Globals.MenuBackgroundName);
         var background = gs.menuBackgroundObject.AddComponent<MenuBackground>();
 
-        var menu = new Menu { menuBackground = background };
+        var menu = new Menu
+        {
+            menuBackground = background,
+            blurScreenRenderer = BlurQuad(gs.mainCamera.transform),
+            mat_blurBackgroundEffect = new Material(Shader.Find(GameShaders.BlurTexture)) { name = "still blur" },
+        };
         gs.canvas = MenuScreens.Build(menu, out var banner);
 
         var levels = options.levels ?? LevelLibrary.LoadFolder(options.levelFolder ?? LevelLibrary.DefaultFolder);
@@ -71,6 +76,23 @@ public sealed class GameScene
         go.AddComponent<Globals>();
         go.AddComponent(new Initialization { menu = menu });
         return gs;
+    }
+
+    /// <summary>The quad in front of the main camera that shows the blurred still; off until a still is made.</summary>
+    static MeshRenderer BlurQuad(Transform camera)
+    {
+        var go = new GameObject("BlurScreen", camera);
+        go.transform.localPosition = new Vector3(0, 0, 1f);
+        go.AddComponent<MeshFilter>().mesh = new Mesh("blur screen")
+        {
+            vertices = new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, 0.5f, 0) },
+            uv = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) },
+            triangles = new[] { 0, 2, 1, 0, 3, 2 },
+        };
+        var r = go.AddComponent(new MeshRenderer());
+        r.sharedMaterial = new Material { name = "blur screen" };
+        r.enabled = false;
+        return r;
     }
 
     /// <summary>What a fresh launch starts from: the master volumes at 1, the session counters at 0.</summary>

@@ -18,6 +18,8 @@ public partial class Menu
 
     IEnumerator ReturnToMainMenu()
     {
+        // Each open end screen keeps the still as its own background while it fades out.
+        HideBlurScreen();
         foreach (var s in new[] { scr_Paused, scr_GameOver, scr_Finish })
             if (s && s!.activeSelf) HideScreen(s);
         if (scr_Game && scr_Game!.activeSelf) HideScreen(scr_Game);

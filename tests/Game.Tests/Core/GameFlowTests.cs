@@ -223,6 +223,22 @@ public sealed class GameFlowTests
         var ev = Assert.Single(AnalyticsService.recorded, e => e.name == "Event_Crash");
         Assert.Equal(new[] { ("level_id", 3), ("position_x", 12) }, ev.parameters.Select(p => (p.Key, p.Value)));
         Assert.Equal(0f, Sound.mainVolume);
+
+        // Behind the screen: a still of the frozen game view on the quad in front of the camera.
+        var m = h.game.menu;
+        Assert.True(m.blurScreenRenderer!.enabled);
+        Assert.NotNull(m.rtBlurSrc);
+        Assert.Same(m.rtBlurSrc, m.blurScreenRenderer.sharedMaterial!.mainTexture);
+        // Going home hands the still to the screen's own image while it fades, then puts it away.
+        m.ToMainMenu();
+        h.Step();
+        Assert.False(m.blurScreenRenderer.enabled);
+        Assert.True(m.rawImg_GameOver_BlurredBackground!.enabled);
+        Assert.Same(m.rtBlurSrc, m.rawImg_GameOver_BlurredBackground.texture);
+        h.Seconds(1f);
+        Assert.False(m.rawImg_GameOver_BlurredBackground.enabled);
+        Assert.False(m.scr_GameOver.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
     }
 
     [Fact]
