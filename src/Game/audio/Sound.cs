@@ -80,7 +80,8 @@ public sealed class Sound : Component
     /// <summary>Stops every effect now playing (they remove themselves once stopped).</summary>
     public static void StopAll()
     {
-        for (int i = 0; i < soundCollection.Count; i++) soundCollection[i].Stop();
+        for (int i = 0; i < soundCollection.Count; i++)
+            if (soundCollection[i]) soundCollection[i].Stop();
     }
 
     /// <summary>Stops this effect; it leaves the registry after the next frame update.</summary>
