@@ -56,6 +56,8 @@ public sealed class GameScene
             material_BlurTexture = new Material(Shader.Find(GameShaders.BlurTexture)) { name = "ground mask blur" },
             materials_GroundFade = new[] { new Material(Shader.Find(GameShaders.GroundFade)) { name = "hills ground fade" } },
         };
+        SoundCatalog.Fill(data);
+        ParticleCatalog.Fill(data);
 
         new GameObject("MusicPlayer").AddComponent(new MusicPlayer
         {
