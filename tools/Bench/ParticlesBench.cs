@@ -23,6 +23,7 @@ public sealed class ParticlesBench : IBench
     {
         string dir = Path.GetFullPath(args.Length > 0 ? args[0] : "particles-out");
         Directory.CreateDirectory(dir);
+        MeasureUpdates();
         RaylibWindow.Open("particles", 1280, 720, vsync: false);
         if (!RaylibWindow.isOpen) { Console.Error.WriteLine("no window (run under xvfb-run)"); return; }
         RaylibWindow.SetFrameRateCap(0);
@@ -32,9 +33,8 @@ public sealed class ParticlesBench : IBench
             using var scene = new Scene(new RaylibInput());
             RenderSystem.Install(scene, backend);
             Rng.InitState(7);
-            var sw = Stopwatch.StartNew();
             ParticleCatalog.Load();
-            Program.Metric("particle_art_build_ms", sw.Elapsed.TotalMilliseconds, "ms");
+            Program.Metric("particle_art_build_ms", ParticleCatalog.buildMilliseconds, "ms");
             for (int i = 0; i < ParticleCatalog.atlasPages.Count; i++)
                 PngFile.Save(ParticleCatalog.atlasPages[i], Path.Combine(dir, $"atlas_{i}.png"), new Color(0.35f, 0.55f, 0.75f));
 
@@ -97,6 +97,36 @@ public sealed class ParticlesBench : IBench
             backend.Shutdown();
             RaylibWindow.Close();
         }
+    }
+
+    /// <summary>Headless: the cost and garbage of updating 300 live particles (half of them stretched through pivots).</summary>
+    static void MeasureUpdates()
+    {
+        using var scene = new Scene();
+        var data = new Data();
+        ParticleCatalog.Fill(data);
+        new GameObject("GameController").AddComponent(data);
+        var kinds = Enum.GetValues<Particle.Type>();
+        for (int i = 0; i < 300; i++)
+        {
+            var p = Particle.CreateParticle(kinds[i % kinds.Length], new Vector2(i % 20, i / 20));
+            if (i % 2 == 1) p.transform.localScale = new Vector3(3f, 1f, 1f);
+            p.lifeTime = 100f;
+            p.Init();
+        }
+        for (int i = 0; i < 30; i++) scene.Frame(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        const int frames = 300;
+        for (int i = 0; i < frames; i++)
+        {
+            scene.Frame(1f / 60f);
+            Particle.CountParticlesOfTypeInRadius(Particle.Type.SandDust, new Vector2(5f, 5f), 1f);
+        }
+        double ms = sw.Elapsed.TotalMilliseconds / frames;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Program.Metric("particles_300_update_ms_per_frame", ms, "ms");
+        Program.Metric("particles_300_alloc_bytes_per_frame", bytes / (double)frames, "B");
     }
 
     static readonly Sprite strip = Sprite.Create(Texture2D.whiteTexture, 1f);
