@@ -148,6 +148,30 @@ public sealed class ParticlesBench : IBench
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = strip;
         sr.color = c;
+        // A wheel-sized disc (1 unit across) beside the emitter, for scale.
+        var wheel = new GameObject("Wheel " + name);
+        wheel.transform.position = new Vector3(at.X - 0.9f, at.Y + 0.5f, 0.5f);
+        var ws = wheel.AddComponent<SpriteRenderer>();
+        ws.sprite = disc;
+        ws.color = new Color(0.15f, 0.15f, 0.17f, 1f);
+    }
+
+    static readonly Sprite disc = MakeDisc();
+
+    static Sprite MakeDisc()
+    {
+        const int n = 64;
+        var t = new Texture2D(n, n, "disc");
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - n / 2f) * (x + 0.5f - n / 2f) + (y + 0.5f - n / 2f) * (y + 0.5f - n / 2f));
+                float a = Math.Clamp(n / 2f - d, 0f, 1f);
+                float ring = d < n * 0.22f ? 0.6f : 1f;
+                t.pixels[y * n + x] = new Color(ring, ring, ring, a);
+            }
+        t.Apply();
+        return Sprite.Create(t, n);
     }
 
     static void Label(Canvas canvas, string text, Vector2 world, Camera cam)

@@ -178,7 +178,7 @@ public static class ParticleCatalog
         var grains = Many(3, i => Art.Grains(32, 70 + i), 0.28f);
         var splinters = Many(3, i => Art.Splinter(96, 30, 80 + i), 1f);
         var shards = Many(3, i => Art.Shard(48, 90 + i), 0.6f);
-        var droplets = Many(2, i => Art.Droplets(96, 100 + i), 2f);
+        var droplets = Many(2, i => Art.Droplets(96, 100 + i), 2.6f);
         var crowns = Many(2, i => Art.Crown(112, 110 + i), 3f, new Vector2(0.5f, 0.18f));
         var sheets = Many(2, i => Art.Sheet(128, 88, 120 + i), 1f, new Vector2(0.5f, 0.12f));
         var flames = Many(3, i => Art.Flame(72, 130 + i), 1.1f);
