@@ -19,20 +19,44 @@ public static class Program
         int seed = options.seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         Rng.InitState(seed);
 
-        int frames = 0;
         var result = new Dictionary<string, object?> { ["frames"] = 0 };
-        using (var scene = new Scene())
-        {
-            Application.isHeadless = options.headless;
-            AudioSystem.Install(scene, options.headless ? null : Platform.RaylibBackend.RaylibAudioDevice.TryCreate());
-            var game = Game.GameScene.Build();
-            if (options.level.HasValue) game.StartLevelWhenReady(options.level.Value);
-            frames = HeadlessRunner.Run(scene, options.frames < 0 ? 60 : options.frames);
-            Game.GameScene.Describe(result);
-        }
+        var session = new Session(options, result);
+        int frames = options.headless ? HeadlessHost.Run(options, session) : WindowHost.Run(options, session);
+        if (frames < 0) return 1;
         result["frames"] = frames;
         result["seed"] = seed;
         Console.WriteLine("result " + JsonSerializer.Serialize(result));
         return 0;
+    }
+}
+
+/// <summary>What the hosts run: filling the fresh scene, and reading its state before it goes.</summary>
+public sealed class Session
+{
+    readonly Options options;
+    readonly Dictionary<string, object?> result;
+
+    public Session(Options options, Dictionary<string, object?> result)
+    {
+        this.options = options;
+        this.result = result;
+    }
+
+    public void Build(Scene scene)
+    {
+        Text.defaultFont ??= Font.defaultFont;
+        AudioSystem.Install(scene, options.headless ? null : Platform.RaylibBackend.RaylibAudioDevice.TryCreate());
+        if (options.demo)
+        {
+            Demo.DemoScene.Build();
+            return;
+        }
+        var game = Game.GameScene.Build();
+        if (options.level.HasValue) game.StartLevelWhenReady(options.level.Value);
+    }
+
+    public void Finish(Scene scene)
+    {
+        if (!options.demo) Game.GameScene.Describe(result);
     }
 }

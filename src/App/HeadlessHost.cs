@@ -1,0 +1,19 @@
+using Platform;
+
+namespace App;
+
+/// <summary>Runs the scene without a window, at a fixed frame delta, as fast as the CPU allows.</summary>
+public static class HeadlessHost
+{
+    public static int Run(Options options, Session session)
+    {
+        Application.isHeadless = true;
+        if (options.screenshots.Count > 0) Log.Warn("--screenshot needs a window; ignored with --headless");
+        using var scene = new Scene();
+        RenderSystem.Install(scene, NullRenderBackend.instance);
+        session.Build(scene);
+        int frames = HeadlessRunner.Run(scene, options.frames < 0 ? 60 : options.frames);
+        session.Finish(scene);
+        return frames;
+    }
+}

@@ -1,0 +1,55 @@
+using Platform;
+using Platform.RaylibBackend;
+
+namespace App;
+
+/// <summary>The desktop window loop: one scene frame per window frame, F11 fullscreen, screenshots at chosen frames.</summary>
+public static class WindowHost
+{
+    public const string Title = "Buggy Trails";
+
+    /// <summary>Returns the frames run, or -1 when no window could be opened.</summary>
+    public static int Run(Options options, Session session)
+    {
+        RaylibWindow.Open(Title, 1280, 720, vsync: true);
+        if (!RaylibWindow.isOpen) return -1;
+        var backend = new RaylibRenderBackend();
+        int frames = 0;
+        bool quit = false;
+        try
+        {
+            using var scene = new Scene(new RaylibInput());
+            RenderSystem.Install(scene, backend);
+            Application.quitHandler = () => quit = true;
+            Time.targetFrameRate = 60;
+            session.Build(scene);
+
+            int lastShot = 0;
+            foreach (var (_, f) in options.screenshots) lastShot = Math.Max(lastShot, Math.Max(1, f));
+            int limit = options.frames >= 0 ? options.frames : options.screenshots.Count > 0 ? lastShot : -1;
+            int capApplied = int.MinValue;
+            while (!quit && !RaylibWindow.closeRequested && (limit < 0 || frames < limit))
+            {
+                if (Time.targetFrameRate != capApplied)
+                {
+                    capApplied = Time.targetFrameRate;
+                    RaylibWindow.SetFrameRateCap(capApplied);
+                }
+                if (RaylibWindow.fullscreenKeyPressed) RaylibWindow.ToggleFullscreen();
+                int next = Time.frameCount + 1;
+                foreach (var (path, f) in options.screenshots)
+                    if (Math.Max(1, f) == next) backend.RequestScreenshot(path);
+                scene.Frame(frames == 0 ? HeadlessRunner.DefaultFrameDelta : RaylibWindow.frameTime);
+                frames++;
+            }
+            session.Finish(scene);
+        }
+        finally
+        {
+            Application.quitHandler = null;
+            backend.Shutdown();
+            RaylibWindow.Close();
+        }
+        return frames;
+    }
+}

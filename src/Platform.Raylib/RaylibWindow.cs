@@ -1,0 +1,45 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Platform.RaylibBackend;
+
+/// <summary>The desktop window: opening, frame pacing, fullscreen and closing.</summary>
+public static class RaylibWindow
+{
+    public static bool isOpen { get; private set; }
+
+    /// <summary>Opens a resizable window. Escape is left to the game (it is the back key), not bound to closing.</summary>
+    public static void Open(string title, int width, int height, bool vsync)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(width, height, title);
+        SetWindowMinSize(320, 180);
+        SetExitKey(KeyboardKey.Null);
+        isOpen = IsWindowReady();
+        if (!isOpen) Log.Error("the window could not be opened");
+    }
+
+    /// <summary>The window's close button (or the system) asked to quit.</summary>
+    public static bool closeRequested => WindowShouldClose();
+
+    /// <summary>Duration of the last frame in seconds.</summary>
+    public static float frameTime => GetFrameTime();
+
+    /// <summary>Caps the frame rate; 0 or less removes the cap.</summary>
+    public static void SetFrameRateCap(int fps) => SetTargetFPS(Math.Max(0, fps));
+
+    public static bool fullscreenKeyPressed => IsKeyPressed(KeyboardKey.F11);
+
+    /// <summary>Borderless fullscreen on the current monitor, without changing its video mode.</summary>
+    public static void ToggleFullscreen() => ToggleBorderlessWindowed();
+
+    public static void Close()
+    {
+        if (!isOpen) return;
+        CloseWindow();
+        isOpen = false;
+    }
+}

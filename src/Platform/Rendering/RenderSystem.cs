@@ -1,0 +1,274 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// Draws the scene once per frame: cameras with a target texture, then cameras drawing to the window (each in
+/// depth order), then the UI draw list on top. Sorting, culling, geometry and batching happen here; the
+/// <see cref="IRenderBackend"/> only draws what it is handed.
+/// </summary>
+public sealed class RenderSystem : IRenderSystem
+{
+    public static RenderSystem? current { get; private set; }
+    public readonly IRenderBackend backend;
+
+    struct SortItem
+    {
+        public float z;
+        public int order;
+        public int creation;
+        public Renderer renderer;
+    }
+
+    // Farther first; then lower sorting order; then older.
+    static readonly Comparison<SortItem> drawOrder = static (a, b) =>
+    {
+        int c = b.z.CompareTo(a.z);
+        if (c != 0) return c;
+        c = a.order.CompareTo(b.order);
+        return c != 0 ? c : a.creation.CompareTo(b.creation);
+    };
+
+    SortItem[] items = new SortItem[1024];
+    int itemCount;
+    Camera[] cameraOrder = new Camera[8];
+    DrawVertex[] quads = new DrawVertex[4096];
+    int quadVertices;
+    DrawState quadState;
+    readonly UiDrawList ui = new();
+    DrawVertex[] uiVertices = new DrawVertex[1024];
+    readonly List<RectF> clipStack = new(8);
+    bool inFrame;
+
+    /// <summary>Counters of the last drawn frame.</summary>
+    public int drawnRenderers { get; private set; }
+    public int submittedBatches { get; private set; }
+
+    public RenderSystem(IRenderBackend backend)
+    {
+        this.backend = backend;
+        current = this;
+        Graphics.backend = backend;
+    }
+
+    /// <summary>Makes <paramref name="scene"/> draw through <paramref name="backend"/>.</summary>
+    public static RenderSystem Install(Scene scene, IRenderBackend backend)
+    {
+        var rs = new RenderSystem(backend);
+        scene.renderer = rs;
+        return rs;
+    }
+
+    public void Draw()
+    {
+        RenderTexture.TrimPool();
+        if (!backend.drawsPixels)
+        {
+            // Headless: nothing to see, but the UI still lays itself out as it would on screen.
+            UiFrame.Build(ui, backend.screenWidth, backend.screenHeight);
+            return;
+        }
+        backend.BeginFrame();
+        inFrame = true;
+        drawnRenderers = 0;
+        submittedBatches = 0;
+
+        int n = SortCameras();
+        bool screenDrawn = false;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < n; i++)
+            {
+                var cam = cameraOrder[i];
+                bool toTexture = cam.targetTexture != null;
+                if (toTexture != (pass == 0)) continue;
+                RenderCamera(cam);
+                if (!toTexture) screenDrawn = true;
+            }
+        Array.Clear(cameraOrder, 0, n);
+
+        backend.SetTarget(null);
+        int w = backend.screenWidth, h = backend.screenHeight;
+        if (!screenDrawn) backend.Clear(Color.black);
+        backend.SetView(ViewBox.Screen(w, h));
+        UiFrame.Build(ui, w, h);
+        DrawUi(ui);
+
+        inFrame = false;
+        backend.EndFrame();
+    }
+
+    int SortCameras()
+    {
+        var cams = Camera.enabledCameras;
+        int n = 0;
+        if (cameraOrder.Length < cams.Count) cameraOrder = new Camera[cams.Count * 2];
+        for (int i = 0; i < cams.Count; i++)
+            if (cams[i].isActiveAndEnabled) cameraOrder[n++] = cams[i];
+        // Few cameras: insertion sort by depth, then age.
+        for (int i = 1; i < n; i++)
+        {
+            var c = cameraOrder[i];
+            int j = i - 1;
+            while (j >= 0 && (cameraOrder[j].depth > c.depth || (cameraOrder[j].depth == c.depth && cameraOrder[j].creationIndex > c.creationIndex)))
+            {
+                cameraOrder[j + 1] = cameraOrder[j];
+                j--;
+            }
+            cameraOrder[j + 1] = c;
+        }
+        return n;
+    }
+
+    /// <summary>Draws the scene through <paramref name="cam"/> into its target (or the window) now.</summary>
+    public void RenderCamera(Camera cam)
+    {
+        if (!backend.drawsPixels) return;
+        var target = cam.targetTexture;
+        backend.SetTarget(target);
+        var p = cam.transform.position;
+        float hh = cam.orthographicSize, hw = hh * cam.aspect;
+        backend.SetView(new ViewBox(-hw, hw, -hh, hh, new Vector2(p.X, p.Y), cam.transform.rotation));
+        backend.SetClip(null);
+        if (cam.clearFlags == CameraClearFlags.SolidColor) backend.Clear(cam.backgroundColor);
+
+        Collect(cam);
+        int frame = Time.frameCount;
+        for (int i = 0; i < itemCount; i++)
+        {
+            var r = items[i].renderer;
+            items[i].renderer = null!;
+            r.lastDrawnFrame = frame;
+            r.Emit(this);
+        }
+        drawnRenderers += itemCount;
+        itemCount = 0;
+        FlushQuads();
+        if (!inFrame) backend.SetTarget(null);
+    }
+
+    /// <summary>The drawers <paramref name="cam"/> would draw, in draw order (for tools and tests).</summary>
+    public void CollectVisible(Camera cam, List<Renderer> result)
+    {
+        result.Clear();
+        Collect(cam);
+        for (int i = 0; i < itemCount; i++)
+        {
+            result.Add(items[i].renderer);
+            items[i].renderer = null!;
+        }
+        itemCount = 0;
+    }
+
+    void Collect(Camera cam)
+    {
+        var all = RenderRegistry.all;
+        var view = cam.worldViewRect;
+        float camZ = cam.transform.position.Z;
+        int mask = cam.cullingMask;
+        itemCount = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!r.isActiveAndEnabled) continue;
+            if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+            if (!r.Prepare()) continue;
+            float d = r.worldZ - camZ;
+            if (d < cam.nearClipPlane || d > cam.farClipPlane) continue;
+            var b = r.worldBounds;
+            var lo = b.min; var hi = b.max;
+            if (hi.X < view.x || lo.X > view.xMax || hi.Y < view.y || lo.Y > view.yMax) continue;
+            if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+            items[itemCount++] = new SortItem { z = r.worldZ, order = r.sortingOrder, creation = r.creationIndex, renderer = r };
+        }
+        items.AsSpan(0, itemCount).Sort(drawOrder);
+    }
+
+    // ----- batching -----
+
+    internal void AddQuad(in DrawState state, DrawVertex[] quad)
+    {
+        if (quadVertices > 0 && !state.Equals(quadState)) FlushQuads();
+        quadState = state;
+        if (quadVertices + 4 > quads.Length) Array.Resize(ref quads, quads.Length * 2);
+        quads[quadVertices] = quad[0];
+        quads[quadVertices + 1] = quad[1];
+        quads[quadVertices + 2] = quad[2];
+        quads[quadVertices + 3] = quad[3];
+        quadVertices += 4;
+    }
+
+    internal void AddTriangles(in DrawState state, DrawVertex[] vertices, int[] indices)
+    {
+        FlushQuads();
+        backend.DrawTriangles(state, vertices, indices);
+        submittedBatches++;
+    }
+
+    void FlushQuads()
+    {
+        if (quadVertices == 0) return;
+        backend.DrawQuads(quadState, quads.AsSpan(0, quadVertices));
+        submittedBatches++;
+        quadVertices = 0;
+        quadState = default;
+    }
+
+    // ----- UI -----
+
+    void DrawUi(UiDrawList list)
+    {
+        clipStack.Clear();
+        backend.SetClip(null);
+        var verts = list.vertices;
+        var cmds = list.commands;
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var cmd = cmds[i];
+            switch (cmd.kind)
+            {
+                case UiCommandKind.Quads:
+                    {
+                        int n = cmd.vertexCount & ~3;
+                        if (n <= 0 || cmd.firstVertex < 0 || cmd.firstVertex + n > verts.Count) break;
+                        if (uiVertices.Length < n) uiVertices = new DrawVertex[Math.Max(n, uiVertices.Length * 2)];
+                        var mat = cmd.material ?? Material.defaultSprite;
+                        Color tint = ShaderParams.ResolveColor(mat, null);
+                        bool tinted = tint != Color.white;
+                        for (int k = 0; k < n; k++)
+                        {
+                            var v = verts[cmd.firstVertex + k];
+                            uiVertices[k] = new DrawVertex(v.position, v.uv, tinted ? v.color * tint : v.color);
+                        }
+                        var tex = cmd.texture ?? ShaderParams.ResolveMainTexture(mat, null);
+                        backend.DrawQuads(new DrawState(tex, mat), uiVertices.AsSpan(0, n));
+                        submittedBatches++;
+                        break;
+                    }
+                case UiCommandKind.Text:
+                    if (cmd.font != null && !string.IsNullOrEmpty(cmd.text))
+                        backend.DrawText(cmd.font, cmd.text, cmd.position, cmd.fontSize, cmd.spacing, cmd.color, cmd.rotation, cmd.pivot);
+                    break;
+                case UiCommandKind.PushClip:
+                    {
+                        var r = cmd.clip;
+                        if (clipStack.Count > 0) r = Intersect(clipStack[^1], r);
+                        clipStack.Add(r);
+                        backend.SetClip(r);
+                        break;
+                    }
+                case UiCommandKind.PopClip:
+                    if (clipStack.Count > 0) clipStack.RemoveAt(clipStack.Count - 1);
+                    backend.SetClip(clipStack.Count > 0 ? clipStack[^1] : null);
+                    break;
+            }
+        }
+        if (clipStack.Count > 0) backend.SetClip(null);
+    }
+
+    static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+}
