@@ -38,14 +38,15 @@ public sealed class GameScene
 
         var menu = new Menu { menuBackground = background };
         gs.canvas = MenuScreens.Build(menu);
+        ControlZones.Build(menu);
 
         var levels = options.levels ?? LevelLibrary.LoadFolder(options.levelFolder ?? LevelLibrary.DefaultFolder);
         var data = new Data
         {
             levels = Fit(levels),
-            s1_Buggy = options.s1_Buggy,
-            s2_Buggy = options.s2_Buggy,
-            s3_Buggy = options.s3_Buggy,
+            s1_Buggy = options.s1_Buggy ?? Buggies.Season1,
+            s2_Buggy = options.s2_Buggy ?? Buggies.Season2,
+            s3_Buggy = options.s3_Buggy ?? Buggies.Season3,
         };
 
         new GameObject("MusicPlayer").AddComponent<MusicPlayer>();

@@ -226,7 +226,7 @@ public sealed partial class Wheel : Component
     /// <summary>The tyre bursts: the wheel rolls on on its rim.</summary>
     public void Explode()
     {
-        if (!wheelExplosive || wheelExplosive == null || !rimSprite || rimSprite == null) return;
+        if (wheelExplosive == null || rimSprite == null) return;
         float radius = circleCollider ? circleCollider!.radius : 0.5f;
         if (shadowPlane)
         {
