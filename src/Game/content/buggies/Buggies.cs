@@ -35,6 +35,7 @@ public static partial class Buggies
         {
             mass = spec.bodyMass,
             angularDrag = spec.bodyAngularDrag,
+            drag = spec.bodyDrag,
             interpolation = RigidbodyInterpolation2D.Interpolate,
             sleepMode = RigidbodySleepMode2D.NeverSleep,
             centerOfMass = spec.centerOfMass,
@@ -42,6 +43,7 @@ public static partial class Buggies
         var bodyMaterial = new PhysicsMaterial2D("Buggy body", 0.45f, 0.05f);
         bodyGo.AddComponent(new PolygonCollider2D { points = spec.hull, sharedMaterial = bodyMaterial });
         bodyGo.AddComponent(new PolygonCollider2D { points = spec.cage, sharedMaterial = bodyMaterial });
+        if (spec.bodyInertia > 0f) rb.inertia = spec.bodyInertia;
         Sprite(bodyGo.transform, "Shell", art.bodyFront, new Vector3(0, 0, ZShell));
         Sprite(bodyGo.transform, "Cage", art.bodyBack, new Vector3(0, 0, ZCage));
 

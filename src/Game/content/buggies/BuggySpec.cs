@@ -14,6 +14,10 @@ public sealed class BuggySpec
     public float tyreFriction;
     public Vector2 centerOfMass;
     public float bodyAngularDrag = 0.3f;
+    /// <summary>Air drag on the body (per second): sets the top speed with the wheels' drive.</summary>
+    public float bodyDrag = 0.15f;
+    /// <summary>Turning inertia of the body (kg·m²); a heavy feel that shrugs off small kicks. 0: from the colliders.</summary>
+    public float bodyInertia;
     public float suspensionFrequency, suspensionDamping;
     /// <summary>How far a wheel may hang below its rest position.</summary>
     public float droop = 0.18f;
@@ -44,10 +48,13 @@ public sealed class BuggySpec
         wheelMass = 14f,
         tyreFriction = 1.0f,
         centerOfMass = new Vector2(-0.05f, -0.32f),
-        suspensionFrequency = 3.6f,
-        suspensionDamping = 0.55f,
+        bodyAngularDrag = 2f,
+        bodyDrag = 0.2f,
+        bodyInertia = 250f,
+        suspensionFrequency = 3.2f,
+        suspensionDamping = 0.7f,
         wheelJointBreakForce = 90000f,
-        torqueCurve = new Curve(new Keyframe(0f, 0.045f, 0f, 0.08f), new Keyframe(0.6f, 0.08f, 0.04f, 0.04f), new Keyframe(2f, 0.11f)),
+        torqueCurve = new Curve(new Keyframe(0f, 0.25f, 0f, 0.14f), new Keyframe(1.5f, 0.45f, 0.12f, 0f)),
         gravityCurve = new Curve(new Keyframe(-1f, 0.03f), new Keyframe(0f, 0.12f, 0.12f, 0.12f), new Keyframe(1f, 0.22f)),
         hull = new[] { new Vector2(-1.38f, -0.2f), new Vector2(1.42f, -0.2f), new Vector2(1.5f, 0.08f), new Vector2(0.9f, 0.3f), new Vector2(-1.3f, 0.32f), new Vector2(-1.45f, 0.1f) },
         cage = new[] { new Vector2(-0.72f, 0.3f), new Vector2(0.5f, 0.3f), new Vector2(0.15f, 1.05f), new Vector2(-0.6f, 1.05f) },
@@ -66,11 +73,14 @@ public sealed class BuggySpec
         wheelMass = 15f,
         tyreFriction = 1.05f,
         centerOfMass = new Vector2(-0.03f, -0.3f),
-        suspensionFrequency = 3.3f,
-        suspensionDamping = 0.6f,
+        bodyAngularDrag = 2.2f,
+        bodyDrag = 0.2f,
+        bodyInertia = 280f,
+        suspensionFrequency = 3.0f,
+        suspensionDamping = 0.72f,
         droop = 0.22f,
         wheelJointBreakForce = 95000f,
-        torqueCurve = new Curve(new Keyframe(0f, 0.045f, 0f, 0.07f), new Keyframe(0.7f, 0.08f, 0.035f, 0.035f), new Keyframe(2.2f, 0.105f)),
+        torqueCurve = new Curve(new Keyframe(0f, 0.24f, 0f, 0.13f), new Keyframe(1.6f, 0.44f, 0.11f, 0f)),
         gravityCurve = new Curve(new Keyframe(-1f, 0.03f), new Keyframe(0f, 0.12f, 0.12f, 0.12f), new Keyframe(1f, 0.22f)),
         hull = new[] { new Vector2(-1.4f, -0.22f), new Vector2(1.4f, -0.22f), new Vector2(1.5f, 0.12f), new Vector2(1.0f, 0.36f), new Vector2(-1.25f, 0.4f), new Vector2(-1.48f, 0.16f) },
         cage = new[] { new Vector2(-0.75f, 0.38f), new Vector2(0.55f, 0.36f), new Vector2(0.2f, 1.08f), new Vector2(-0.62f, 1.08f) },
@@ -89,11 +99,14 @@ public sealed class BuggySpec
         wheelMass = 17f,
         tyreFriction = 1.25f,
         centerOfMass = new Vector2(-0.02f, -0.38f),
-        suspensionFrequency = 3.9f,
-        suspensionDamping = 0.62f,
+        bodyAngularDrag = 2.4f,
+        bodyDrag = 0.2f,
+        bodyInertia = 330f,
+        suspensionFrequency = 3.5f,
+        suspensionDamping = 0.72f,
         droop = 0.18f,
         wheelJointBreakForce = 110000f,
-        torqueCurve = new Curve(new Keyframe(0f, 0.04f, 0f, 0.07f), new Keyframe(0.8f, 0.075f, 0.03f, 0.03f), new Keyframe(2.4f, 0.1f)),
+        torqueCurve = new Curve(new Keyframe(0f, 0.24f, 0f, 0.12f), new Keyframe(1.8f, 0.44f, 0.1f, 0f)),
         gravityCurve = new Curve(new Keyframe(-1f, 0.035f), new Keyframe(0f, 0.13f, 0.13f, 0.13f), new Keyframe(1f, 0.24f)),
         hull = new[] { new Vector2(-1.42f, -0.22f), new Vector2(1.44f, -0.22f), new Vector2(1.52f, 0.14f), new Vector2(0.95f, 0.42f), new Vector2(-1.3f, 0.42f), new Vector2(-1.5f, 0.18f) },
         cage = new[] { new Vector2(-0.78f, 0.4f), new Vector2(0.6f, 0.4f), new Vector2(0.25f, 1.1f), new Vector2(-0.65f, 1.1f) },
