@@ -28,7 +28,8 @@ public sealed class SoftFixedJoint : Component
     protected override void Update()
     {
         if (broken || !connectedBody || !rb) return;
-        var f = stiffness * (connectedBody!.position - initialOffset - rb!.position) - damping * (connectedBody.velocity - rb.velocity);
+        // The damping works against the relative velocity (taken with the other sign it would feed the swing).
+        var f = stiffness * (connectedBody!.position - initialOffset - rb!.position) + damping * (connectedBody.velocity - rb.velocity);
         if (f.Length() > breakForce)
         {
             Log.Info($"SoftFixedJoint on '{gameObject.name}' broke: its break force {breakForce} was exceeded");

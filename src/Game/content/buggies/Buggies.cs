@@ -106,6 +106,7 @@ public static partial class Buggies
             sleepMode = RigidbodySleepMode2D.NeverSleep,
         });
         var circle = go.AddComponent(new CircleCollider2D { radius = WheelRadius, sharedMaterial = new PhysicsMaterial2D("Tyre", spec.tyreFriction, 0f) });
+        if (spec.wheelInertia > 0f) rb.inertia = spec.wheelInertia;
         var tyre = Sprite(go.transform, "Tyre", art.tyre, Vector3.Zero);
         var shadow = Sprite(go.transform, "Shadow", art.shadow, new Vector3(0, 0, 0.02f));
         var sounds = Data.main ? Data.main!.sounds : null;
@@ -136,14 +137,12 @@ public static partial class Buggies
 
     static AudioSource Loop(GameObject go, AudioClip? clip) => go.AddComponent(new AudioSource { clip = clip, loop = true, playOnAwake = false, volume = 0f });
 
-    /// <summary>The skid loop of a surface: the catalogue's clip for that surface's slot, else its first one.</summary>
+    /// <summary>The skid loop of a surface: the catalogue lists them in the order of the surfaces.</summary>
     static AudioClip? SkidClip(Data.Sounds? sounds, bool left, int surface)
     {
         if (sounds == null) return null;
         var clips = left ? sounds.skidSoundLeft : sounds.skidSoundRight;
-        if (clips.Length == 0) return null;
-        int i = GroundSurface.rollClipIndex[surface];
-        return i < clips.Length && clips[i] ? clips[i] : clips[0];
+        return surface < clips.Length ? clips[surface] : null;
     }
 
     static GameObject MakeHub(Transform body, BuggySpec spec, BuggyArt.Set art, Wheel wheel)

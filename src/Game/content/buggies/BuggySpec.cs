@@ -11,6 +11,8 @@ public sealed class BuggySpec
 
     // Handling.
     public float bodyMass, wheelMass, hubMass = 6f;
+    /// <summary>Turning inertia of a wheel (kg·m²): how much spin it stores against the ground's grip.</summary>
+    public float wheelInertia = 3f;
     public float tyreFriction;
     public Vector2 centerOfMass;
     public float bodyAngularDrag = 0.3f;
@@ -47,7 +49,8 @@ public sealed class BuggySpec
         bodyMass = 170f,
         wheelMass = 14f,
         tyreFriction = 1.0f,
-        centerOfMass = new Vector2(-0.05f, -0.32f),
+        centerOfMass = new Vector2(0.05f, -0.32f),
+        wheelInertia = 3f,
         bodyAngularDrag = 2f,
         bodyDrag = 0.2f,
         bodyInertia = 250f,
@@ -72,7 +75,8 @@ public sealed class BuggySpec
         bodyMass = 185f,
         wheelMass = 15f,
         tyreFriction = 1.05f,
-        centerOfMass = new Vector2(-0.03f, -0.3f),
+        centerOfMass = new Vector2(0.06f, -0.3f),
+        wheelInertia = 3.2f,
         bodyAngularDrag = 2.2f,
         bodyDrag = 0.2f,
         bodyInertia = 280f,
@@ -98,7 +102,8 @@ public sealed class BuggySpec
         bodyMass = 215f,
         wheelMass = 17f,
         tyreFriction = 1.25f,
-        centerOfMass = new Vector2(-0.02f, -0.38f),
+        centerOfMass = new Vector2(0.05f, -0.38f),
+        wheelInertia = 3.6f,
         bodyAngularDrag = 2.4f,
         bodyDrag = 0.2f,
         bodyInertia = 330f,

@@ -47,7 +47,7 @@ public static class RagdollBuilder
             aSrc_Impact = impact,
         });
         ragdoll.parts = new[] { ragdoll.body!, ragdoll.head!, ragdoll.shoulder!, ragdoll.forearm!, ragdoll.thigh!, ragdoll.shin! };
-        RagdollVoice.Assign(ragdoll);
+        DriverVoice.Assign(ragdoll);
         torso.gameObject.SetActive(false);
         return ragdoll;
     }

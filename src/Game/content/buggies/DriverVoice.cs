@@ -3,7 +3,7 @@ using Platform;
 namespace Game;
 
 /// <summary>The driver's voice and flesh impacts, taken from the catalog's named clips.</summary>
-public static class RagdollVoice
+public static class DriverVoice
 {
     public static void Assign(Ragdoll ragdoll)
     {
