@@ -48,7 +48,11 @@ internal static unsafe class GpuTextures
         switch (t)
         {
             case null: return Rlgl.GetTextureIdDefault();
-            case Platform.Texture2D t2: return Upload(t2).tex.Id;
+            case Platform.Texture2D t2:
+                {
+                    uint id = Upload(t2).tex.Id;
+                    return id != 0 ? id : Rlgl.GetTextureIdDefault();
+                }
             case Platform.RenderTexture rt: return backend.EnsureTarget(rt).rt.Texture.Id;
             default: return Rlgl.GetTextureIdDefault();
         }
@@ -64,6 +68,12 @@ internal static unsafe class GpuTextures
         {
             g = new GpuTexture();
             t.backendHandle = g;
+        }
+        if (t.pixels.Length != t.width * t.height)
+        {
+            if (g.version != t.version) Log.Error($"texture '{t.name}': {t.pixels.Length} pixels for {t.width}x{t.height}; not uploaded");
+            g.version = t.version;
+            return g;
         }
         if (g.version != t.version || g.tex.Id == 0)
         {

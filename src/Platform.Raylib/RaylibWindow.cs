@@ -11,15 +11,25 @@ public static class RaylibWindow
     /// <summary>Opens a resizable window. Escape is left to the game (it is the back key), not bound to closing.</summary>
     public static void Open(string title, int width, int height, bool vsync)
     {
+        // raylib crashes when GLFW finds no X display (its Linux build talks X11, XWayland included), so check first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Log.Error("no display to open a window on: run with --headless, or under xvfb-run");
+            return;
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(width, height, title);
+        isOpen = IsWindowReady();
+        if (!isOpen)
+        {
+            Log.Error("the window could not be opened (no display? run with --headless, or under xvfb-run)");
+            return;
+        }
         SetWindowMinSize(320, 180);
         SetExitKey(KeyboardKey.Null);
-        isOpen = IsWindowReady();
-        if (!isOpen) Log.Error("the window could not be opened");
     }
 
     /// <summary>The window's close button (or the system) asked to quit.</summary>

@@ -161,6 +161,6 @@ public sealed partial class Player : Component
     static void SetCameraTarget(Rigidbody2D? body)
     {
         var cam = Globals.cameraController;
-        if (cam && body) cam!.target = body!.transform;
+        if (cam && body) cam!.target = body;
     }
 }

@@ -1,6 +1,6 @@
 namespace Platform;
 
-public enum SystemLanguage { English, Russian, Other }
+public enum SystemLanguage { English, Russian, Other, Ukrainian, Belarusian }
 
 /// <summary>Host services: quitting, opening links, the system language.</summary>
 public static class Application
@@ -54,9 +54,22 @@ public static class Application
         {
             var s = Environment.GetEnvironmentVariable(v);
             if (string.IsNullOrEmpty(s)) continue;
-            return s.StartsWith("ru", StringComparison.OrdinalIgnoreCase) ? SystemLanguage.Russian : SystemLanguage.English;
+            return FromCode(s);
         }
-        var c = System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
-        return c == "ru" ? SystemLanguage.Russian : SystemLanguage.English;
+        return FromCode(System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
+    }
+
+    static SystemLanguage FromCode(string s)
+    {
+        // "uk_UA.UTF-8", "be_BY", "ru:en": the language is what comes before the first separator.
+        int end = s.IndexOfAny(new[] { '_', '-', '.', '@', ':' });
+        var lang = (end < 0 ? s : s[..end]).ToLowerInvariant();
+        return lang switch
+        {
+            "ru" => SystemLanguage.Russian,
+            "uk" => SystemLanguage.Ukrainian,
+            "be" => SystemLanguage.Belarusian,
+            _ => SystemLanguage.English,
+        };
     }
 }

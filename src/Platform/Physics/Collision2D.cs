@@ -13,6 +13,8 @@ public sealed class Collision2D
     ContactPoint2D[] points = new ContactPoint2D[4];
     int count;
 
+    internal Collision2D() { }
+
     public Collider2D collider { get; private set; } = null!;
     public Collider2D otherCollider { get; private set; } = null!;
     public Rigidbody2D? rigidbody { get; private set; }

@@ -44,7 +44,10 @@ public sealed class PhysicsMaterial2D
     {
         if (ReferenceEquals(from, to)) return;
         from?.users.Remove(owner);
-        if (to != null && !to.users.Contains(owner)) to.users.Add(owner);
+        if (to == null || to.users.Contains(owner)) return;
+        // Components destroyed before they ever woke never unregister; drop them now and then.
+        if (to.users.Count >= 16) to.users.RemoveAll(static c => c.destroyed);
+        to.users.Add(owner);
     }
 
     public override string ToString() => $"{name} (friction {_friction}, bounciness {_bounciness})";

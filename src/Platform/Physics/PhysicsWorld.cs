@@ -481,6 +481,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             if (mode == RigidbodyInterpolation2D.None) continue;
             var b = rb.body;
             if (b == null || !b.Enabled || b.BodyType == BodyType.Static) continue;
+            // Moved by hand since the last step: leave it for the next step's teleport.
+            if (rb.transform.version != rb.writtenVersion) continue;
             Vector2 p;
             float r;
             if (mode == RigidbodyInterpolation2D.Interpolate)

@@ -214,7 +214,7 @@ public sealed class ContactReportTests : PhysicsTest
     }
 
     [Fact]
-    public void StoredReportsAreReusedButContactArraysAreCopies()
+    public void ContactsCanBeKeptAsCopiesOrReadIntoABuffer()
     {
         Ground();
         var crate = Crate(new Vector2(0, 0.5f));

@@ -226,6 +226,13 @@ public sealed class RigidbodyTests : PhysicsTest
         // The drawn pose is not mistaken for a hand-made move.
         scene.Frame(0.02f);
         Assert.Equal(0.6f, rb.position.X, 4);
+
+        // A hand-made move survives frames without a fixed step and teleports at the next one.
+        rb.transform.position = new Vector3(10, 0, 0);
+        scene.Frame(0.005f);
+        Assert.Equal(10f, rb.transform.position.X);
+        scene.Frame(0.02f);
+        Assert.Equal(10.2f, rb.position.X, 3);
     }
 
     [Fact]
