@@ -16,7 +16,7 @@ public sealed class BuggySpec
     public float tyreFriction;
     public Vector2 centerOfMass;
     public float bodyAngularDrag = 0.3f;
-    /// <summary>Air drag on the body (per second): sets the top speed with the wheels' drive.</summary>
+
     public float bodyDrag = 0.15f;
     /// <summary>Turning inertia of the body (kg·m²); a heavy feel that shrugs off small kicks. 0: from the colliders.</summary>
     public float bodyInertia;
@@ -52,7 +52,7 @@ public sealed class BuggySpec
         centerOfMass = new Vector2(0.05f, -0.32f),
         wheelInertia = 3f,
         bodyAngularDrag = 2f,
-        bodyDrag = 0.2f,
+        bodyDrag = 0.1f,
         bodyInertia = 250f,
         suspensionFrequency = 3.2f,
         suspensionDamping = 0.7f,
@@ -78,7 +78,7 @@ public sealed class BuggySpec
         centerOfMass = new Vector2(0.06f, -0.3f),
         wheelInertia = 3.2f,
         bodyAngularDrag = 2.2f,
-        bodyDrag = 0.2f,
+        bodyDrag = 0.1f,
         bodyInertia = 280f,
         suspensionFrequency = 3.0f,
         suspensionDamping = 0.72f,
@@ -105,7 +105,7 @@ public sealed class BuggySpec
         centerOfMass = new Vector2(0.05f, -0.38f),
         wheelInertia = 3.6f,
         bodyAngularDrag = 2.4f,
-        bodyDrag = 0.2f,
+        bodyDrag = 0.1f,
         bodyInertia = 330f,
         suspensionFrequency = 3.5f,
         suspensionDamping = 0.72f,
