@@ -15,9 +15,10 @@ public sealed class BuggySpec
     public float wheelInertia = 3f;
     public float tyreFriction;
     public Vector2 centerOfMass;
+    /// <summary>Turn damping of the body (per second): jumps land nearly as level as they took off.</summary>
     public float bodyAngularDrag = 0.3f;
-
-    public float bodyDrag = 0.15f;
+    /// <summary>Air drag on the body (per second). Light enough that a fall out of the world still passes 80 units/s.</summary>
+    public float bodyDrag = 0.1f;
     /// <summary>Turning inertia of the body (kg·m²); a heavy feel that shrugs off small kicks. 0: from the colliders.</summary>
     public float bodyInertia;
     public float suspensionFrequency, suspensionDamping;
