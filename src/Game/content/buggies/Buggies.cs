@@ -166,9 +166,10 @@ public static partial class Buggies
     static void MakeStruts(Transform body, BuggySpec spec, BuggyArt.Set art, Wheel wheel, Transform disk, bool left)
     {
         float s = left ? -1f : 1f;
-        var coilMount = new Vector3(s * (left ? 0.66f : 0.62f), spec.silhouette == 0 ? 0.3f : 0.36f, ZStrut);
+        // High on the shell, so most of the coil shows above the tyre.
+        var coilMount = new Vector3(s * (left ? 0.6f : 0.56f), spec.silhouette == 0 ? 0.44f : 0.5f, ZStrut);
         var armMount = new Vector3(s * 0.45f, -0.2f, ZArm);
-        AddStrut(body, left ? "Strut_L" : "Strut_R", art.coil, coilMount, wheel, disk, new Vector2(1f, 1f));
+        AddStrut(body, left ? "Strut_L" : "Strut_R", art.coil, coilMount, wheel, disk, new Vector2(1f, 1.15f));
         AddStrut(body, left ? "Arm_L" : "Arm_R", art.arm, armMount, wheel, disk, new Vector2(1f, 1f));
     }
 
