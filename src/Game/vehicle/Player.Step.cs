@@ -197,16 +197,25 @@ public sealed partial class Player
 
     void PlayImpact(float dx)
     {
-        if (dx <= 3f) return;
         var sounds = Data.main ? Data.main!.sounds : null;
-        if (sounds == null) return;
-        AudioClip[] clips = sounds.impact_Car_Soft;
-        float b = 3f;
-        if (dx > 10f) { clips = sounds.impact_Car_Medium; b = 10f; }
-        if (dx > 20f) { clips = sounds.impact_Car_Hard; b = 20f; }
+        int strength = ImpactStrength(dx);
+        if (sounds == null || strength < 0) return;
+        var clips = strength == 2 ? sounds.impact_Car_Hard : strength == 1 ? sounds.impact_Car_Medium : sounds.impact_Car_Soft;
         if (clips.Length == 0) return;
         var s = Sound.Play(clips.GetRandom(), 1);
-        s?.SetVolume(Mathf.Clamp01((dx - b) / 7f) * CameraView.FadeVolume(rb!.position));
+        s?.SetVolume(ImpactVolume(dx) * CameraView.FadeVolume(rb!.position));
+    }
+
+    /// <summary>Body impact strength by the sideways speed change: -1 none (3 or less), 0 soft, 1 medium (over 10), 2 hard (over 20).</summary>
+    public static int ImpactStrength(float dx) => dx > 20f ? 2 : dx > 10f ? 1 : dx > 3f ? 0 : -1;
+
+    /// <summary>Loudness of a body impact before the distance fade: rises over 7 units above its strength's threshold.</summary>
+    public static float ImpactVolume(float dx)
+    {
+        int strength = ImpactStrength(dx);
+        if (strength < 0) return 0f;
+        float b = strength == 2 ? 20f : strength == 1 ? 10f : 3f;
+        return Mathf.Clamp01((dx - b) / 7f);
     }
 
     void Crash()

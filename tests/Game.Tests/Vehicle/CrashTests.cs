@@ -128,4 +128,18 @@ public sealed class CrashTests
         Assert.False(Physics2D.GetIgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Wheel_L));
         Assert.False(Physics2D.GetIgnoreLayerCollision(GameLayers.Ragdoll, GameLayers.Wheel_R));
     }
+
+    [Theory]
+    [InlineData(3f, -1, 0f)]
+    [InlineData(3.5f, 0, 0.5f / 7f)]
+    [InlineData(10f, 0, 1f)]
+    [InlineData(10.01f, 1, 0.01f / 7f)]
+    [InlineData(20.5f, 2, 0.5f / 7f)]
+    [InlineData(27f, 2, 1f)]
+    [InlineData(40f, 2, 1f)]
+    public void BodyImpactsPickTheirStrengthAndLoudnessFromTheSpeedChange(float dx, int strength, float volume)
+    {
+        Assert.Equal(strength, Player.ImpactStrength(dx));
+        Assert.Equal(volume, Player.ImpactVolume(dx), 4);
+    }
 }
