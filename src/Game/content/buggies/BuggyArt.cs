@@ -36,41 +36,39 @@ public static partial class BuggyArt
 
     static Set[] BuildAll()
     {
+        // The pictures are painted in parallel, then packed in a fixed order (the same atlas every time).
+        var jobs = new List<(string name, Func<(Texture2D tex, Vector2 pivot)> paint, Action<Set, Sprite> keep, int season)>();
+        for (int s = 0; s < 3; s++) Jobs(BuggySpec.For(s), s, jobs);
+        var pictures = new (Texture2D tex, Vector2 pivot)[jobs.Count];
+        Parallel.For(0, jobs.Count, i => pictures[i] = jobs[i].paint());
         var atlas = new AtlasBuilder("buggies") { padding = 2 };
-        var result = new Set[3];
-        for (int s = 0; s < 3; s++) result[s] = Add(atlas, BuggySpec.For(s));
+        var result = new[] { new Set(), new Set(), new Set() };
+        for (int i = 0; i < jobs.Count; i++)
+            jobs[i].keep(result[jobs[i].season], atlas.Add(jobs[i].name, pictures[i].tex, pictures[i].pivot, PPU));
         atlas.Build();
         return result;
     }
 
-    static Set Add(AtlasBuilder atlas, BuggySpec spec)
+    static void Jobs(BuggySpec spec, int season, List<(string, Func<(Texture2D, Vector2)>, Action<Set, Sprite>, int)> jobs)
     {
         string n = spec.name + "_";
-        var set = new Set();
-        var (front, frontPivot) = BodyFront(spec);
-        set.bodyFront = atlas.Add(n + "bodyFront", front, frontPivot, PPU);
-        var (back, backPivot) = BodyBack(spec);
-        set.bodyBack = atlas.Add(n + "bodyBack", back, backPivot, PPU);
-        set.tyre = atlas.Add(n + "tyre", Tyre(spec), new Vector2(0.5f, 0.5f), PPU);
-        set.rim = atlas.Add(n + "rim", Rim(spec, 0.26f, true), new Vector2(0.5f, 0.5f), PPU);
-        set.hub = atlas.Add(n + "hub", Hub(spec), new Vector2(0.5f, 0.5f), PPU);
-        set.shadow = atlas.Add(n + "shadow", Shadow(), new Vector2(0.5f, 0.5f), PPU);
-        set.coil = atlas.Add(n + "coil", Coil(spec), new Vector2(0f, 0.5f), PPU);
-        set.arm = atlas.Add(n + "arm", Arm(spec), new Vector2(0f, 0.5f), PPU);
-        set.head = atlas.Add(n + "head", Head(spec), new Vector2(0.5f, 0.08f), PPU);
-        set.torso = atlas.Add(n + "torso", Torso(spec), new Vector2(0.5f, 0.06f), PPU);
-        AddLimb(atlas, n + "upperArm", out set.upperArm, spec.suit, UpperArmLength, 0.055f, 0.05f, null, false);
-        AddLimb(atlas, n + "forearm", out set.forearm, spec.suit, ForearmLength, 0.048f, 0.045f, Color.FromHex("#2b2b2b"), false);
-        AddLimb(atlas, n + "thigh", out set.thigh, Painter.Shade(spec.suit, 0.85f), ThighLength, 0.07f, 0.062f, null, false);
-        AddLimb(atlas, n + "shin", out set.shin, Painter.Shade(spec.suit, 0.85f), ShinLength, 0.06f, 0.055f, Color.FromHex("#3a2a20"), true);
-        set.shred = atlas.Add(n + "shred", Shred(spec), new Vector2(0.5f, 0.5f), PPU);
-        return set;
-    }
-
-    static void AddLimb(AtlasBuilder atlas, string name, out Sprite sprite, Color colour, float length, float r0, float r1, Color? end, bool boot)
-    {
-        var (tex, pivot) = LimbPicture(name, colour, length, r0, r1, end, boot);
-        sprite = atlas.Add(name, tex, pivot, PPU);
+        var centre = new Vector2(0.5f, 0.5f);
+        void Add(string name, Func<(Texture2D, Vector2)> paint, Action<Set, Sprite> keep) => jobs.Add((n + name, paint, keep, season));
+        Add("bodyFront", () => BodyFront(spec), (set, sp) => set.bodyFront = sp);
+        Add("bodyBack", () => BodyBack(spec), (set, sp) => set.bodyBack = sp);
+        Add("tyre", () => (Tyre(spec), centre), (set, sp) => set.tyre = sp);
+        Add("rim", () => (Rim(spec, 0.26f, true), centre), (set, sp) => set.rim = sp);
+        Add("hub", () => (Hub(spec), centre), (set, sp) => set.hub = sp);
+        Add("shadow", () => (Shadow(), centre), (set, sp) => set.shadow = sp);
+        Add("coil", () => (Coil(spec), new Vector2(0f, 0.5f)), (set, sp) => set.coil = sp);
+        Add("arm", () => (Arm(spec), new Vector2(0f, 0.5f)), (set, sp) => set.arm = sp);
+        Add("head", () => (Head(spec), new Vector2(0.5f, 0.08f)), (set, sp) => set.head = sp);
+        Add("torso", () => (Torso(spec), new Vector2(0.5f, 0.06f)), (set, sp) => set.torso = sp);
+        Add("upperArm", () => LimbPicture(n + "upperArm", spec.suit, UpperArmLength, 0.068f, 0.06f, null, false), (set, sp) => set.upperArm = sp);
+        Add("forearm", () => LimbPicture(n + "forearm", spec.suit, ForearmLength, 0.06f, 0.052f, Color.FromHex("#2b2b2b"), false), (set, sp) => set.forearm = sp);
+        Add("thigh", () => LimbPicture(n + "thigh", Painter.Shade(spec.suit, 0.85f), ThighLength, 0.09f, 0.075f, null, false), (set, sp) => set.thigh = sp);
+        Add("shin", () => LimbPicture(n + "shin", Painter.Shade(spec.suit, 0.85f), ShinLength, 0.075f, 0.065f, Color.FromHex("#3a2a20"), true), (set, sp) => set.shin = sp);
+        Add("shred", () => (Shred(spec), centre), (set, sp) => set.shred = sp);
     }
 
     // ----- helpers -----
