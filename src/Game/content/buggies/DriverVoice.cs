@@ -2,21 +2,20 @@ using Platform;
 
 namespace Game;
 
-/// <summary>The driver's voice and flesh impacts, taken from the catalog's named clips.</summary>
+/// <summary>The driver's voice and flesh impacts, from the synthesized effect clips.</summary>
 public static class DriverVoice
 {
     public static void Assign(Ragdoll ragdoll)
     {
-        var data = Data.main;
-        if (!data) return;
-        ragdoll.clips_scream = Pick("Scream", data!.sounds.ragdollScream);
-        ragdoll.clips_fleshImpact = Pick("FleshImpact", data.sounds.ragdollImpact);
-        ragdoll.clips_hurt = Pick("Hurt", null);
+        var sounds = Data.main ? Data.main!.sounds : null;
+        ragdoll.clips_scream = Pick(SoundCatalog.ragdollScreams, sounds?.ragdollScream);
+        ragdoll.clips_fleshImpact = Pick(SoundCatalog.ragdollFleshImpacts, sounds?.ragdollImpact);
+        ragdoll.clips_hurt = Pick(SoundCatalog.ragdollHurts, null);
     }
 
-    static AudioClip[] Pick(string name, AudioClip? single)
+    static AudioClip[] Pick(AudioClip[] set, AudioClip? single)
     {
-        if (Data.sound.TryGetValue(name, out var clips) && clips.Length > 0) return clips;
+        if (set.Length > 0) return set;
         return single ? new[] { single! } : Array.Empty<AudioClip>();
     }
 }
