@@ -1,3 +1,5 @@
+using Platform;
+
 namespace Game;
 
 public partial class GameController
@@ -10,5 +12,23 @@ public partial class GameController
     public void ResetTimer(bool _)
     {
         scoreTimerFlag = false;
+    }
+
+    /// <summary>
+    /// The first drive of a run starts the clock. After a second chance it counts on from the time driven
+    /// before the crash.
+    /// </summary>
+    public void StartScoreTimer()
+    {
+        startScoreTimer = Time.time;
+        if (isSecondChance) startScoreTimer = Time.time - Globals.currentFinishScore;
+        scoreTimerFlag = true;
+    }
+
+    // Game time stands still in the pause and the state leaves game at the finish or a crash: both freeze the clock.
+    protected override void Update()
+    {
+        if (!scoreTimerFlag || Globals.gameState != State.game) return;
+        Globals.currentFinishScore = Time.time - startScoreTimer;
     }
 }
