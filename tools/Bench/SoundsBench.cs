@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Game;
 using Game.Content.Sounds;
 using Platform;
 using Platform.Synth;
@@ -19,6 +20,10 @@ public sealed class SoundsBench : IBench
         Directory.CreateDirectory(dir);
         using var scene = new Scene();
         var audio = AudioSystem.Install(scene);
+        // Start-up cost first, while nothing is warmed up: the game pays it once at launch.
+        SoundCatalog.Load();
+        Program.Metric("sound_catalog_startup_ms", SoundCatalog.buildMilliseconds, "ms");
+        Program.Metric("sound_catalog_synthesis_cpu_ms", SoundCatalog.buildCpuMilliseconds, "ms");
         foreach (var (name, build, loop) in SoundBank.All)
         {
             var sw = Stopwatch.StartNew();

@@ -26,18 +26,25 @@ public sealed class GameScene
     {
         options ??= new Options();
         GameLayers.Register();
+        GameShaders.Register();
         ResetLaunchState();
 
         var gs = new GameScene();
-        gs.mainCamera = new GameObject(Globals.MainCameraName);
+        gs.mainCamera = new GameObject(Globals.MainCameraName) { tag = "MainCamera" };
         gs.mainCamera.transform.position = new Vector3(0, 0, -10);
+        gs.mainCamera.AddComponent(new Camera { orthographicSize = 5f, backgroundColor = Color.FromHex("#9ed6f2") });
         gs.mainCamera.AddComponent<CameraController>();
 
         gs.menuBackgroundObject = new GameObject(Globals.MenuBackgroundName);
         var background = gs.menuBackgroundObject.AddComponent<MenuBackground>();
 
-        var menu = new Menu { menuBackground = background };
-        gs.canvas = MenuScreens.Build(menu);
+        var menu = new Menu
+        {
+            menuBackground = background,
+            blurScreenRenderer = BlurQuad(gs.mainCamera.transform),
+            mat_blurBackgroundEffect = new Material(Shader.Find(GameShaders.BlurTexture)) { name = "still blur" },
+        };
+        gs.canvas = MenuScreens.Build(menu, out var banner);
 
         var levels = options.levels ?? LevelLibrary.LoadFolder(options.levelFolder ?? LevelLibrary.DefaultFolder);
         var data = new Data
@@ -46,9 +53,21 @@ public sealed class GameScene
             s1_Buggy = options.s1_Buggy,
             s2_Buggy = options.s2_Buggy,
             s3_Buggy = options.s3_Buggy,
+            material_BlurTexture = new Material(Shader.Find(GameShaders.BlurTexture)) { name = "ground mask blur" },
+            materials_GroundFade = new[] { new Material(Shader.Find(GameShaders.GroundFade)) { name = "hills ground fade" } },
         };
+        SoundCatalog.Fill(data);
+        ParticleCatalog.Fill(data);
 
-        new GameObject("MusicPlayer").AddComponent<MusicPlayer>();
+        new GameObject("MusicPlayer").AddComponent(new MusicPlayer
+        {
+            img_Banner = banner.image,
+            txt_Title = banner.title,
+            txt_Artist = banner.artist,
+            menuPosition = new Vector2(320, -120),
+            gamePosition = new Vector2(320, -260),
+            volume = 0.8f,
+        });
         new GameObject("Analytics").AddComponent<Anal>();
 
         var go = new GameObject(Globals.GameControllerName);
@@ -59,6 +78,23 @@ public sealed class GameScene
         go.AddComponent<Globals>();
         go.AddComponent(new Initialization { menu = menu });
         return gs;
+    }
+
+    /// <summary>The quad in front of the main camera that shows the blurred still; off until a still is made.</summary>
+    static MeshRenderer BlurQuad(Transform camera)
+    {
+        var go = new GameObject("BlurScreen", camera);
+        go.transform.localPosition = new Vector3(0, 0, 1f);
+        go.AddComponent<MeshFilter>().mesh = new Mesh("blur screen")
+        {
+            vertices = new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, 0.5f, 0) },
+            uv = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) },
+            triangles = new[] { 0, 2, 1, 0, 3, 2 },
+        };
+        var r = go.AddComponent(new MeshRenderer());
+        r.sharedMaterial = new Material { name = "blur screen" };
+        r.enabled = false;
+        return r;
     }
 
     /// <summary>What a fresh launch starts from: the master volumes at 1, the session counters at 0.</summary>

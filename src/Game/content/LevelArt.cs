@@ -51,16 +51,44 @@ public static class LevelArt
                 float band = 0.5f + 0.5f * MathF.Sin((v * 6f + warp) * MathF.PI * 2f);
                 float grain = n.Fractal(u, v, 16, 3);
                 var c = TileNoise.Mix(light, dark, band * 0.45f + (grain - 0.5f) * 0.5f);
-                // Scattered pebbles: bright cells of fine noise become small stones with a dark rim.
-                float p = n.Sample(u + 0.37f, v + 0.11f, 64);
-                if (p > 0.86f) c = TileNoise.Mix(c, dark * 0.8f, (p - 0.86f) * 9f);
-                else if (p > 0.83f) c = TileNoise.Mix(c, light * 1.08f, 0.6f);
+                // Scattered pebbles: one round stone in some cells of a wrapped grid, lit from the top.
+                float pebble = Pebble(x, y, FillSize, 24, 11 + (int)season, out float lit);
+                if (pebble > 0f) c = TileNoise.Mix(c, TileNoise.Mix(dark * 0.85f, light * 1.1f, lit), pebble);
                 c.a = 1f;
                 tex.pixels[y * FillSize + x] = c;
             }
         }
         tex.Apply();
         return tex;
+    }
+
+    /// <summary>
+    /// Coverage (0..1) of a pebble at pixel (x, y): each cell of a <paramref name="cells"/>-wide wrapped grid may
+    /// hold one small round stone; <paramref name="lit"/> is 1 on its upper side, 0 on its lower.
+    /// </summary>
+    static float Pebble(int x, int y, int size, int cells, int seed, out float lit)
+    {
+        lit = 0f;
+        float cell = size / (float)cells;
+        int cx = (int)(x / cell), cy = (int)(y / cell);
+        float best = 0f;
+        for (int oy = -1; oy <= 1; oy++)
+            for (int ox = -1; ox <= 1; ox++)
+            {
+                int gx = cx + ox, gy = cy + oy;
+                int wx = ((gx % cells) + cells) % cells, wy = ((gy % cells) + cells) % cells;
+                uint h = (uint)(wx * 73856093 ^ wy * 19349663 ^ seed * 83492791);
+                h = (h ^ (h >> 15)) * 2246822519u;
+                h ^= h >> 13;
+                if ((h & 7) > 2) continue;
+                float px = (gx + 0.25f + ((h >> 8) & 255) / 512f) * cell;
+                float py = (gy + 0.25f + ((h >> 16) & 255) / 512f) * cell;
+                float r = cell * (0.18f + ((h >> 24) & 15) / 80f);
+                float dx = x + 0.5f - px, dy = y + 0.5f - py;
+                float cover = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                if (cover > best) { best = cover; lit = Math.Clamp(0.5f + dy / (2f * r), 0f, 1f); }
+            }
+        return best;
     }
 
     static (Color top, Color body, Color line) CrustColours(string tag) => tag switch

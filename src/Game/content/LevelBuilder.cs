@@ -30,8 +30,7 @@ public static class LevelBuilder
         level.season = d.season;
         level.time1stPlace = d.time1stPlace;
         level.time2ndPlace = d.time2ndPlace;
-        level.boundsMin = d.boundsMin;
-        level.boundsMax = d.boundsMax;
+        level.bounds = new Range(d.boundsMin, d.boundsMax);
         level.skyColor = d.skyColor;
 
         var background = new GameObject("Background", root.transform);
@@ -40,7 +39,7 @@ public static class LevelBuilder
         for (int i = 0; i < d.hills.Count; i++)
         {
             var hill = new GameObject("Hill_" + i, level.hillsContainer);
-            hill.transform.localPosition = new Vector3(d.hills[i].position, 0);
+            hill.transform.localPosition = new Vector3(d.hills[i].position, d.hills[i].depth);
             hill.transform.localScale = new Vector3(d.hills[i].scale, d.hills[i].scale, 1);
             new GameObject("Low", hill.transform);
             new GameObject("High", hill.transform);
@@ -67,6 +66,8 @@ public static class LevelBuilder
         finish.transform.localPosition = new Vector3(d.finishX, LevelData.HeightAt(profile, d.finishX), 0);
         level.finishLine = finish.transform;
 
+        LevelScenery.Build(level, d, profile, level.spriteShape_LevelShape);
+
         level.propsContainer = new GameObject("Props", root.transform).transform;
         foreach (var p in d.props) propBuilders[p.kind](level, p);
         return root;
@@ -90,7 +91,8 @@ public static class LevelBuilder
             var piece = d.ground[i];
             shape.pieces.Add(piece);
             // One object per surface stretch: the wheels read the surface from the tag of what they touch.
-            new GameObject("Ground_" + i, go.transform) { layer = GameLayers.LevelRoad, tag = piece.surface };
+            var pg = new GameObject("Ground_" + i, go.transform) { layer = GameLayers.LevelRoad, tag = piece.surface };
+            pg.AddComponent(new EdgeCollider2D()).points = piece.points;
         }
         return shape;
     }

@@ -6,8 +6,8 @@ namespace Game;
 /// <summary>One stretch of the ground profile with the surface its collider is tagged with.</summary>
 public sealed record GroundPiece(string surface, Vector2[] points);
 
-/// <summary>A near cloud or a background hill: a position in level space and a scale.</summary>
-public readonly record struct SceneryItem(Vector2 position, float scale);
+/// <summary>A near cloud (world units) or a background hill (background units, with a depth 0..100).</summary>
+public readonly record struct SceneryItem(Vector2 position, float scale, float depth = 0f);
 
 /// <summary>A level prop: its kind, placement and free parameters (read by the prop's own builder).</summary>
 public sealed record PropData(string kind, Vector2 position, float rotation, IReadOnlyDictionary<string, string> parameters, int line);

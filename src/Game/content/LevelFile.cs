@@ -12,6 +12,7 @@ namespace Game;
 public static class LevelFile
 {
     public const float DefaultDepth = 12f;
+    public const float DefaultHillDepth = 60f;
     public const string Extension = ".lvl";
 
     /// <summary>Surface words of the file and the collider tags they stand for.</summary>
@@ -161,9 +162,13 @@ public static class LevelFile
                 case "cloud":
                 case "hill":
                     {
-                        Count(file, lineNo, key, args, 3, "x, y and scale");
-                        var item = new SceneryItem(new Vector2(Float(file, lineNo, key, args[0]), Float(file, lineNo, key, args[1])), Float(file, lineNo, key, args[2]));
+                        if (key == "cloud") Count(file, lineNo, key, args, 3, "x, y and scale");
+                        else if (args.Count != 3 && args.Count != 4)
+                            throw new LevelFileException(file, lineNo, key, $"needs x, y, scale and an optional depth, got {args.Count} value(s)");
+                        float depth = args.Count == 4 ? Float(file, lineNo, key, args[3]) : DefaultHillDepth;
+                        var item = new SceneryItem(new Vector2(Float(file, lineNo, key, args[0]), Float(file, lineNo, key, args[1])), Float(file, lineNo, key, args[2]), depth);
                         if (item.scale <= 0f) throw new LevelFileException(file, lineNo, key, "scale must be positive");
+                        if (depth < 0f || depth > 100f) throw new LevelFileException(file, lineNo, key, "depth must be 0..100");
                         (key == "cloud" ? d.clouds : d.hills).Add(item);
                         break;
                     }

@@ -10,14 +10,23 @@ public sealed class CameraController : Component
 
     public GameObject? shadowSpaceCamera, reflectionCamera;
     public float oldZoom, newZoom = 6f;
-    public Transform? target;
+    /// <summary>The body followed: the buggy, or the thrown-out driver; none in the menus.</summary>
+    public Rigidbody2D? target;
     public Vector2 targetOffset;
     public GameObject? background;
-    public float orthographicSize = 5f;
+    public Camera? cam;
+
+    /// <summary>Half the view height of the main camera, in world units.</summary>
+    public float orthographicSize
+    {
+        get => cam ? cam!.orthographicSize : 5f;
+        set { if (cam) cam!.orthographicSize = value; }
+    }
 
     protected override void Awake()
     {
         if (!main) main = this;
+        cam ??= GetComponent<Camera>();
     }
 
     protected override void LateUpdate()
@@ -35,7 +44,7 @@ public sealed class CameraController : Component
     {
         if (target)
         {
-            var t = target!.position;
+            var t = target!.transform.position;
             transform.position = new Vector3(t.X, t.Y + 2f, transform.position.Z);
         }
         oldZoom = newZoom = 4f;

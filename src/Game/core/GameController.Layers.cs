@@ -1,3 +1,5 @@
+using Platform;
+
 namespace Game;
 
 public partial class GameController
@@ -23,7 +25,5 @@ public partial class GameController
         foreach (var (a, b) in IgnoredAtStart) IgnoreLayers(a, b);
     }
 
-    static void IgnoreLayers(int a, int b)
-    {
-    }
+    static void IgnoreLayers(int a, int b) => Physics2D.IgnoreLayerCollision(a, b, true);
 }

@@ -43,8 +43,36 @@ public partial class GameController
             cam.ReflectionsActive(quality > 1);
         }
 
+        if (menu) SetLevelTimeLabels(menu!, level);
+
         if (cam) cam!.background = level.background;
         level.RenderBlurredGround();
+    }
+
+    /// <summary>The place times and, when the level has one, its best time, on the level's end screen.</summary>
+    static void SetLevelTimeLabels(Menu menu, Level level)
+    {
+        if (menu.txt_1stPlace_Time) menu.txt_1stPlace_Time!.text = "- " + Sys.PlaceTimeText(level.time1stPlace);
+        if (menu.txt_2stPlace_Time) menu.txt_2stPlace_Time!.text = "- " + Sys.PlaceTimeText(level.time2ndPlace);
+        string key = Initialization.BestTimeKey(level.level_ID);
+        bool has = Prefs.HasKey(key);
+        if (menu.txt_BestTime) menu.txt_BestTime!.gameObject.SetActive(has);
+        if (menu.txt_BestTime_Milliseconds) menu.txt_BestTime_Milliseconds!.gameObject.SetActive(has);
+        if (menu.img_NewRecord) menu.img_NewRecord!.gameObject.SetActive(false);
+        if (!has) return;
+        float best = Prefs.GetFloat(key);
+        var label = menu.txt_BestTime;
+        if (label)
+        {
+            var lang = label!.GetComponent<Lang>();
+            lang?.Init();
+            string caption = lang?.mainString ?? "";
+            label.text = caption + Sys.RecordTimeText(best);
+            // The Russian caption is longer: the time moves right to make room.
+            var rt = label.rectTransform;
+            rt.anchoredPosition = new Vector2(lang != null && caption == lang.eng ? 122f : 170f, rt.anchoredPosition.Y);
+        }
+        if (menu.txt_BestTime_Milliseconds) menu.txt_BestTime_Milliseconds!.text = Sys.HundredthsText(best);
     }
 
     /// <summary>Starts a run in the loaded level: the buggy on the start marker (or near the crash), camera, clock.</summary>
@@ -84,11 +112,12 @@ public partial class GameController
         var cam = Globals.cameraController;
         if (cam)
         {
-            cam!.target = player ? player!.transform : null;
+            cam!.target = player ? player!.rb : null;
             cam.Reset();
         }
         ResetLayerCollisions();
         ResetTimer(true);
         MusicPlayer.main?.NextSong();
+        menu?.DisableBlurredBackgrounds();
     }
 }

@@ -12,6 +12,11 @@ public partial class GameController
     public void ResetTimer(bool _)
     {
         scoreTimerFlag = false;
+        if (isSecondChance) return;
+        var menu = TheMenu;
+        if (!menu) return;
+        if (menu!.txt_ScoreTimerSeconds) menu.txt_ScoreTimerSeconds!.text = "0:00.";
+        if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = "00 s";
     }
 
     /// <summary>

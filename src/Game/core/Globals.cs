@@ -13,7 +13,7 @@ public sealed class Globals : Component
     public const string MenuBackgroundName = "MenuBackground";
     public const string MainCameraName = "Main Camera";
 
-    public static GameObject? canvasObject;
+    public static Canvas? canvas;
     public static Player? player;
     public static CameraController? cameraController;
     public static GameController? gameController;
@@ -37,7 +37,7 @@ public sealed class Globals : Component
     protected override void Awake()
     {
         ResetToClassDefaults();
-        canvasObject = GameObject.Find(CanvasName);
+        canvas = GameObject.Find(CanvasName)?.GetComponent<Canvas>();
         cameraController = GameObject.Find(MainCameraName)?.GetComponent<CameraController>();
         var gc = GameObject.Find(GameControllerName);
         gameController = gc?.GetComponent<GameController>();

@@ -13,10 +13,15 @@ public sealed class Level : Component
     /// <summary>Par times in whole seconds: at or below the first three stars, at or below the second two.</summary>
     public int time1stPlace, time2ndPlace;
     /// <summary>Horizontal extent in world units (parallax layers use it).</summary>
-    public float boundsMin, boundsMax;
+    public Range bounds = new(0f, 0f);
     public Color skyColor = Color.white;
 
     public GameObject? background;
+    /// <summary>The sky backdrop; its picture gets the far clouds painted in.</summary>
+    public Renderer? ren_horizon;
+    public Texture? tex_background;
+    public Sprite[] clouds_Far = Array.Empty<Sprite>();
+    public RenderTexture? rt_Background_1, rt_Background_2;
     public Material? mat_HillBackground, mat_BackgroundProps, mat_Mountain;
     public Transform? playerStartMarker;
     public Transform? helpersContainer;
@@ -28,7 +33,8 @@ public sealed class Level : Component
     public LevelShape? spriteShape_LevelShape;
     public Template? hillRandom;
 
-    /// <summary>The ground mask and where it lies in the world (left, bottom, width, height).</summary>
+    /// <summary>The ground mask as drawn (sky 1, ground 0), its blurred version, and where both lie in the world.</summary>
+    public Texture2D? groundMask;
     public Texture2D? tex_BlurredLevelShape;
     public System.Numerics.Vector4 groundFadeParams;
 
@@ -51,8 +57,92 @@ public sealed class Level : Component
         if (!shape || shape!.outline.Length < 3) return;
         var layout = GroundMask.Measure(shape.outline);
         var p = shape.transform.position;
-        tex_BlurredLevelShape ??= GroundMask.Rasterise(shape.outline, layout);
+        groundMask ??= GroundMask.Rasterise(shape.outline, layout);
+        var blur = Data.main?.material_BlurTexture;
+        if (tex_BlurredLevelShape == null && blur != null) tex_BlurredLevelShape = groundMask.BlurTexture(blur, 0.3f, 5);
         groundFadeParams = layout.WorldRect(new System.Numerics.Vector2(p.X, p.Y));
+        var fades = Data.main?.materials_GroundFade ?? Array.Empty<Material>();
+        foreach (var m in fades)
+        {
+            m.SetTexture("_TexGroundFade", tex_BlurredLevelShape);
+            m.SetVector("_Params_GroundFade", groundFadeParams);
+            m.SetFloat("_EditorVisibilityFix", 0f);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (ren_horizon && clouds_Far.Length > 0) RepaintBackgroundWithClouds();
+        foreach (var m in new[] { mat_HillBackground, mat_BackgroundProps, mat_Mountain })
+        {
+            if (m == null) continue;
+            m.color = skyColor;
+            m.SetColor("_FogColor", Color.Lerp(skyColor, Color.white, 0.45f));
+        }
+    }
+
+    public void RepaintBackgroundWithClouds() => DrawCloudOnBackground(clouds_Far, 2);
+
+    /// <summary>Paints two clouds per pass into copies of the horizon picture; the base picture stays as it was.</summary>
+    public void DrawCloudOnBackground(Sprite[] clouds, int iterations)
+    {
+        if (!ren_horizon || clouds.Length == 0) return;
+        var source = tex_background ?? ren_horizon!.sharedMaterial?.mainTexture;
+        if (source == null) return;
+        rt_Background_1 ??= RenderTexture.GetTemporary(source.width, source.height);
+        rt_Background_2 ??= RenderTexture.GetTemporary(source.width, source.height);
+        var shader = Shader.Find(BuiltinShaders.MergeTexture);
+        if (shader == null) return;
+        var mat = new Material(shader) { name = "cloud painting" };
+        for (int i = 0; i < iterations; i++)
+        {
+            SetCloud(mat, clouds);
+            Graphics.Blit(i == 0 ? source : rt_Background_1, rt_Background_2, mat);
+            SetCloud(mat, clouds);
+            Graphics.Blit(rt_Background_2, rt_Background_1, mat);
+        }
+        var horizonMaterial = ren_horizon!.sharedMaterial;
+        if (horizonMaterial != null) horizonMaterial.mainTexture = rt_Background_1;
+    }
+
+    static void SetCloud(Material mat, Sprite[] clouds)
+    {
+        var cloud = clouds[Rng.Range(0, clouds.Length)];
+        float s = Rng.Range(0.8f, 1.3f);
+        mat.SetTexture("_SecondaryTex", cloud.texture);
+        mat.SetVector("_Params", new System.Numerics.Vector4(Rng.Range(-0.1f, 1.1f), Rng.Range(0.4f, 0.6f), s, s));
+        var r = cloud.uvRect;
+        mat.SetVector("_Rect", new System.Numerics.Vector4(r.x, r.y, r.width, r.height));
+    }
+
+    protected override void OnDestroy()
+    {
+        RenderTexture.ReleaseTemporary(rt_Background_1);
+        RenderTexture.ReleaseTemporary(rt_Background_2);
+        rt_Background_1 = rt_Background_2 = null;
+        tex_BlurredLevelShape?.ReleaseGpu();
+        groundMask?.ReleaseGpu();
+    }
+
+    /// <summary>
+    /// The lowest ground height across the main camera's view (six rays straight down), or −100000 when even
+    /// that is above the camera.
+    /// </summary>
+    public static float GetLowestLandscape()
+    {
+        var cam = Camera.main;
+        if (!cam) return -100000f;
+        var p = cam!.transform.position;
+        float o = cam.orthographicSize, a = cam.aspect;
+        int mask = 1 << GameLayers.LevelRoad;
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i <= 5; i++)
+        {
+            float x = p.X - o * a + 2f * o * a / 5f * i;
+            var hit = Physics2D.Raycast(new System.Numerics.Vector2(x, p.Y + 100f), -System.Numerics.Vector2.UnitY, 200f, mask);
+            lowest = MathF.Min(lowest, hit ? hit.point.Y : 0f);
+        }
+        return lowest > p.Y ? -100000f : lowest;
     }
 
     /// <summary>Ends the level: its whole tree goes at the end of the frame.</summary>

@@ -18,6 +18,8 @@ public partial class Menu
 
     IEnumerator ReturnToMainMenu()
     {
+        // Each open end screen keeps the still as its own background while it fades out.
+        HideBlurScreen();
         foreach (var s in new[] { scr_Paused, scr_GameOver, scr_Finish })
             if (s && s!.activeSelf) HideScreen(s);
         if (scr_Game && scr_Game!.activeSelf) HideScreen(scr_Game);
@@ -35,6 +37,7 @@ public partial class Menu
         music?.StopSong();
         Sound.StopAll();
         if (menuBackground) menuBackground!.SwitchImmediate(Globals.SeasonReached());
+        DisableBlurredBackgrounds();
 
         seasonCompleteStarted = false;
         if (Globals.gameState == State.finish && GameController.SeasonCompleteDue())

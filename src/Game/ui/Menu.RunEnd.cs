@@ -41,5 +41,6 @@ public partial class Menu
         if (scr_GameOver) ShowScreen(scr_GameOver!);
         HideButtonPause();
         Time.timeScale = 0f;
+        StartBlurImage(0.5f, 20, 4);
     }
 }

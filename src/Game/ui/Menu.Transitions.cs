@@ -83,25 +83,26 @@ public partial class Menu
     IEnumerator PauseButtonFade(bool show)
     {
         var button = btn_Pause!;
+        var image = button.targetGraphic ?? button.GetComponent<Image>();
         float start = Now;
         if (show)
         {
-            SetImageAlpha(button, 0f);
-            button.SetActive(true);
+            SetAlpha(image, 0f);
+            button.gameObject.SetActive(true);
         }
-        else SetButtonInteractable(button, false);
+        else button.interactable = false;
         while (true)
         {
             float t = (Now - start) / 0.25f;
             escLocked = true;
-            SetImageAlpha(button, show ? Math.Clamp(t, 0f, 1f) : 1f - Math.Clamp(t, 0f, 1f));
+            SetAlpha(image, show ? Math.Clamp(t, 0f, 1f) : 1f - Math.Clamp(t, 0f, 1f));
             if (t > 1f) break;
             yield return null;
         }
         if (!show)
         {
-            SetButtonInteractable(button, true);
-            button.SetActive(false);
+            button.interactable = true;
+            button.gameObject.SetActive(false);
         }
         escLocked = false;
     }
@@ -111,17 +112,17 @@ public partial class Menu
     {
         var plane = img_FadePlane;
         if (!plane) yield break;
-        plane!.SetActive(true);
-        SetImageAlpha(plane, 0f);
+        plane!.gameObject.SetActive(true);
+        SetAlpha(plane, 0f);
         float start = Now;
         while (true)
         {
             float r = duration > 0f ? (Now - start) / duration : 1f;
             if (r >= 1f) break;
-            SetImageAlpha(plane, Math.Clamp(r, 0f, 1f));
+            SetAlpha(plane, Math.Clamp(r, 0f, 1f));
             yield return null;
         }
-        SetImageAlpha(plane, 1f);
+        SetAlpha(plane, 1f);
     }
 
     /// <summary>Uncovers the screen over <paramref name="duration"/> real seconds. The caller runs it.</summary>
@@ -129,25 +130,25 @@ public partial class Menu
     {
         var plane = img_FadePlane;
         if (!plane) yield break;
-        plane!.SetActive(true);
-        SetImageAlpha(plane, 1f);
+        plane!.gameObject.SetActive(true);
+        SetAlpha(plane, 1f);
         float start = Now;
         while (true)
         {
             float r = duration > 0f ? (Now - start) / duration : 1f;
             if (r >= 1f) break;
-            SetImageAlpha(plane, 1f - Math.Clamp(r, 0f, 1f));
+            SetAlpha(plane, 1f - Math.Clamp(r, 0f, 1f));
             yield return null;
         }
-        SetImageAlpha(plane, 0f);
-        plane.SetActive(false);
+        SetAlpha(plane, 0f);
+        plane.gameObject.SetActive(false);
     }
 
     public void FadePlaneSetAlpha(float val)
     {
         if (!img_FadePlane) return;
-        SetImageAlpha(img_FadePlane!, val);
-        img_FadePlane!.SetActive(val > 0.001f);
+        SetAlpha(img_FadePlane, val);
+        img_FadePlane!.gameObject.SetActive(val > 0.001f);
     }
 
     /// <summary>Fades the effects' master volume up to the sound setting. The caller runs it.</summary>
@@ -179,8 +180,8 @@ public partial class Menu
         escLocked = true;
         if (splash)
         {
-            splash!.SetActive(true);
-            SetImageAlpha(splash, 1f);
+            splash!.gameObject.SetActive(true);
+            SetAlpha(splash, 1f);
         }
         float start = Now;
         while (true)
@@ -188,13 +189,13 @@ public partial class Menu
             if (!Initialization.isInit) start = Now;
             float r = (Now - start) / duration;
             if (r >= 1f) break;
-            if (splash) SetImageAlpha(splash!, 1f - Math.Clamp(r, 0f, 1f));
+            SetAlpha(splash, 1f - Math.Clamp(r, 0f, 1f));
             yield return null;
         }
         if (splash)
         {
-            SetImageAlpha(splash!, 0f);
-            splash!.SetActive(false);
+            SetAlpha(splash, 0f);
+            splash!.gameObject.SetActive(false);
         }
         if (scr_Menu) SetGroupInput(scr_Menu!, true);
         escLocked = false;

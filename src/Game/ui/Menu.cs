@@ -20,11 +20,15 @@ public partial class Menu : Component
     public GameObject? scr_Levels_S1, scr_Levels_S2, scr_Levels_S3;
     public ScreenSwitcher? screenSwitcher_S1, screenSwitcher_S2, screenSwitcher_S3;
     public MenuBackground? menuBackground;
-    public GameObject? btn_Pause;
+    public Button? btn_Pause;
     public ControlType[] controlTypes = Array.Empty<ControlType>();
     public ControlType? controlType;
     public MenuButton? mBtn_SettingsSound, mBtn_SettingsMusic, mBtn_SettingsQuality, mBtn_SettingsControls, mBtn_SecondChance;
-    public GameObject? img_FadePlane, img_SplashFade;
+    public Image? img_FadePlane, img_SplashFade;
+    public RawImage? rawImg_Paused_BlurredBackground, rawImg_GameOver_BlurredBackground, rawImg_Finish_BlurredBackground;
+    public Text? txt_ScoreTimerSeconds, txt_ScoreTimerMilliSeconds;
+    public Image? img_NewRecord;
+    public Text? txt_1stPlace_Time, txt_2stPlace_Time, txt_FinishTime, txt_FinishTime_Milliseconds, txt_BestTime, txt_BestTime_Milliseconds;
 
     /// <summary>The menu lock: while a transition runs, the back key, pausing and menu presses do nothing.</summary>
     public bool escLocked;
@@ -52,4 +56,12 @@ public partial class Menu : Component
     }
 
     public void SetGameState(int state) => Globals.gameState = state;
+
+    /// <summary>The blurred stills behind the pause, game-over and finish screens are switched off for a new run.</summary>
+    public void DisableBlurredBackgrounds()
+    {
+        if (rawImg_Paused_BlurredBackground) rawImg_Paused_BlurredBackground!.enabled = false;
+        if (rawImg_GameOver_BlurredBackground) rawImg_GameOver_BlurredBackground!.enabled = false;
+        if (rawImg_Finish_BlurredBackground) rawImg_Finish_BlurredBackground!.enabled = false;
+    }
 }

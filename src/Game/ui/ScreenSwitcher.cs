@@ -7,13 +7,15 @@ namespace Game;
 /// <summary>The sheets of a level-selection screen: one screen-wide sheet per page of level buttons.</summary>
 public sealed class ScreenSwitcher : Component
 {
+    public ScrollRect? scrollrect;
     /// <summary>The scroll view's content; its children are the sheets.</summary>
-    public Transform? content;
+    public RectTransform? content;
+    public Button? btn_Left, btn_Right;
+    public Image[] sheetCountIndicators = Array.Empty<Image>();
     public readonly List<Transform> listSheets = new();
     public bool skip, locked, isInit;
     public int activeSheet;
     public float sheetWidth;
-    public float contentWidth;
     public float dpiCoof = 1f;
 
     protected override void Start() => Init();
@@ -23,12 +25,13 @@ public sealed class ScreenSwitcher : Component
     {
         if (isInit || !content) return;
         isInit = true;
-        int n = content!.childCount;
+        var c = content!;
+        int n = c.transform.childCount;
         float aspect = Screen.height > 0 ? (float)Screen.width / Screen.height : 16f / 9f;
-        contentWidth = aspect * 1080f * n;
-        sheetWidth = n > 0 ? contentWidth / n : 0f;
+        c.SetSize(new Vector2(aspect * 1080f * n, c.size.Y));
+        sheetWidth = n > 0 ? c.size.X / n : 0f;
         listSheets.Clear();
-        for (int i = 0; i < n; i++) listSheets.Add(content.GetChild(i));
+        for (int i = 0; i < n; i++) listSheets.Add(c.transform.GetChild(i));
         listSheets.Sort(static (a, b) => a.position.X.CompareTo(b.position.X));
         dpiCoof = Screen.dpi / 120f;
     }
@@ -42,15 +45,20 @@ public sealed class ScreenSwitcher : Component
         activeSheet = num;
         if (content)
         {
-            var p = content!.localPosition;
-            content.localPosition = new Vector3(-sheetWidth * num, p.Y, p.Z);
+            var p = content!.anchoredPosition;
+            content.anchoredPosition = new Vector2(-sheetWidth * num, p.Y);
         }
         UpdateButtons();
     }
 
     public void UpdateButtons()
     {
-        activeSheet = Math.Clamp(activeSheet, 0, Math.Max(0, listSheets.Count - 1));
+        int last = Math.Max(0, listSheets.Count - 1);
+        activeSheet = Math.Clamp(activeSheet, 0, last);
+        for (int k = 0; k < sheetCountIndicators.Length; k++)
+            if (sheetCountIndicators[k]) sheetCountIndicators[k].color = sheetCountIndicators[k].color.WithAlpha(k == activeSheet ? 1f : 0.3f);
+        if (btn_Left) btn_Left!.interactable = activeSheet > 0;
+        if (btn_Right) btn_Right!.interactable = activeSheet < last;
         skip = true;
     }
 

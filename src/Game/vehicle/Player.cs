@@ -9,6 +9,15 @@ namespace Game;
 public partial class Player : Component
 {
     public bool moveRightFlag, moveLeftFlag, brakeFlag;
+    /// <summary>The body's own rigid body; the camera follows it.</summary>
+    public Rigidbody2D? rb;
+    /// <summary>The wheel objects; their local positions are the axles spawning sets on the ground.</summary>
+    public Transform? wheel_L, wheel_R;
+
+    protected override void Awake()
+    {
+        rb ??= GetComponent<Rigidbody2D>();
+    }
 
     public void MoveRight(bool state) => moveRightFlag = state;
     public void MoveLeft(bool state) => moveLeftFlag = state;

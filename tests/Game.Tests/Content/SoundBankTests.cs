@@ -7,9 +7,14 @@ namespace Game.Tests.Content;
 public sealed class SoundBankFixture
 {
     public readonly Dictionary<string, (AudioClip clip, bool loop)> clips = new();
+    public readonly Dictionary<string, SoundBank.Entry> entries = new();
     public SoundBankFixture()
     {
-        foreach (var (name, build, loop) in SoundBank.All) clips[name] = (build(), loop);
+        foreach (var e in SoundBank.All)
+        {
+            clips[e.name] = (e.build(), e.loop);
+            entries[e.name] = e;
+        }
     }
 }
 
@@ -54,7 +59,7 @@ public sealed class SoundBankTests : IClassFixture<SoundBankFixture>
             else
             {
                 Assert.True(MathF.Abs(x[^1]) < 1e-3f, $"{name} ends at {x[^1]}");
-                Assert.True(Dsp.Peak(x.AsSpan(0, 480)) > 0.2f, $"{name} should hit at once");
+                if (bank.entries[name].percussive) Assert.True(Dsp.Peak(x.AsSpan(0, 480)) > 0.2f, $"{name} should hit at once");
             }
         }
     }
@@ -62,7 +67,7 @@ public sealed class SoundBankTests : IClassFixture<SoundBankFixture>
     [Fact]
     public void TheSameCallBuildsTheSameSamples()
     {
-        Assert.Equal(bank.clips["impact_hard"].clip.sampleData.ToArray(), SoundBank.ImpactHard().sampleData.ToArray());
+        Assert.Equal(bank.clips["impact_car_hard_0"].clip.sampleData.ToArray(), SoundBank.ImpactHard().sampleData.ToArray());
     }
 
     [Theory]

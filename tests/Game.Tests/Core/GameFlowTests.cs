@@ -37,9 +37,9 @@ public sealed class GameFlowTests
         Assert.True(m.scr_Menu!.activeSelf);
         Assert.False(m.scr_SeasonComplete!.activeSelf);
         // The splash stays until the pre-warm is over, then fades in 0.4 s.
-        Assert.True(m.img_SplashFade!.activeSelf);
+        Assert.True(m.img_SplashFade!.gameObject.activeSelf);
         h.Seconds(0.45f);
-        Assert.False(m.img_SplashFade.activeSelf);
+        Assert.False(m.img_SplashFade.gameObject.activeSelf);
         Assert.False(m.escLocked);
     }
 
@@ -58,7 +58,7 @@ public sealed class GameFlowTests
         Assert.Equal(State.game, Globals.gameState);
         Assert.Equal(expected, Globals.currentLevel!.level_ID);
         Assert.True(Globals.player);
-        Assert.False(h.game.menu.img_FadePlane!.activeSelf);
+        Assert.False(h.game.menu.img_FadePlane!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class GameFlowTests
         h.Seconds(1.5f);
         Assert.Equal(State.menu, Globals.gameState);
         Assert.False(Globals.currentLevel);
-        Assert.False(h.game.menu.img_FadePlane!.activeSelf);
+        Assert.False(h.game.menu.img_FadePlane!.gameObject.activeSelf);
         Assert.True(h.game.menu.scr_Menu!.activeSelf);
     }
 
@@ -93,15 +93,16 @@ public sealed class GameFlowTests
         var m = h.game.menu;
         Assert.Equal(5, level.level_ID);
         Assert.True(m.scr_Game!.activeSelf);
-        Assert.True(m.btn_Pause!.activeSelf);
+        Assert.True(m.btn_Pause!.gameObject.activeSelf);
         Assert.False(h.game.menuBackgroundObject.activeSelf);
         Assert.Equal(1f, Time.timeScale);
         // The start marker and the authoring aids go once the buggy is placed.
         Assert.False(level.playerStartMarker);
         Assert.False(level.helpersContainer);
         Assert.Equal("S1_Buggy", Globals.player!.transform.parent!.gameObject.name);
-        Assert.Same(Globals.player.transform, Globals.cameraController!.target);
+        Assert.Same(Globals.player.rb, Globals.cameraController!.target);
         Assert.Same(level.background, Globals.cameraController.background);
+        Assert.NotNull(level.groundMask);
         Assert.NotNull(level.tex_BlurredLevelShape);
     }
 
@@ -175,7 +176,7 @@ public sealed class GameFlowTests
         Assert.Equal(1f, Time.timeScale);
         Assert.True(Globals.player);
         h.Seconds(0.6f);
-        Assert.False(h.game.menu.img_FadePlane!.activeSelf);
+        Assert.False(h.game.menu.img_FadePlane!.gameObject.activeSelf);
     }
 
     sealed class DoubleCrash : Component
@@ -222,6 +223,22 @@ public sealed class GameFlowTests
         var ev = Assert.Single(AnalyticsService.recorded, e => e.name == "Event_Crash");
         Assert.Equal(new[] { ("level_id", 3), ("position_x", 12) }, ev.parameters.Select(p => (p.Key, p.Value)));
         Assert.Equal(0f, Sound.mainVolume);
+
+        // Behind the screen: a still of the frozen game view on the quad in front of the camera.
+        var m = h.game.menu;
+        Assert.True(m.blurScreenRenderer!.enabled);
+        Assert.NotNull(m.rtBlurSrc);
+        Assert.Same(m.rtBlurSrc, m.blurScreenRenderer.sharedMaterial!.mainTexture);
+        // Going home hands the still to the screen's own image while it fades, then puts it away.
+        m.ToMainMenu();
+        h.Step();
+        Assert.False(m.blurScreenRenderer.enabled);
+        Assert.True(m.rawImg_GameOver_BlurredBackground!.enabled);
+        Assert.Same(m.rtBlurSrc, m.rawImg_GameOver_BlurredBackground.texture);
+        h.Seconds(1f);
+        Assert.False(m.rawImg_GameOver_BlurredBackground.enabled);
+        Assert.False(m.scr_GameOver.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
     }
 
     [Fact]
@@ -246,7 +263,7 @@ public sealed class GameFlowTests
         Assert.Equal(new System.Numerics.Vector3(0, 0, -10), cam.transform.position);
         Assert.Equal(5f, cam.orthographicSize);
         Assert.Equal(1f, Time.timeScale);
-        Assert.False(h.game.menu.img_FadePlane!.activeSelf);
+        Assert.False(h.game.menu.img_FadePlane!.gameObject.activeSelf);
     }
 
     [Fact]

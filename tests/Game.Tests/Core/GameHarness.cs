@@ -19,7 +19,9 @@ public sealed class GameHarness : IDisposable
     /// <param name="levelIds">Slots that get a level; null fills every slot 0..90.</param>
     /// <param name="configDir">Settings folder to launch with (kept afterwards); a fresh one when null.</param>
     /// <param name="beforeLaunch">Runs on the opened store before the game starts (to seed saved values).</param>
-    public GameHarness(IEnumerable<int>? levelIds = null, string? configDir = null, Action<SettingsStore>? beforeLaunch = null)
+    /// <param name="levelTexts">Level files by id that replace the generated flat level of that slot.</param>
+    public GameHarness(IEnumerable<int>? levelIds = null, string? configDir = null, Action<SettingsStore>? beforeLaunch = null,
+        IReadOnlyDictionary<int, string>? levelTexts = null)
     {
         Log.muted = true;
         ownsConfigDir = configDir == null;
@@ -28,8 +30,11 @@ public sealed class GameHarness : IDisposable
         Prefs.store = new SettingsStore(this.configDir);
         beforeLaunch?.Invoke(Prefs.store);
         scene = new Scene(input);
+        AudioSystem.Install(scene);
         var levels = new Template?[Data.LevelSlots];
-        foreach (var id in levelIds ?? Enumerable.Range(0, Data.LevelSlots)) levels[id] = LevelTemplate(id);
+        foreach (var id in levelIds ?? Enumerable.Range(0, Data.LevelSlots)) levels[id] = levelTexts != null && levelTexts.TryGetValue(id, out var text)
+            ? LevelBuilder.ToTemplate(LevelFile.Parse($"level_{id:000}.lvl", text))
+            : LevelTemplate(id);
         game = GameScene.Build(new GameScene.Options { levels = levels, s1_Buggy = Buggy(), s2_Buggy = Buggy(), s3_Buggy = Buggy() });
     }
 
@@ -64,11 +69,21 @@ public sealed class GameHarness : IDisposable
         return LevelBuilder.ToTemplate(LevelFile.Parse($"level_{id:000}.lvl", text));
     }
 
-    /// <summary>A buggy as spawning expects it: a container whose child carries the controller.</summary>
+    /// <summary>
+    /// A buggy as spawning expects it: a container whose child, the body at the container's origin, carries
+    /// the controller and a rigid body; the wheels hang 1.5 units either side, 0.6 below.
+    /// </summary>
     public static Template Buggy() => new("TestBuggy", () =>
     {
         var root = new GameObject("TestBuggy");
-        new GameObject("Body", root.transform).AddComponent<Player>();
+        var body = new GameObject("Body", root.transform) { layer = GameLayers.Buggy };
+        body.AddComponent(new Rigidbody2D { mass = 1f });
+        body.AddComponent(new BoxCollider2D { size = new System.Numerics.Vector2(3f, 0.8f) });
+        var wl = new GameObject("Wheel_L", body.transform) { layer = GameLayers.Wheel_L };
+        wl.transform.localPosition = new System.Numerics.Vector3(-1.5f, -0.6f, 0);
+        var wr = new GameObject("Wheel_R", body.transform) { layer = GameLayers.Wheel_R };
+        wr.transform.localPosition = new System.Numerics.Vector3(1.5f, -0.6f, 0);
+        body.AddComponent(new Player { wheel_L = wl.transform, wheel_R = wr.transform });
         return root;
     });
 

@@ -146,14 +146,16 @@ public sealed class LevelFileTests : IDisposable
             var shape = level.spriteShape_LevelShape!;
             Assert.Equal(GameLayers.LevelRoad, shape.gameObject.layer);
             Assert.Equal("LevelRoad", Layers.LayerToName(shape.gameObject.layer));
-            // Each ground piece is its own object, tagged with its surface, on the road layer.
-            Assert.Equal(shape.pieces.Count, shape.transform.childCount);
-            for (int i = 0; i < shape.transform.childCount; i++)
+            // Each ground piece is its own collider object, tagged with its surface, on the road layer.
+            for (int i = 0; i < shape.pieces.Count; i++)
             {
-                var piece = shape.transform.GetChild(i).gameObject;
+                var piece = shape.transform.Find("Ground_" + i)!.gameObject;
                 Assert.Equal(shape.pieces[i].surface, piece.tag);
                 Assert.Equal(GameLayers.LevelRoad, piece.layer);
+                Assert.Equal(shape.pieces[i].points, piece.GetComponent<EdgeCollider2D>()!.points);
+                Assert.NotNull(shape.transform.Find("Crust_" + i));
             }
+            Assert.Null(shape.transform.Find("Ground_" + shape.pieces.Count));
             // The start marker stands on or above the ground; the finish line sits on it.
             var start = level.playerStartMarker!.position;
             Assert.True(start.Y >= shape.HeightAt(start.X));

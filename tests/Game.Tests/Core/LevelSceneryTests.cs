@@ -43,11 +43,11 @@ public sealed class LevelSceneryTests
         s2.Init();
         s2.SetActiveSheetImmediately(1);
         Assert.Equal(1, s2.activeSheet);
-        Assert.Equal(-s2.sheetWidth, s2.content!.localPosition.X);
+        Assert.Equal(-s2.sheetWidth, s2.content!.anchoredPosition.X);
         h.game.gameController.LoadLevelID(45);
         h.Seconds(1.5f);
         Assert.Equal(0, s2.activeSheet);
-        Assert.Equal(0f, s2.content.localPosition.X);
+        Assert.Equal(0f, s2.content.anchoredPosition.X);
         // Every sheet is one screen wide: the aspect ratio times the 1080-unit reference height.
         Assert.Equal(1080f * 1280f / 720f, s2.sheetWidth, 2);
     }
@@ -89,9 +89,33 @@ public sealed class LevelSceneryTests
         var slots = LevelLibrary.LoadFolder(LevelLibrary.DefaultFolder);
         var level = slots[1]!.Instantiate(Vector3.Zero, 0f).GetComponent<Level>()!;
         level.RenderBlurredGround();
-        var mask = level.tex_BlurredLevelShape!;
+        var mask = level.groundMask!;
         for (int y = mask.height - GroundMask.SkyRows; y < mask.height; y++)
             for (int x = 0; x < mask.width; x++) Assert.Equal(1f, mask.GetPixel(x, y).a);
         Assert.Equal(0f, mask.GetPixel(mask.width / 2, 0).a);
+    }
+
+    [Fact]
+    public void LoadingALevelWritesItsPlaceTimesAndBestTime()
+    {
+        using var h = new GameHarness();
+        var m = h.game.menu;
+        h.Play(8);
+        Assert.Equal("- 00:20", m.txt_1stPlace_Time!.text);
+        Assert.Equal("- 00:30", m.txt_2stPlace_Time!.text);
+        Assert.False(m.txt_BestTime!.gameObject.activeSelf);
+        Assert.False(m.txt_BestTime_Milliseconds!.gameObject.activeSelf);
+
+        Prefs.SetFloat(Initialization.BestTimeKey(8), 42.5f);
+        m.img_NewRecord!.gameObject.SetActive(true);
+        h.game.gameController.RestartLevel();
+        h.Seconds(1.5f);
+        Assert.True(m.txt_BestTime.gameObject.activeSelf);
+        Assert.False(m.img_NewRecord.gameObject.activeSelf);
+        var lang = m.txt_BestTime.GetComponent<Lang>()!;
+        Assert.Equal(lang.mainString + "00:42.", m.txt_BestTime.text);
+        Assert.Equal("50", m.txt_BestTime_Milliseconds.text);
+        Assert.Equal(lang.mainString == lang.eng ? 122f : 170f, m.txt_BestTime.rectTransform.anchoredPosition.X);
+        Assert.Equal(100f, m.txt_BestTime.rectTransform.anchoredPosition.Y);
     }
 }

@@ -1,0 +1,233 @@
+using System.Diagnostics;
+using System.Numerics;
+using Game.Content.Particles;
+using Platform;
+using Art = Game.Content.Particles.ParticleArt;
+
+namespace Game;
+
+/// <summary>
+/// The particle templates of the catalog, one per <see cref="Particle.Type"/> and named after it: the pictures
+/// (drawn once per program into one atlas), the tint, the motion defaults (life, gravity, drag, spin), the size
+/// and opacity curves over the life, and the drawing order. Splashes share <see cref="splashMaterial"/>, whose
+/// "_FloorHeight" hides droplets below the water line or puddle floor.
+/// </summary>
+public static class ParticleCatalog
+{
+    public const string SplashShaderName = "Game/ParticleSplash";
+
+    const string SplashVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float worldY;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            worldY = vertexPosition.y;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string SplashFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float worldY;
+        uniform sampler2D _MainTex;
+        uniform float _FloorHeight;
+        out vec4 finalColor;
+        void main()
+        {
+            if (worldY < _FloorHeight) discard;
+            finalColor = texture(_MainTex, fragTexCoord) * fragColor;
+        }
+        """;
+
+    /// <summary>One kind's authored values.</summary>
+    public sealed record Spec(Particle.Type type, Sprite[] sprites, Color tint, float lifeTime, float gravity, float drag,
+        float spin, Curve scale, Curve alpha, int order, bool splash = false);
+
+    static readonly object gate = new();
+    static Spec[]? specs;
+    static Template[]? templates;
+    static Material? _splashMaterial;
+
+    public static double buildMilliseconds { get; private set; }
+    public static IReadOnlyList<Texture2D> atlasPages { get; private set; } = Array.Empty<Texture2D>();
+
+    /// <summary>The shared material of the water splashes; "_FloorHeight" is the world height below which they are hidden.</summary>
+    public static Material splashMaterial
+    {
+        get
+        {
+            Load();
+            return _splashMaterial!;
+        }
+    }
+
+    public static IReadOnlyList<Spec> Specs
+    {
+        get
+        {
+            Load();
+            return specs!;
+        }
+    }
+
+    /// <summary>The 18 templates, in type order.</summary>
+    public static IReadOnlyList<Template> Templates
+    {
+        get
+        {
+            Load();
+            return templates!;
+        }
+    }
+
+    /// <summary>Puts the templates into the catalog (its particle list).</summary>
+    public static void Fill(Data data)
+    {
+        Load();
+        data.particles = templates!.ToArray<Template?>();
+    }
+
+    /// <summary>Draws the pictures and makes the templates, once per program.</summary>
+    public static void Load()
+    {
+        if (templates != null) return;
+        lock (gate)
+        {
+            if (templates != null) return;
+            var sw = Stopwatch.StartNew();
+            var list = BuildSpecs();
+            var shader = Shader.Create(SplashShaderName, SplashFragment, SplashVertex);
+            shader.WithDefault("_FloorHeight", -1e6f);
+            _splashMaterial = new Material(shader) { name = "ParticleSplash" };
+            _splashMaterial.SetFloat("_FloorHeight", -1e6f);
+            var made = new Template[list.Length];
+            for (int i = 0; i < list.Length; i++) made[i] = Make(list[i]);
+            specs = list;
+            buildMilliseconds = sw.Elapsed.TotalMilliseconds;
+            templates = made;
+            Log.Info($"particles: {list.Length} templates, {atlasPages.Count} atlas page(s), drawn in {buildMilliseconds:0} ms");
+        }
+    }
+
+    static Template Make(Spec s) => new(s.type.ToString(), () =>
+    {
+        var go = new GameObject(s.type.ToString());
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.color = s.tint;
+        sr.sortingOrder = s.order;
+        if (s.splash) sr.sharedMaterial = _splashMaterial;
+        go.AddComponent(new Particle
+        {
+            type = s.type,
+            sprites = s.sprites,
+            lifeTime = s.lifeTime,
+            gravity = s.gravity,
+            drag = s.drag,
+            // Each particle turns its own way.
+            rotateSpeed = s.spin == 0f ? 0f : Rng.Range(-s.spin, s.spin),
+            scaleCurve = s.scale,
+            alphaCurve = s.alpha,
+            sprRen = sr,
+        });
+        return go;
+    });
+
+    /// <summary>A curve through the points, straight between them.</summary>
+    static Curve Lin(params (float t, float v)[] pts)
+    {
+        var keys = new Keyframe[pts.Length];
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float inT = i > 0 ? (pts[i].v - pts[i - 1].v) / (pts[i].t - pts[i - 1].t) : 0f;
+            float outT = i < pts.Length - 1 ? (pts[i + 1].v - pts[i].v) / (pts[i + 1].t - pts[i].t) : 0f;
+            keys[i] = new Keyframe(pts[i].t, pts[i].v, inT, outT);
+        }
+        return new Curve(keys);
+    }
+
+    static Spec[] BuildSpecs()
+    {
+        var atlas = new AtlasBuilder("particles") { padding = 2 };
+        var centre = new Vector2(0.5f, 0.5f);
+        // Size in world units across the picture's width sets its pixels per unit.
+        Sprite Add(Texture2D t, float worldWidth, Vector2? pivot = null) =>
+            atlas.Add(t.name, t, pivot ?? centre, t.width / worldWidth);
+        Sprite[] Many(int count, Func<int, Texture2D> draw, float worldWidth, Vector2? pivot = null)
+        {
+            var a = new Sprite[count];
+            for (int i = 0; i < count; i++) a[i] = Add(draw(i), worldWidth, pivot);
+            return a;
+        }
+
+        var dust = Many(3, i => Art.Puff(64, 10 + i, 0.25f), 0.6f);
+        var dirtDust = Many(3, i => Art.Puff(64, 20 + i, 0.4f, speckle: 0.6f), 0.6f);
+        var rustDust = Many(3, i => Art.Puff(64, 30 + i, 0.3f, speckle: 1f), 0.6f);
+        var snow = Many(3, i => Art.Puff(64, 40 + i, 0.15f, sparkle: 1f), 0.6f);
+        var smoke = Many(3, i => Art.Puff(80, 50 + i, 1f), 0.55f);
+        var clods = Many(3, i => Art.Clod(32, 60 + i, new Color(0.55f, 0.38f, 0.22f), new Color(0.3f, 0.19f, 0.1f), 0.3f, 7 + i), 0.22f);
+        var grains = Many(3, i => Art.Grains(32, 70 + i), 0.28f);
+        var splinters = Many(3, i => Art.Splinter(96, 30, 80 + i), 1f);
+        var shards = Many(3, i => Art.Shard(48, 90 + i), 0.6f);
+        var droplets = Many(2, i => Art.Droplets(96, 100 + i), 2f);
+        var crowns = Many(2, i => Art.Crown(112, 110 + i), 3f, new Vector2(0.5f, 0.18f));
+        var sheets = Many(2, i => Art.Sheet(128, 88, 120 + i), 1f, new Vector2(0.5f, 0.12f));
+        var flames = Many(3, i => Art.Flame(72, 130 + i), 1.1f);
+        var fireballs = Many(2, i => Art.Fireball(112, 140 + i), 2.1f);
+        var confetti = new[]
+        {
+            Add(Art.Confetti(18, 11, 150), 0.17f),
+            Add(Art.Confetti(13, 13, 151), 0.12f),
+            Add(Art.Confetti(22, 8, 152), 0.2f),
+        };
+        var air = Many(1, i => Art.AirBurst(112, 160 + i), 1.8f);
+        atlasPages = atlas.Build();
+
+        // Dust: pops up, drifts and spreads, fades out.
+        var dustScale = Lin((0f, 0.45f), (0.3f, 0.9f), (1f, 1.3f));
+        var dustAlpha = Lin((0f, 0f), (0.08f, 0.9f), (0.45f, 0.6f), (1f, 0f));
+        // Pieces: full size and opaque until the end of their flight.
+        var pieceScale = Lin((0f, 1f), (0.8f, 1f), (1f, 0.6f));
+        var pieceAlpha = Lin((0f, 1f), (0.75f, 1f), (1f, 0f));
+        var splashScale = Lin((0f, 0.6f), (1f, 1.15f));
+        var splashAlpha = Lin((0f, 1f), (0.5f, 0.9f), (1f, 0f));
+        var white = Color.white;
+
+        return new[]
+        {
+            new Spec(Particle.Type.ConcreteDust, dust, new Color(0.82f, 0.81f, 0.78f), 1.3f, 0.35f, 2.2f, 40f, dustScale, dustAlpha, 1),
+            new Spec(Particle.Type.Confetti, confetti, white, 2.5f, -3f, 2f, 0f, Curve.Constant(0f, 1f, 1f), Lin((0f, 1f), (0.8f, 1f), (1f, 0f)), 7),
+            new Spec(Particle.Type.DirtDust, dirtDust, new Color(0.62f, 0.47f, 0.32f), 1.1f, 0.25f, 2.4f, 40f, dustScale, dustAlpha, 1),
+            new Spec(Particle.Type.DirtPieces, clods, white, 1f, -9.81f, 0.3f, 420f, pieceScale, pieceAlpha, 2),
+            new Spec(Particle.Type.ExhaustSmoke, smoke, new Color(0.52f, 0.52f, 0.56f), 1.4f, 1f, 3f, 0f,
+                Lin((0f, 0.3f), (0.25f, 0.8f), (1f, 1.7f)), Lin((0f, 0f), (0.06f, 1f), (0.5f, 0.5f), (1f, 0f)), 1),
+            new Spec(Particle.Type.Explosion, fireballs, white, 1f, 2f, 2.5f, 60f,
+                Lin((0f, 0.4f), (0.15f, 1.1f), (1f, 1.5f)), Lin((0f, 1f), (0.5f, 0.85f), (1f, 0f)), 6),
+            new Spec(Particle.Type.Fire, flames, white, 0.8f, 4f, 1.2f, 0f,
+                Lin((0f, 0.5f), (0.25f, 1f), (1f, 0.25f)), Lin((0f, 0f), (0.1f, 1f), (0.6f, 0.8f), (1f, 0f)), 5),
+            new Spec(Particle.Type.IcePieces, shards, white, 1f, -9.81f, 0.2f, 360f, pieceScale, pieceAlpha, 2),
+            new Spec(Particle.Type.SandDust, dust, new Color(0.94f, 0.83f, 0.62f), 1.2f, 0.1f, 2f, 30f, dustScale, dustAlpha, 1),
+            new Spec(Particle.Type.SandPieces, grains, white, 1f, -9.81f, 0.3f, 300f, pieceScale, pieceAlpha, 2),
+            new Spec(Particle.Type.SnowDust, snow, new Color(0.95f, 0.98f, 1f), 0.8f, -9.81f, 0f, 60f,
+                Lin((0f, 0.6f), (1f, 1.3f)), Lin((0f, 1f), (0.6f, 0.8f), (1f, 0f)), 1),
+            new Spec(Particle.Type.WaterSplash_Large, sheets, white, 1.5f, -0.3f, 1f, 0f,
+                Lin((0f, 0.35f), (0.25f, 1f), (1f, 1.1f)), Lin((0f, 0.9f), (0.4f, 0.7f), (1f, 0f)), 3, splash: true),
+            new Spec(Particle.Type.WaterSplash_Medium, crowns, white, 0.8f, -8f, 0.5f, 0f, splashScale, splashAlpha, 3, splash: true),
+            new Spec(Particle.Type.WaterSplash_Small, droplets, white, 0.7f, -9.8f, 0.5f, 0f, splashScale, splashAlpha, 3, splash: true),
+            new Spec(Particle.Type.WheelExplosionAir, air, white, 0.45f, 0f, 0f, 0f,
+                Lin((0f, 0.35f), (0.4f, 1.1f), (1f, 1.5f)), Lin((0f, 1f), (0.3f, 0.8f), (1f, 0f)), 6),
+            new Spec(Particle.Type.WoodDust, dust, new Color(0.8f, 0.66f, 0.47f), 1f, 0.25f, 2.4f, 40f, dustScale, dustAlpha, 1),
+            new Spec(Particle.Type.WoodPieces, splinters, white, 1f, -9.81f, 0.3f, 500f, pieceScale, pieceAlpha, 2),
+            new Spec(Particle.Type.RustDust, rustDust, new Color(0.68f, 0.4f, 0.23f), 1f, 0.2f, 2.4f, 40f, dustScale, dustAlpha, 1),
+        };
+    }
+}

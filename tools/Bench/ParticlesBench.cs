@@ -1,0 +1,298 @@
+using System.Diagnostics;
+using System.Numerics;
+using Game;
+using Platform;
+using Platform.RaylibBackend;
+
+namespace Bench;
+
+/// <summary>
+/// Visual check of every particle kind (`Bench particles [folder]`, under xvfb-run): a grid of cells, each with a
+/// strip of ground and an emitter throwing its kind the way the game does (a spinning wheel's dust and pieces,
+/// exhaust, a barrel's fire and blast, puddle splashes, confetti, a tyre burst). Saves PNGs after 1, 2 and 3 s
+/// and prints the frame cost with everything alive.
+/// </summary>
+public sealed class ParticlesBench : IBench
+{
+    public string Name => "particles";
+
+    const int Columns = 6, Rows = 3;
+    const float CellW = 17.6f / Columns, CellH = 9.6f / Rows;
+
+    public void Run(string[] args)
+    {
+        string dir = Path.GetFullPath(args.Length > 0 ? args[0] : "particles-out");
+        Directory.CreateDirectory(dir);
+        RaylibWindow.Open("particles", 1280, 720, vsync: false);
+        if (!RaylibWindow.isOpen) { Console.Error.WriteLine("no window (run under xvfb-run)"); return; }
+        RaylibWindow.SetFrameRateCap(0);
+        var backend = new RaylibRenderBackend();
+        try
+        {
+            using var scene = new Scene(new RaylibInput());
+            RenderSystem.Install(scene, backend);
+            Rng.InitState(7);
+            var sw = Stopwatch.StartNew();
+            ParticleCatalog.Load();
+            Program.Metric("particle_art_build_ms", sw.Elapsed.TotalMilliseconds, "ms");
+            for (int i = 0; i < ParticleCatalog.atlasPages.Count; i++)
+                PngFile.Save(ParticleCatalog.atlasPages[i], Path.Combine(dir, $"atlas_{i}.png"), new Color(0.35f, 0.55f, 0.75f));
+
+            var data = new Data();
+            ParticleCatalog.Fill(data);
+            new GameObject("GameController").AddComponent(data);
+
+            var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+            camGo.transform.position = new Vector3(0, 0, -10);
+            var cam = camGo.AddComponent<Camera>();
+            cam.orthographicSize = 5f;
+            cam.backgroundColor = new Color(0.56f, 0.76f, 0.95f);
+
+            Text.defaultFont ??= Font.defaultFont;
+            var canvasGo = new GameObject("Canvas");
+            var canvas = canvasGo.AddComponent<Canvas>();
+            canvasGo.AddComponent<CanvasScaler>();
+
+            var kinds = Enum.GetValues<Particle.Type>();
+            // A second argument picks kinds to show alone, bigger (a close look while tuning one effect).
+            if (args.Length > 1)
+            {
+                kinds = args[1].Split(',').Select(Enum.Parse<Particle.Type>).ToArray();
+                cam.orthographicSize = 2f;
+                camGo.transform.position = new Vector3(-8.8f + CellW * 0.5f, 4.8f - CellH + 1.4f, -10f);
+            }
+            for (int i = 0; i < kinds.Length; i++)
+            {
+                int col = i % Columns, row = i / Columns;
+                var origin = new Vector2(-8.8f + CellW * (col + 0.5f), 4.8f - CellH * (row + 1) + 0.45f);
+                Ground(origin, kinds[i]);
+                var e = new GameObject("Emitter " + kinds[i]).AddComponent<Emitter>();
+                e.kind = kinds[i];
+                e.transform.position = new Vector3(origin, 0f);
+                Label(canvas, kinds[i].ToString(), new Vector2(origin.X, origin.Y + CellH - 0.65f), cam);
+            }
+
+            var frame = new Stopwatch();
+            var costs = new List<double>();
+            int shot = 0;
+            int[] shots = args.Length > 1 ? new[] { 6, 15, 30, 50, 90 } : new[] { 60, 120, 180 };
+            for (int f = 1; f <= 240; f++)
+            {
+                if (shot < shots.Length && f == shots[shot])
+                {
+                    backend.RequestScreenshot(Path.Combine(dir, $"particles_f{shots[shot]:000}.png"));
+                    shot++;
+                }
+                frame.Restart();
+                scene.Frame(1f / 60f);
+                if (f > 120) costs.Add(frame.Elapsed.TotalMilliseconds);
+            }
+            costs.Sort();
+            Program.Metric("particles_alive", Particle.collection?.Count ?? 0, "count");
+            Program.Metric("particles_frame_ms_median", costs[costs.Count / 2], "ms");
+            Console.Error.WriteLine("wrote " + dir);
+        }
+        finally
+        {
+            backend.Shutdown();
+            RaylibWindow.Close();
+        }
+    }
+
+    static readonly Sprite strip = Sprite.Create(Texture2D.whiteTexture, 1f);
+
+    /// <summary>A strip of ground in the surface's colour, or water for the splashes.</summary>
+    static void Ground(Vector2 at, Particle.Type kind)
+    {
+        var name = kind.ToString();
+        Color c = name.StartsWith("Sand") ? new Color(0.86f, 0.72f, 0.45f)
+            : name.StartsWith("Dirt") ? new Color(0.45f, 0.33f, 0.2f)
+            : name.StartsWith("Wood") ? new Color(0.6f, 0.42f, 0.24f)
+            : name.StartsWith("Ice") || name.StartsWith("Snow") ? new Color(0.85f, 0.93f, 1f)
+            : name.StartsWith("Water") ? new Color(0.25f, 0.5f, 0.8f)
+            : name.StartsWith("Rust") ? new Color(0.45f, 0.45f, 0.5f)
+            : new Color(0.6f, 0.6f, 0.6f);
+        var go = new GameObject("Ground " + name);
+        go.transform.position = new Vector3(at.X, at.Y - 0.3f, 1f);
+        go.transform.localScale = new Vector3(CellW - 0.15f, 0.6f, 1f);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = strip;
+        sr.color = c;
+    }
+
+    static void Label(Canvas canvas, string text, Vector2 world, Camera cam)
+    {
+        var rt = RectTransform.Create("Label " + text, canvas.rectTransform);
+        var t = rt.gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = 26;
+        t.color = new Color(0.08f, 0.1f, 0.18f);
+        t.alignment = TextAnchor.MiddleCenter;
+        // World to the 1920×1080 reference canvas: the camera shows 17.78 × 10 units.
+        var ref_ = new Vector2((world.X / 17.78f + 0.5f) * 1920f, (world.Y / 10f + 0.5f) * 1080f);
+        rt.Place(Vector2.Zero, new Vector2(420, 36), ref_);
+        rt.pivot = new Vector2(0.5f, 0.5f);
+    }
+
+    /// <summary>Emits one kind as its creators in the game do.</summary>
+    sealed class Emitter : Component
+    {
+        public Particle.Type kind;
+        float next;
+
+        static Vector2 Rot(Vector2 v, float deg)
+        {
+            var (s, c) = MathF.SinCos(deg * MathF.PI / 180f);
+            return new Vector2(c * v.X - s * v.Y, s * v.X + c * v.Y);
+        }
+
+        protected override void Update()
+        {
+            if (Time.time < next) return;
+            var p = new Vector2(transform.position.X, transform.position.Y);
+            var up = Vector2.UnitY;
+            float d = 0.6f;
+            switch (kind)
+            {
+                case Particle.Type.ConcreteDust:
+                case Particle.Type.DirtDust:
+                case Particle.Type.SandDust:
+                case Particle.Type.WoodDust:
+                case Particle.Type.RustDust:
+                {
+                    if (Particle.CountParticlesOfTypeInRadius(kind, p, 1f) < 2)
+                        Spawn(kind, p, Rot(up, 60f) * (99f * d + 1f), scale: 2f * d + 1f, alpha: 0.9f * d + 0.1f);
+                    // A flat streak along the ground, as a sliding wheel leaves.
+                    var s = Particle.CreateParticle(kind, p + new Vector2(1.05f, -0.05f));
+                    s.transform.localScale = new Vector3(5f, 1f, 1f);
+                    s.alphaFactor = 0.5f;
+                    s.Init();
+                    next = Time.time + 0.25f;
+                    break;
+                }
+                case Particle.Type.DirtPieces:
+                case Particle.Type.SandPieces:
+                case Particle.Type.WoodPieces:
+                case Particle.Type.IcePieces:
+                {
+                    var dir = Vector2.Normalize(Rot(up, 25f * d - 85f + Rng.Range(-25f, 25f)));
+                    float scale = kind switch
+                    {
+                        Particle.Type.DirtPieces => 0.9f * d + 0.6f,
+                        Particle.Type.SandPieces => 0.5f * d + 0.5f,
+                        Particle.Type.WoodPieces => 0.2f * d + 0.2f,
+                        _ => 0.2f * d + 0.3f,
+                    };
+                    var q = Spawn(kind, p, dir * (350f * d + 150f), scale, alpha: 1f);
+                    q.lifeTime = 0.7f * d + 0.6f;
+                    next = Time.time + 0.08f;
+                    break;
+                }
+                case Particle.Type.SnowDust:
+                {
+                    var q = Spawn(kind, p, Rot(up, 50f) * (250f * d + 100f), scale: 0.6f * d + 0.4f, alpha: 1f);
+                    q.lifeTime = 0.6f * d + 0.4f;
+                    next = Time.time + 0.12f;
+                    break;
+                }
+                case Particle.Type.ExhaustSmoke:
+                {
+                    var q = Particle.CreateParticle(kind, p + new Vector2(0.9f, 0f));
+                    q.forceVector = new Vector2(-0.6f, 0.3f) * 100f;
+                    q.gravity = Rng.Range(1f, 1.5f);
+                    q.rotateSpeed = Rng.Range(-90f, 90f);
+                    q.alphaFactor = 0.6f;
+                    q.scaleFactor = Rng.Range(0.5f, 0.7f) + 0.5f;
+                    q.Init();
+                    next = Time.time + 0.1f;
+                    break;
+                }
+                case Particle.Type.Explosion:
+                    for (int i = 0; i < 4; i++)
+                    {
+                        var q = Particle.CreateParticle(kind, p + new Vector2(Rng.Range(-0.7f, 0.7f), 0.5f * i));
+                        q.transform.localRotation = Rng.Range(0f, 360f);
+                        q.rotateSpeed = Rng.Range(-100f, 100f);
+                        q.forceVector = new Vector2(Rng.Range(-50f, 50f) * i, 90f * i);
+                        q.scaleFactor = 0.5f;
+                        q.Init();
+                    }
+                    next = Time.time + 1.2f;
+                    break;
+                case Particle.Type.Fire:
+                {
+                    var q = Particle.CreateParticle(kind, p);
+                    q.transform.localRotation = Rng.Range(0f, 360f) * 0f;
+                    q.rotateSpeed = Rng.Range(-100f, 100f);
+                    q.forceVector = new Vector2(Rng.Range(-10f, 10f), Rng.Range(0f, 50f));
+                    q.Init();
+                    next = Time.time + 0.1f;
+                    break;
+                }
+                case Particle.Type.Confetti:
+                    for (int i = 0; i < 30; i++)
+                    {
+                        var q = Particle.CreateParticle(kind, p + new Vector2(i / 30f - 0.5f, 0f));
+                        q.lifeTime = Rng.Range(1.5f, 3f);
+                        q.rotateSpeed = Rng.Range(-1500f, 1500f);
+                        q.forceVector = Vector2.Normalize(new Vector2(Rng.Range(-0.8f, 0.8f), 1f)) * Rng.Range(200f, 700f);
+                        q.sprRen!.color = Hsv(Rng.Range(0f, 1f), Rng.Range(0.4f, 0.8f), Rng.Range(0.8f, 1f));
+                        q.Init();
+                    }
+                    next = Time.time + 1.5f;
+                    break;
+                case Particle.Type.WaterSplash_Large:
+                {
+                    var q = Particle.CreateParticle(kind, p + new Vector2(0f, 0.1f));
+                    q.sprRen!.color = new Color(0.8f, 0.8f, 0.8f, 1f);
+                    q.lifeTime = Rng.Range(1f, 2f);
+                    q.transform.localScale = new Vector3(2.5f, 0.7f, 1f);
+                    q.gravity = -0.3f;
+                    q.alphaFactor = 0.6f;
+                    q.Init();
+                    next = Time.time + 0.3f;
+                    break;
+                }
+                case Particle.Type.WaterSplash_Medium:
+                case Particle.Type.WaterSplash_Small:
+                {
+                    bool small = kind == Particle.Type.WaterSplash_Small;
+                    var q = Particle.CreateParticle(kind, p);
+                    q.sprRen!.color = new Color(small ? 0.7f : 0.8f, small ? 0.7f : 0.8f, small ? 0.7f : 0.8f, 1f);
+                    q.transform.localRotation = Rng.Range(-30f, 30f);
+                    q.scaleFactor = (small ? 0.2f : 0.3f) + 0.2f * d;
+                    q.alphaFactor = 0.8f * d + 0.2f;
+                    q.lifeTime = 0.6f * d + 0.4f;
+                    q.gravity = small ? -9.8f : -8f;
+                    q.forceVector = (small ? 60f * d + 10f : 75f * d + 25f) * Rot(up, small ? 40f : 20f);
+                    q.sprRen.sharedMaterial!.SetFloat("_FloorHeight", p.Y - 0.05f);
+                    q.Init();
+                    next = Time.time + 0.15f;
+                    break;
+                }
+                case Particle.Type.WheelExplosionAir:
+                    Particle.CreateParticle(kind, p + new Vector2(0f, 0.5f)).Init();
+                    next = Time.time + 0.7f;
+                    break;
+            }
+        }
+
+        static Particle Spawn(Particle.Type kind, Vector2 p, Vector2 force, float scale, float alpha)
+        {
+            var q = Particle.CreateParticle(kind, p);
+            q.forceVector = force;
+            q.scaleFactor = scale;
+            q.alphaFactor = alpha;
+            q.Init();
+            return q;
+        }
+
+        static Color Hsv(float h, float s, float v)
+        {
+            float r = Math.Clamp(MathF.Abs(h * 6 - 3) - 1, 0, 1);
+            float g = Math.Clamp(2 - MathF.Abs(h * 6 - 2), 0, 1);
+            float b = Math.Clamp(2 - MathF.Abs(h * 6 - 4), 0, 1);
+            return new Color(v * (1 - s + s * r), v * (1 - s + s * g), v * (1 - s + s * b), 1f);
+        }
+    }
+}
