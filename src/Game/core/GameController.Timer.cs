@@ -34,6 +34,12 @@ public partial class GameController
     protected override void Update()
     {
         if (!scoreTimerFlag || Globals.gameState != State.game) return;
-        Globals.currentFinishScore = Time.time - startScoreTimer;
+        float t = Time.time - startScoreTimer;
+        Globals.currentFinishScore = t;
+        var menu = TheMenu;
+        if (!menu) return;
+        // The time texts are cached per value, so writing them every frame allocates nothing.
+        if (menu!.txt_ScoreTimerSeconds) menu.txt_ScoreTimerSeconds!.text = Sys.TimerText(t);
+        if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = Sys.TimerHundredthsText(t);
     }
 }
