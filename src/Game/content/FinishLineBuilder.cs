@@ -12,6 +12,8 @@ public static class FinishLineBuilder
     /// <summary>Behind the buggy and in front of the far scenery; the ground's fill hides the pole's foot.</summary>
     public const float PoleZ = 3f;
     public const float StripeZ = 0.95f;
+    /// <summary>The engine's "Ignore Raycast" layer.</summary>
+    public const int IgnoreRaycastLayer = 2;
     /// <summary>The trigger reaches from below the ground to far above it: a driver flung high still finishes.</summary>
     public static readonly Vector2 TriggerSize = new(0.5f, 40f);
     public static readonly Vector2 TriggerOffset = new(0f, 15f);
@@ -20,6 +22,8 @@ public static class FinishLineBuilder
     public static Finish Build(GameObject line)
     {
         var art = FinishLineArt.Get();
+        // Out of the way of ground-reading ray casts: the trigger stands tall over the road.
+        line.layer = IgnoreRaycastLayer;
         var trigger = line.AddComponent(new BoxCollider2D());
         trigger.size = TriggerSize;
         trigger.offset = TriggerOffset;
