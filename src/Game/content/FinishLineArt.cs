@@ -16,7 +16,7 @@ public sealed class FinishLineArt
     /// <summary>World sizes, shared with the builder that places the pieces.</summary>
     public const float PoleHeight = 6.2f, PoleWidth = 0.24f;
     public const float BannerWidth = 0.74f, BannerHeight = 3.7f;
-    public const float FlagWidth = 2.3f, FlagHeight = 1.6f;
+    public const float FlagWidth = 2.6f, FlagHeight = 1.75f;
     public const float StripeWidth = 0.6f, StripeHeight = 1.0f;
 
     public Sprite pole = null!, banner = null!, stripe = null!;

@@ -11,7 +11,9 @@ public static class FinishLineBuilder
 {
     /// <summary>Behind the buggy and in front of the far scenery; the ground's fill hides the pole's foot.</summary>
     public const float PoleZ = 3f;
-    public const float StripeZ = 0.95f;
+    /// <summary>On the ground's own depth, drawn just after it (the ground's meshes sort at their transform's z, 0).</summary>
+    public const float StripeZ = 0f;
+    public const int StripeOrder = 1;
     /// <summary>The engine's "Ignore Raycast" layer.</summary>
     public const int IgnoreRaycastLayer = 2;
     /// <summary>The trigger reaches from below the ground to far above it: a driver flung high still finishes.</summary>
@@ -39,7 +41,7 @@ public static class FinishLineBuilder
 
         var stripe = new GameObject("Stripe", line.transform);
         stripe.transform.localPosition = new Vector3(0f, 0.12f, StripeZ);
-        stripe.AddComponent(new SpriteRenderer { sprite = art.stripe });
+        stripe.AddComponent(new SpriteRenderer { sprite = art.stripe, sortingOrder = StripeOrder });
 
         // The flag hangs from the pole's top on the far side: the wind blows it away from the approaching buggy.
         var flag = new GameObject("TriggerFlag", line.transform);
