@@ -110,15 +110,16 @@ public static class EngineRig
 
     /// <summary>
     /// The idle loop (recorded at 850 rpm) follows the engine speed while it is heard, less the pitch wobble's
-    /// mean of 0.1; below 0 it sinks with the stalling engine.
+    /// mean of 0.1, then holds once it is silent; below 0 it sinks gently with the stalling engine, its own slope
+    /// rather than the steep climb above idle.
     /// </summary>
     public static Curve IdlePitch()
     {
-        var k = new (float, float)[Revs.Length + 2];
-        k[0] = (-2f, 0.3f);
-        k[1] = (-1f, 0.55f);
-        for (int i = 0; i < Revs.Length; i++) k[i + 2] = (Revs[i].blend, Revs[i].rpm / 850f - 0.1f);
-        return Smooth(k);
+        var rpm = Smooth(Revs);
+        var above = Smooth((0f, 0.9f), (0.1f, rpm.Evaluate(0.1f) / 850f - 0.1f), (0.2f, rpm.Evaluate(0.2f) / 850f - 0.1f),
+            (0.35f, rpm.Evaluate(0.35f) / 850f - 0.1f));
+        var below = Smooth((-2f, 0.3f), (-1f, 0.55f), (0f, 0.9f));
+        return Join(below, above);
     }
 
     /// <summary>The mid loops (recorded at 2800 rpm) follow the engine speed, less the mean wobble of 0.04.</summary>
@@ -135,6 +136,16 @@ public static class EngineRig
     /// pipe touches the water, then down to a dull 550 Hz under water. Roughly even in octaves per share.
     /// </summary>
     public static Curve LowPassCurve() => Smooth((0f, 1f), (0.05f, 0.5f), (0.2f, 0.15f), (0.5f, 0.05f), (1f, 0.025f));
+
+    /// <summary>The keys of <paramref name="a"/> then of <paramref name="b"/>, which starts where a ends; each side keeps its own tangent there.</summary>
+    static Curve Join(Curve a, Curve b)
+    {
+        var keys = new Keyframe[a.length + b.length - 1];
+        for (int i = 0; i < a.length; i++) keys[i] = a[i];
+        keys[a.length - 1].outTangent = b[0].outTangent;
+        for (int i = 1; i < b.length; i++) keys[a.length - 1 + i] = b[i];
+        return new Curve(keys);
+    }
 
     static Curve RevCurve(float recordedRpm, float wobble)
     {
