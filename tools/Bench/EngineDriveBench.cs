@@ -52,11 +52,19 @@ public sealed class EngineDriveBench : IBench
         player.enabled = false;
         Globals.player = player;
         Globals.gameState = State.game;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        EngineRig.Preload();
+        Program.Metric("engine_rig_preload_ms", sw.Elapsed.TotalMilliseconds, "ms");
+        sw.Restart();
         var engine = EngineRig.AddTo(body);
+        Program.Metric("engine_rig_add_ms", sw.Elapsed.TotalMilliseconds, "ms");
         player.soundManager = engine;
 
         int frames = (int)MathF.Round(Seconds / Frame);
         float torque = 0f, minBlend = float.MaxValue, maxBlend = float.MinValue;
+        var mixed = new[] { engine.src_Idle!, engine.src_OnMid!, engine.src_OffMid! };
+        var lastVolume = new float[3];
+        float volumeStep = 0f, volumeStepAt = 0f;
         for (int f = 0; f < frames; f++)
         {
             float t = f * Frame;
@@ -67,6 +75,12 @@ public sealed class EngineDriveBench : IBench
             player.isOnGround = ground;
             if (crashed) Globals.gameState = State.gameOver;
             scene.Frame(Frame);
+            for (int k = 0; k < 3; k++)
+            {
+                float step = MathF.Abs(mixed[k].volume - lastVolume[k]);
+                if (f > 0 && step > volumeStep) { volumeStep = step; volumeStepAt = t; }
+                lastVolume[k] = mixed[k].volume;
+            }
             minBlend = MathF.Min(minBlend, engine.blendVal);
             maxBlend = MathF.Max(maxBlend, engine.blendVal);
             if (f % 30 == 0)
@@ -82,6 +96,9 @@ public sealed class EngineDriveBench : IBench
         Program.Metric("engine_drive_rms", Dsp.Rms(mix), "fs");
         Program.Metric("engine_drive_blend_min", minBlend, "");
         Program.Metric("engine_drive_blend_max", maxBlend, "");
+        // Volume steps between frames: the mixer glides each over 5 ms; the big ones are the throttle stabs.
+        Program.Metric("engine_drive_volume_step_max", volumeStep, "per frame");
+        Program.Metric("engine_drive_volume_step_at", volumeStepAt, "s");
         var (jump, at) = LargestEnvelopeJump(mix);
         Program.Metric("engine_drive_envelope_jump", jump, "dB/5ms");
         Program.Metric("engine_drive_envelope_jump_at", at, "s");

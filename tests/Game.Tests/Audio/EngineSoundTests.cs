@@ -264,6 +264,42 @@ public sealed class EngineSoundTests : IDisposable
     }
 
     [Fact]
+    public void TheLoopsHaveNoClickInside()
+    {
+        // A click is one sample step standing far above the sound's own roughness (its 99.9th percentile).
+        foreach (var s in new[] { engine.src_Idle!, engine.src_OnMid!, engine.src_OffMid!, engine.src_OnHigh! })
+        {
+            var x = s.clip!.sampleData;
+            var d = new float[x.Length];
+            for (int i = 0; i < x.Length; i++)
+                d[i] = MathF.Abs(x[(i + 2) % x.Length] - 2f * x[(i + 1) % x.Length] + x[i]); // round the seam too
+            float max = d.Max();
+            Array.Sort(d);
+            float ratio = max / d[(int)(d.Length * 0.999)];
+            Assert.True(ratio < 3.5f, $"{s.clip.name}: step {ratio:0.0}x its roughness");
+        }
+    }
+
+    [Fact]
+    public void SteadyDrivingAllocatesNothing()
+    {
+        new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        void Lap()
+        {
+            Drive(30, 3800f, true, true);
+            Drive(30, 3000f, false, false);
+            Drive(30, 2000f, false, true);
+            engine.SetLowPassFilter(3000f);
+            Drive(5, 2000f, true, true);
+            engine.SetLowPassFilter(22000f);
+        }
+        Lap();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Lap();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void TheCurvesCrossFadeWithoutAHoleAndKeepIdleAndMidFiringTogether()
     {
         for (float b = -3f; b <= 1.001f; b += 0.01f)

@@ -6,7 +6,8 @@ namespace Game.Content.Sounds;
 /// A four-stroke, four-cylinder buggy engine as a seamless loop. Each firing is a pressure pulse that
 /// rings the exhaust pipe (a few fixed resonances) with a burst of exhaust hiss; firings come at
 /// rpm / 30 per second with per-cylinder imbalance and slight timing and strength jitter, so the
-/// sound has the lope of a real engine. Firings are laid on a circle (they wrap round the loop end)
+/// sound has the lope of a real engine; a lopsided, band-kept bend of the pulses adds the buzz of a small
+/// engine. Noise bursts ramp in and out, so no firing clicks. Firings are laid on a circle (they wrap round the loop end)
 /// and every filter runs circularly, so the clip loops with no seam at all.
 /// </summary>
 public static class EngineSound
