@@ -1,0 +1,72 @@
+using System.Globalization;
+using Game;
+
+namespace Bench;
+
+/// <summary>
+/// Drives every level file with the scripted driver (`Bench levels [folder] [--trace] [ids...]`): the skilled bot
+/// three times, each run shifted a frame or more against the physics steps, and the cautious bot once. Prints the
+/// skilled runs' middle time, their spread, the cautious time and the par times they suggest; a level the bot
+/// cannot finish prints level_&lt;id&gt;_bot_failed with where it gave up.
+/// </summary>
+public sealed class LevelsBench : IBench
+{
+    public string Name => "levels";
+
+    public const float TimeLimit = 150f;
+
+    public void Run(string[] args)
+    {
+        string folder = LevelLibrary.DefaultFolder;
+        bool trace = false;
+        var only = new HashSet<int>();
+        foreach (var a in args)
+        {
+            if (a == "--trace") trace = true;
+            else if (int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) only.Add(id);
+            else folder = Path.GetFullPath(a);
+        }
+        var files = Directory.GetFiles(folder, "*" + LevelFile.Extension);
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var path in files)
+        {
+            LevelData data;
+            try { data = LevelFile.Load(path); }
+            catch (LevelFileException e)
+            {
+                Console.WriteLine("level refused: " + e.Message);
+                continue;
+            }
+            if (only.Count > 0 && !only.Contains(data.id)) continue;
+            string id = data.id.ToString("000", CultureInfo.InvariantCulture);
+            var m = LevelTrial.Measure(data, TimeLimit, trace ? 0.25f : 0f);
+            if (trace) PrintTrace(m.skilled[0]);
+            foreach (var r in m.skilled.Append(m.cautious))
+            {
+                if (!r.finished)
+                    Console.WriteLine(FormattableString.Invariant($"# level {id}: a run {r.outcome} after {r.time:0.0} s, furthest x {r.furthestX:0.0} of the flag's {data.finishX:0.0}"));
+                if (r.tyreBurst) Console.WriteLine($"# level {id}: a tyre burst on the way");
+            }
+            if (!m.AllFinished)
+            {
+                Program.Metric($"level_{id}_bot_failed", 1, "flag");
+                continue;
+            }
+            Program.Metric($"level_{id}_bot_time", m.Median, "s");
+            Program.Metric($"level_{id}_bot_time_spread", m.Spread, "s");
+            Program.Metric($"level_{id}_bot_cautious_time", m.cautious.time, "s");
+            Program.Metric($"level_{id}_bot_tyre_heat_max", m.skilled.Max(r => r.maxTyreHeat), "heat");
+            var (first, second) = LevelTrial.SuggestPar(m.Median);
+            Program.Metric($"level_{id}_par_1st", first, "s");
+            Program.Metric($"level_{id}_par_2nd", second, "s");
+            Console.WriteLine($"# level {id}: file says par {data.time1stPlace} {data.time2ndPlace}" +
+                (data.time1stPlace == first && data.time2ndPlace == second ? "" : $", suggested par {first} {second}"));
+        }
+    }
+
+    static void PrintTrace(LevelTrial.Result r)
+    {
+        foreach (var s in r.trace)
+            Console.WriteLine(FormattableString.Invariant($"#   t {s.time,5:0.0}  x {s.position.X,7:0.0}  y {s.position.Y,6:0.0}  rot {s.rotation,6:0}  v {s.speed,5:0.0}"));
+    }
+}
