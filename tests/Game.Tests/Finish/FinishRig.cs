@@ -83,11 +83,23 @@ public sealed class FinishRig : IDisposable
         body.velocity = Vector2.Zero;
     }
 
+    /// <summary>Moves the whole buggy so its body stands <paramref name="dx"/> past the line.</summary>
+    public void MoveBuggy(float dx)
+    {
+        var shift = new Vector2(FinishX + dx - Body.position.X, 0f);
+        var root = Globals.player!.transform.parent ?? Globals.player.transform;
+        foreach (var rb in root.gameObject.GetComponentsInChildren<Rigidbody2D>(true))
+        {
+            rb.position += shift;
+            rb.velocity = Vector2.Zero;
+        }
+    }
+
     /// <summary>The buggy crosses with <paramref name="time"/> on the clock; returns once the frame has run.</summary>
     public void Cross(float time)
     {
         Globals.currentFinishScore = time;
-        Teleport(Body);
+        MoveBuggy(0f);
         Step();
     }
 
