@@ -25,7 +25,7 @@ public sealed partial class Player : Component
     public GameObject? carDriver;
     public Animator? driverAnimator;
     /// <summary>The engine sound; absent until the buggy carries one.</summary>
-    public Component? soundManager;
+    public SoundManager? soundManager;
     public Rigidbody2D? rb;
     public Transform? exhaustPipe;
     public Transform? exhaustParticlesContainer;

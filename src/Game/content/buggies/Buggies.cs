@@ -82,6 +82,7 @@ public static partial class Buggies
             exhaustPipe = pipe.transform,
             exhaustParticlesContainer = exhaustParticles.transform,
         });
+        player.soundManager = Game.Content.Sounds.EngineRig.AddTo(bodyGo);
         wheelL.player = player;
         wheelR.player = player;
         return root;
