@@ -48,11 +48,22 @@ public sealed class FinishRig : IDisposable
     {
         var root = new GameObject("BoxBuggy");
         var body = new GameObject("Car_Body", root.transform) { layer = GameLayers.Buggy };
-        body.AddComponent(new Rigidbody2D());
+        // Awake, so its wheels keep reporting the ground while it stands still.
+        body.AddComponent(new Rigidbody2D { sleepMode = RigidbodySleepMode2D.NeverSleep });
         body.AddComponent(new BoxCollider2D()).size = new Vector2(2f, 0.6f);
-        body.AddComponent<Player>();
+        // Two wheel colliders on the box itself: the controller sees ground under it (a box resting on nothing
+        // but its body would count as stuck and end the run after two seconds).
+        body.AddComponent(new Player { wheel_L = FixedWheel(body, -0.8f), wheel_R = FixedWheel(body, 0.8f) });
         return root;
     });
+
+    static Wheel FixedWheel(GameObject body, float x)
+    {
+        var go = new GameObject(x < 0f ? "Wheel_L" : "Wheel_R", body.transform) { layer = GameLayers.Buggy };
+        go.transform.localPosition = new Vector3(x, -0.3f, 0f);
+        go.AddComponent(new CircleCollider2D { radius = 0.3f });
+        return go.AddComponent(new Wheel { isLeft = x < 0f });
+    }
 
     public void Step(int frames = 1)
     {
