@@ -65,5 +65,10 @@ public partial class GameController
     static void StopVehicle(Player? player)
     {
         if (!player) return;
+        player!.isAcceleration = false;
+        if (player.wheel_L) player.wheel_L!.SetAngularVelocity(0f);
+        if (player.wheel_R) player.wheel_R!.SetAngularVelocity(0f);
+        if (player.wheel_R) player.wheel_R!.SetLock(true);
+        if (player.wheel_L) player.wheel_L!.SetLock(true);
     }
 }

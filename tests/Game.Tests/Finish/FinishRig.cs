@@ -30,7 +30,7 @@ public sealed class FinishRig : IDisposable
         scene = new Scene(input);
         var levels = new Template?[Data.LevelSlots];
         foreach (var id in levelIds ?? new[] { 0, 1, 5 }) levels[id] = GameHarness.LevelTemplate(id);
-        game = GameScene.Build(new GameScene.Options { levels = levels, s1_Buggy = BoxBuggy(), s2_Buggy = BoxBuggy(), s3_Buggy = BoxBuggy() });
+        game = GameScene.Build(new GameScene.Options { levels = levels });
     }
 
     public void Dispose()
@@ -42,17 +42,6 @@ public sealed class FinishRig : IDisposable
     }
 
     public IReadOnlyList<string> logLines => log;
-
-    /// <summary>A container whose child is the body: a dynamic box on the buggy layer carrying the controller.</summary>
-    public static Template BoxBuggy() => new("BoxBuggy", () =>
-    {
-        var root = new GameObject("BoxBuggy");
-        var body = new GameObject("Car_Body", root.transform) { layer = GameLayers.Buggy };
-        body.AddComponent(new Rigidbody2D());
-        body.AddComponent(new BoxCollider2D()).size = new Vector2(2f, 0.6f);
-        body.AddComponent<Player>();
-        return root;
-    });
 
     public void Step(int frames = 1)
     {
@@ -83,11 +72,28 @@ public sealed class FinishRig : IDisposable
         body.velocity = Vector2.Zero;
     }
 
+    /// <summary>Moves the whole buggy (body, wheels, driver) so its body stands <paramref name="dx"/> past the line.</summary>
+    public void MoveBuggy(float dx)
+    {
+        var shift = new Vector2(FinishX + dx - Body.position.X, 0f);
+        var root = Globals.player!.transform.parent ?? Globals.player.transform;
+        var bodies = root.gameObject.GetComponentsInChildren<Rigidbody2D>(true);
+        foreach (var rb in bodies)
+        {
+            rb.position += shift;
+            rb.velocity = Vector2.Zero;
+        }
+        var ragdoll = Globals.player.ragdoll;
+        if (ragdoll)
+            foreach (var rb in ragdoll!.gameObject.GetComponentsInChildren<Rigidbody2D>(true))
+                rb.position += shift;
+    }
+
     /// <summary>The buggy crosses with <paramref name="time"/> on the clock; returns once the frame has run.</summary>
     public void Cross(float time)
     {
         Globals.currentFinishScore = time;
-        Teleport(Body);
+        MoveBuggy(0f);
         Step();
     }
 

@@ -127,7 +127,7 @@ public sealed class FinishScoringTests
         AnalyticsService.recorded.Clear();
         rig.Cross(20f);
         // Out again and back in, then the driver too.
-        rig.Body.position = new System.Numerics.Vector2(FinishRig.FinishX - 10f, 2f);
+        rig.MoveBuggy(-10f);
         rig.Step(3);
         rig.Cross(25f);
         var driver = rig.LooseBody(GameLayers.Ragdoll);

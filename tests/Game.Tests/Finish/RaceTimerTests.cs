@@ -60,7 +60,7 @@ public sealed class RaceTimerTests
         rig.game.gameController.StartScoreTimer();
         rig.Seconds(4f);
         float atLine = Globals.currentFinishScore;
-        rig.Teleport(rig.Body);
+        rig.MoveBuggy(0f);
         rig.Step();
         Assert.Equal(State.finish, Globals.gameState);
         float final = Globals.currentFinishScore;
@@ -95,7 +95,7 @@ public sealed class RaceTimerTests
         gc.StartScoreTimer();
         rig.Seconds(2f);
         Assert.Equal(crash + 2f, Globals.currentFinishScore, 2);
-        rig.Teleport(rig.Body);
+        rig.MoveBuggy(0f);
         rig.Step();
         Assert.False(gc.isSecondChance);
         Assert.InRange(Prefs.GetFloat(Initialization.BestTimeKey(1)), crash + 1.99f, crash + 2.05f);
