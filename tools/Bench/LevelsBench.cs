@@ -4,10 +4,11 @@ using Game;
 namespace Bench;
 
 /// <summary>
-/// Drives every level file with the scripted driver (`Bench levels [folder] [--trace] [ids...]`): the skilled bot
-/// three times, each run shifted a frame or more against the physics steps, and the cautious bot once. Prints the
-/// skilled runs' middle time, their spread, the cautious time and the par times they suggest; a level the bot
-/// cannot finish prints level_&lt;id&gt;_bot_failed with where it gave up.
+/// Drives every level file (`Bench levels [folder] [--trace] [ids...]`): the skilled bot and a held throttle three
+/// times each, every run shifted a frame or more against the physics steps, and the cautious bot once. Prints the
+/// skilled runs' middle time and spread, the cautious time, how often the held throttle got through and how fast,
+/// and the par times all that suggests; a level the bot cannot finish prints level_&lt;id&gt;_bot_failed with where
+/// it gave up.
 /// </summary>
 public sealed class LevelsBench : IBench
 {
@@ -41,13 +42,19 @@ public sealed class LevelsBench : IBench
             string id = data.id.ToString("000", CultureInfo.InvariantCulture);
             var m = LevelTrial.Measure(data, TimeLimit, trace ? 0.25f : 0f);
             if (trace) PrintTrace(m.skilled[0]);
-            foreach (var r in m.skilled.Append(m.cautious))
+            foreach (var r in m.Bot)
             {
                 if (!r.finished)
-                    Console.WriteLine(FormattableString.Invariant($"# level {id}: a run {r.outcome} after {r.time:0.0} s, furthest x {r.furthestX:0.0} of the flag's {data.finishX:0.0}"));
+                    Console.WriteLine(FormattableString.Invariant($"# level {id}: a bot run {r.outcome} after {r.time:0.0} s, furthest x {r.furthestX:0.0} of the flag's {data.finishX:0.0}"));
                 if (r.tyreBurst) Console.WriteLine($"# level {id}: a tyre burst on the way");
             }
-            if (!m.AllFinished)
+            foreach (var r in m.All)
+                if (r.lowestAboveGround < 0f)
+                    Console.WriteLine(FormattableString.Invariant($"# level {id}: the buggy fell into the ground at x {r.lowestAt:0.0}"));
+            int flatOutFinished = m.flatOut.Count(r => r.finished);
+            Program.Metric($"level_{id}_flat_out_finished", flatOutFinished, $"of {m.flatOut.Length}");
+            if (flatOutFinished > 0) Program.Metric($"level_{id}_flat_out_time", m.flatOut.Where(r => r.finished).Min(r => r.time), "s");
+            if (!m.BotFinished)
             {
                 Program.Metric($"level_{id}_bot_failed", 1, "flag");
                 continue;
@@ -56,7 +63,7 @@ public sealed class LevelsBench : IBench
             Program.Metric($"level_{id}_bot_time_spread", m.Spread, "s");
             Program.Metric($"level_{id}_bot_cautious_time", m.cautious.time, "s");
             Program.Metric($"level_{id}_bot_tyre_heat_max", m.skilled.Max(r => r.maxTyreHeat), "heat");
-            var (first, second) = LevelTrial.SuggestPar(m.Median);
+            var (first, second) = LevelTrial.SuggestPar(m);
             Program.Metric($"level_{id}_par_1st", first, "s");
             Program.Metric($"level_{id}_par_2nd", second, "s");
             Console.WriteLine($"# level {id}: file says par {data.time1stPlace} {data.time2ndPlace}" +

@@ -4,12 +4,15 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// One level opened in a fresh headless scene through the real menu and flow, with the real buggy, optionally
-/// driven by the scripted driver. The level validator and the level bench use it; par times come from it.
+/// One level opened in a fresh headless scene through the real menu and flow, with the real buggy, driven by the
+/// scripted driver or by a held throttle. The level validator and the level bench use it; par times come from it.
 /// </summary>
 public sealed class LevelTrial : IDisposable
 {
     public const float Frame = 1f / 60f;
+
+    /// <summary>Who drives: the scripted driver in one of its styles, or nobody but a throttle held down.</summary>
+    public enum Driver { Skilled, Cautious, FlatOut }
 
     public readonly record struct Sample(float time, Vector2 position, float rotation, float speed);
 
@@ -24,6 +27,8 @@ public sealed class LevelTrial : IDisposable
         /// <summary>The hottest either tyre got (it bursts over 15 on concrete, wood and metal).</summary>
         public float maxTyreHeat;
         public bool tyreBurst;
+        /// <summary>The lowest the body's origin came to the ground line under it, and where; below zero it fell in.</summary>
+        public float lowestAboveGround = float.PositiveInfinity, lowestAt;
         public readonly List<Sample> trace = new();
     }
 
@@ -32,29 +37,20 @@ public sealed class LevelTrial : IDisposable
     public readonly LevelData data;
     /// <summary>False when the run never got going (the level did not load).</summary>
     public readonly bool started;
+    readonly Vector2[] profile;
     readonly string configDir;
     readonly bool wasMuted;
-    float startedAt;
-
-    /// <summary>
-    /// Par times from the skilled bot's time: three stars want a run about as good as the bot's, two stars a
-    /// steady run with a slip or two.
-    /// </summary>
-    public static (int first, int second) SuggestPar(float botTime)
-    {
-        int first = (int)MathF.Ceiling(botTime * 1.05f);
-        int second = Math.Max(first + 3, (int)MathF.Ceiling(botTime * 1.35f));
-        return (first, second);
-    }
+    readonly float startedAt;
 
     /// <summary>
     /// Opens <paramref name="data"/> and waits until its run has started. Only one may be open at a time.
-    /// <paramref name="startDelay"/> frames pass before the bot takes the wheel: each shifts the run against the
-    /// fixed physics steps, which shows whether a level only works for one lucky run.
+    /// <paramref name="startDelay"/> frames pass before the driver takes the wheel: each shifts the run against
+    /// the fixed physics steps, which shows whether a level only works for one lucky run.
     /// </summary>
-    public LevelTrial(LevelData data, BotDriver.Style? bot = null, int seed = 1, int startDelay = 0)
+    public LevelTrial(LevelData data, Driver? driver = null, int seed = 1, int startDelay = 0)
     {
         this.data = data;
+        profile = data.Profile();
         wasMuted = Log.muted;
         Log.muted = true;
         configDir = Path.Combine(Path.GetTempPath(), "bt-trial-" + Guid.NewGuid().ToString("N"));
@@ -71,7 +67,9 @@ public sealed class LevelTrial : IDisposable
         for (int i = 0; i < 60 * 20 && Globals.gameState != State.game; i++) scene.Frame(Frame);
         started = Globals.gameState == State.game;
         Step(startDelay);
-        if (bot.HasValue) BotInput.Attach(scene, bot.Value);
+        if (driver == Driver.FlatOut && scene.input.source is ScriptedInput keys) keys.Press(Key.Right);
+        else if (driver.HasValue && driver != Driver.FlatOut)
+            BotInput.Attach(scene, driver == Driver.Skilled ? BotDriver.Style.Skilled : BotDriver.Style.Cautious);
         startedAt = Time.time;
     }
 
@@ -98,12 +96,15 @@ public sealed class LevelTrial : IDisposable
             if (p && p!.rb)
             {
                 var rb = p.rb!;
-                result.furthestX = MathF.Max(result.furthestX, rb.position.X);
+                var at = rb.position;
+                result.furthestX = MathF.Max(result.furthestX, at.X);
+                float above = at.Y - LevelData.HeightAt(profile, at.X);
+                if (above < result.lowestAboveGround) (result.lowestAboveGround, result.lowestAt) = (above, at.X);
                 Tyre(result, p.wheel_L);
                 Tyre(result, p.wheel_R);
                 if (traceEvery > 0f && t >= nextTrace)
                 {
-                    result.trace.Add(new Sample(t, rb.position, rb.rotation, rb.velocity.Length()));
+                    result.trace.Add(new Sample(t, at, rb.rotation, rb.velocity.Length()));
                     nextTrace += traceEvery;
                 }
             }
@@ -124,34 +125,59 @@ public sealed class LevelTrial : IDisposable
         }
     }
 
-    /// <summary>Opens the level, lets the bot drive it and closes it again.</summary>
-    public static Result Run(LevelData data, BotDriver.Style style, float timeLimit, float traceEvery = 0f, int seed = 1, int startDelay = 0)
+    /// <summary>Opens the level, lets the driver drive it and closes it again.</summary>
+    public static Result Run(LevelData data, Driver driver, float timeLimit, float traceEvery = 0f, int seed = 1, int startDelay = 0)
     {
-        using var trial = new LevelTrial(data, style, seed, startDelay);
+        using var trial = new LevelTrial(data, driver, seed, startDelay);
         return trial.Drive(timeLimit, traceEvery);
     }
 
-    /// <summary>Start delays of the skilled runs that measure a level (see the constructor).</summary>
+    /// <summary>Start delays of the skilled and the flat-out runs that measure a level (see the constructor).</summary>
     public static readonly int[] MeasureDelays = { 0, 1, 3 };
 
-    /// <summary>The skilled bot over <see cref="MeasureDelays"/> and the cautious bot once.</summary>
+    /// <summary>
+    /// The skilled bot and a held throttle, each over <see cref="MeasureDelays"/>, and the cautious bot once.
+    /// The bot has to finish every time; the held throttle may crash (it jumps too far and hits steps too hard)
+    /// and only shows how fast the level can go.
+    /// </summary>
     public sealed class Measurement
     {
-        public Result[] skilled = Array.Empty<Result>();
+        public Result[] skilled = Array.Empty<Result>(), flatOut = Array.Empty<Result>();
         public Result cautious = new();
-        public bool AllFinished => skilled.All(r => r.finished) && cautious.finished;
-        /// <summary>The skilled runs' middle time: what par times are set from.</summary>
+        public IEnumerable<Result> Bot => skilled.Append(cautious);
+        public IEnumerable<Result> All => Bot.Concat(flatOut);
+        public bool BotFinished => Bot.All(r => r.finished);
+        /// <summary>The skilled runs' middle time.</summary>
         public float Median => skilled.Select(r => r.time).Order().ElementAt(skilled.Length / 2);
-        public float Spread => skilled.Max(r => r.time) - skilled.Min(r => r.time);
+        public float Slowest => skilled.Max(r => r.time);
+        public float Spread => Slowest - skilled.Min(r => r.time);
+        /// <summary>The quickest finish of any run: what a good run can do.</summary>
+        public float Fastest => All.Where(r => r.finished).Min(r => r.time);
     }
 
     public static Measurement Measure(LevelData data, float timeLimit, float traceEvery = 0f)
     {
-        var m = new Measurement { skilled = new Result[MeasureDelays.Length] };
-        for (int i = 0; i < MeasureDelays.Length; i++)
-            m.skilled[i] = Run(data, BotDriver.Style.Skilled, timeLimit, i == 0 ? traceEvery : 0f, startDelay: MeasureDelays[i]);
-        m.cautious = Run(data, BotDriver.Style.Cautious, timeLimit);
+        int n = MeasureDelays.Length;
+        var m = new Measurement { skilled = new Result[n], flatOut = new Result[n] };
+        for (int i = 0; i < n; i++)
+        {
+            m.skilled[i] = Run(data, Driver.Skilled, timeLimit, i == 0 ? traceEvery : 0f, startDelay: MeasureDelays[i]);
+            m.flatOut[i] = Run(data, Driver.FlatOut, timeLimit, startDelay: MeasureDelays[i]);
+        }
+        m.cautious = Run(data, Driver.Cautious, timeLimit);
         return m;
+    }
+
+    /// <summary>
+    /// Par times from a measurement. Three stars want about the quickest run seen, which is usually the held
+    /// throttle where it survives: the skilled bot eases off at every crest and takes a third longer or more.
+    /// Two stars want a steady run: well short of the quickest, and never harder than the skilled bot's own.
+    /// </summary>
+    public static (int first, int second) SuggestPar(Measurement m)
+    {
+        int first = (int)MathF.Ceiling(m.Fastest * 1.1f);
+        int second = Math.Max(first + 3, (int)MathF.Ceiling(MathF.Max(m.Fastest * 1.45f, m.Slowest + 1f)));
+        return (first, second);
     }
 
     static void Tyre(Result r, Wheel? w)

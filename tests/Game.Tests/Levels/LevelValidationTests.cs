@@ -161,21 +161,23 @@ public sealed class LevelValidationTests
     {
         var d = Load(file);
         // Skilled runs shifted against the physics steps, and a cautious one: a level that only works for one
-        // lucky run fails here.
+        // lucky run fails here. The held throttle may crash, but never sinks into the ground.
         var m = LevelTrial.Measure(d, BotTimeLimit);
-        foreach (var r in m.skilled.Append(m.cautious))
+        foreach (var r in m.Bot)
         {
             Assert.True(r.finished, $"{file}: a bot run {r.outcome} after {r.time:0.0} s, furthest x {r.furthestX:0.0} of the flag's {d.finishX:0.0}");
             Assert.False(r.tyreBurst, $"{file}: the bot burst a tyre (heat {r.maxTyreHeat:0.0})");
         }
-        // Three stars in reach of a good run but not handed out; two stars for any of the bot's runs. A level
-        // reshaped since its par was set fails here: `Bench levels` prints the pars its new time suggests.
-        float t = m.Median, slowest = m.skilled.Max(r => r.time);
-        var (first, second) = LevelTrial.SuggestPar(t);
-        string hint = $"bot {t:0.0} s (slowest {slowest:0.0}), par {d.time1stPlace} {d.time2ndPlace}, suggested {first} {second}";
-        Assert.True(t <= d.time1stPlace, $"{file}: three stars are out of reach ({hint})");
-        Assert.True(d.time1stPlace <= t * 1.5f + 2f, $"{file}: three stars come far too easily ({hint})");
-        Assert.True(d.time2ndPlace >= t * 1.2f && d.time2ndPlace >= slowest, $"{file}: two stars need more than a steady run ({hint})");
+        foreach (var r in m.All)
+            Assert.True(r.lowestAboveGround > 0f, $"{file}: the buggy fell into the ground at x {r.lowestAt:0.0}");
+
+        // Three stars need a run as quick as the quickest seen, give or take; two stars any of the bot's runs.
+        // A level reshaped since its par was set fails here: `Bench levels` prints the pars it now suggests.
+        var (first, second) = LevelTrial.SuggestPar(m);
+        string hint = $"fastest {m.Fastest:0.0} s, bot {m.Median:0.0} s (slowest {m.Slowest:0.0}), par {d.time1stPlace} {d.time2ndPlace}, suggested {first} {second}";
+        Assert.True(m.Fastest <= d.time1stPlace, $"{file}: three stars are out of reach ({hint})");
+        Assert.True(d.time1stPlace <= m.Median * 1.5f + 2f, $"{file}: three stars come far too easily ({hint})");
+        Assert.True(d.time2ndPlace >= m.Slowest, $"{file}: the bot's own runs miss two stars ({hint})");
     }
 
     /// <summary>The buggy's shape as spawning places it: axles from the real template, hull and tyre size from its spec.</summary>
