@@ -50,8 +50,7 @@ public sealed class CarBodyDirt : Component
         {
             if (material == null)
             {
-                var shader = Shader.Find(ShaderName) ?? Shader.Create(ShaderName, Fragment);
-                shader.WithDefault("_DirtAmount", 0f);
+                var shader = Shader.Create(ShaderName, Fragment).WithDefault("_DirtAmount", 0f);
                 material = new Material(shader) { name = "CarBodyDirt" };
             }
             return material;
