@@ -26,8 +26,11 @@ public sealed class CarBodyDirt : Component
             vec4 c = texture(_MainTex, fragTexCoord) * fragColor;
             vec2 uv = (fragTexCoord - _DirtRect.xy) / max(_DirtRect.zw, vec2(1e-5));
             vec4 d = texture(_DirtTex, uv);
-            float cover = clamp((d.a - (1.0 - _DirtAmount)) * 4.0, 0.0, 1.0) * 0.85;
-            c.rgb = mix(c.rgb, d.rgb * fragColor.rgb, cover);
+            float cover = clamp((d.a - (1.0 - _DirtAmount)) * 3.0, 0.0, 1.0) * 0.75;
+            // Mud takes the paint's light and shade, so outlines and panel lines still read through it.
+            float lum = dot(c.rgb, vec3(0.3, 0.59, 0.11));
+            vec3 mud = d.rgb * fragColor.rgb * (0.3 + 0.9 * smoothstep(0.02, 0.45, lum));
+            c.rgb = mix(c.rgb, mud, cover);
             finalColor = c;
         }
         """;

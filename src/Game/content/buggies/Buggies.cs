@@ -170,7 +170,7 @@ public static partial class Buggies
             float speck = Noise.Perlin(u * 41f - seed, v * 37f + seed);
             float order = rim
                 ? 0.35f + 0.6f * blotch
-                : 1.05f * MathF.Pow(1f - v, 1.6f) + 0.75f * (blotch - 0.5f) + (speck > 0.72f ? 0.35f : 0f);
+                : 0.85f * (1f - v) * (1f - v) + 0.45f * (blotch - 0.5f) + (speck > 0.68f ? 0.4f : 0f);
             float shade = 0.8f + 0.4f * speck;
             tex.SetPixel(x, y, new Color(mud.r * shade, mud.g * shade, mud.b * shade, Math.Clamp(order, 0f, 1f)));
         }
