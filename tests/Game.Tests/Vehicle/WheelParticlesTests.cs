@@ -127,10 +127,12 @@ public sealed class WheelParticlesTests
     }
 
     [Fact]
-    public void ALockedWheelSlidingOnConcreteLeavesFlatStreaksAlongTheGround()
+    public void ALockedWheelSlidingOnConcreteLeavesFlatStreaksAlongTheGroundInTheSlabsColour()
     {
         using var w = new VehicleWorld(TestTrack.Flat("groundConcrete"));
         var p = w.Play();
+        var slab = GameObject.FindWithTag("groundConcrete")!;
+        slab.AddComponent(new ObjectInfo { color = new Color(0.5f, 0.5f, 1f) });
         w.Hold(Key.Right);
         Assert.True(w.Until(() => p.rb!.velocity.X > 14f, 8f) >= 0f);
         w.Hold(Key.Down);
@@ -143,6 +145,8 @@ public sealed class WheelParticlesTests
             Assert.True(scale.X > 1.5f && scale.Y == 1f, $"streak scale {scale}");
             // The stretch lies along the ground: the pivot's up axis is the contact normal.
             Assert.InRange(MathF.Abs(Mathf.DeltaAngle(s.pivot!.transform.rotation, 0f)), 0f, 3f);
+            Assert.Equal(0.82f * 0.5f, s.sprRen!.color.r, 3);
+            Assert.Equal(0.78f, s.sprRen.color.b, 3);
         }
     }
 
