@@ -14,6 +14,11 @@ public sealed class MusicBench : IBench
 
     public void Run(string[] args)
     {
+        if (args.Contains("--startup"))
+        {
+            Startup(silent: args.Contains("--silent"));
+            return;
+        }
         string dir = args.Length > 0 ? args[0] : "music-out";
         Directory.CreateDirectory(dir);
         double totalMs = 0, totalBytes = 0;
@@ -37,11 +42,81 @@ public sealed class MusicBench : IBench
             Program.Metric($"{key}_rms_db", Db(Rms(samples)), "dBFS");
             Program.Metric($"{key}_loudness", Mastering.Loudness(samples), "LUFS");
             Program.Metric($"{key}_edge_step", Math.Abs(samples[^1] - samples[0]), "fs");
+            if (args.Contains("--stems")) Stems(song);
             index++;
         }
         Program.Metric("music_render_total_ms", totalMs, "ms");
         Program.Metric("music_memory_mb", totalBytes / (1024 * 1024), "MB");
         Console.Error.WriteLine("wrote " + Path.GetFullPath(dir));
+    }
+
+    /// <summary>
+    /// The game's own start-up with a speaker present: the scene is built, then frames run at 60 per second
+    /// while the music renders behind them. Reports when the theme starts playing, when the playlist is full,
+    /// what building the scene cost, and how long frames took meanwhile. Run it in a fresh process (cold start).
+    /// </summary>
+    static void Startup(bool silent)
+    {
+        var launch = Stopwatch.StartNew();
+        using var scene = new Scene();
+        // Silent: the headless case, for comparing what the music costs the scene build.
+        AudioSystem.Install(scene, silent ? null : new SpeakerStandIn());
+        var build = Stopwatch.StartNew();
+        Game.GameScene.Build();
+        double buildMs = build.Elapsed.TotalMilliseconds;
+        var catalog = MusicCatalog.Game;
+        double themePlaying = -1, worstFrame = 0, frameSum = 0;
+        int frames = 0, busyFrames = 0;
+        var frame = new Stopwatch();
+        while (launch.Elapsed.TotalSeconds < (silent ? 2 : 60) && !(catalog.complete && themePlaying >= 0))
+        {
+            frame.Restart();
+            scene.Frame(1f / 60f);
+            double ms = frame.Elapsed.TotalMilliseconds;
+            // The first frames settle the menu in; after them, any slow frame is the render's fault.
+            if (++frames > 10 && !catalog.complete)
+            {
+                worstFrame = Math.Max(worstFrame, ms);
+                frameSum += ms;
+                busyFrames++;
+            }
+            var player = Game.MusicPlayer.main;
+            if (themePlaying < 0 && player && player!.aSrc && player.aSrc!.isPlaying && player.aSrc.clip == catalog.themeClip)
+                themePlaying = launch.Elapsed.TotalMilliseconds;
+            int rest = 16 - (int)ms;
+            if (rest > 0) Thread.Sleep(rest);
+        }
+        Program.Metric("startup_scene_build_ms", buildMs, "ms");
+        Program.Metric("startup_theme_rendered_ms", catalog.themeReadyMs, "ms");
+        Program.Metric("startup_theme_playing_ms", themePlaying, "ms");
+        Program.Metric("startup_all_songs_ms", catalog.allReadyMs, "ms");
+        Program.Metric("startup_songs_ready", catalog.songsReady, "songs");
+        Program.Metric("startup_frame_avg_while_rendering_ms", busyFrames > 0 ? frameSum / busyFrames : 0, "ms");
+        Program.Metric("startup_frame_worst_while_rendering_ms", worstFrame, "ms");
+        Program.Metric("startup_managed_mb", GC.GetTotalMemory(true) / (1024.0 * 1024.0), "MB");
+    }
+
+    /// <summary>Pulls audio the way a sound card does (not on the clock), so the game believes a speaker is there.</summary>
+    sealed class SpeakerStandIn : IAudioDevice
+    {
+        readonly float[] block = new float[2 * AudioMixer.SampleRate / 60];
+        public string name => "speaker stand-in";
+        public bool followsClock => false;
+        public void Sync(AudioMixer mixer, long targetFrame) { }
+        public void Pump(AudioMixer mixer) => mixer.Mix(block);
+        public void Dispose() { }
+    }
+
+    /// <summary>Each track's level against the whole raw mix, for balancing the parts.</summary>
+    static void Stems(Song song)
+    {
+        var mix = song.Mix(Math.Max(1, Threads));
+        double all = Rms(mix), loud = Mastering.Loudness(mix);
+        foreach (var t in song.Tracks)
+        {
+            var part = song.Mix(Math.Max(1, Threads), x => x == t);
+            Console.Error.WriteLine(FormattableString.Invariant($"   {t.name,-10} rms {Db(Rms(part) / all),6:0.0} dB  loudness {Mastering.Loudness(part) - loud,6:0.0} LU"));
+        }
     }
 
     static int Threads => int.TryParse(Environment.GetEnvironmentVariable("MUSIC_THREADS"), out int n) ? n : 1;

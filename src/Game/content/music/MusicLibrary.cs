@@ -10,6 +10,12 @@ public static class MusicLibrary
     /// <summary>The playlist in its fixed order.</summary>
     public static readonly IReadOnlyList<Entry> Playlist = new Entry[]
     {
+        new(DustDevilHoedown.Name, DustDevilHoedown.Build),
+        new(TurboTuesday.Name, TurboTuesday.Build),
+        new(IslandHop.Name, IslandHop.Build),
+        new(MuddyGroove.Name, MuddyGroove.Build),
+        new(GlacierGlide.Name, GlacierGlide.Build),
+        new(FullThrottlePicnic.Name, FullThrottlePicnic.Build),
     };
 
     /// <summary>The theme first, then the playlist.</summary>

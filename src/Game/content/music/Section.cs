@@ -110,8 +110,9 @@ public sealed class Section
     /// <summary>
     /// Chord part around <paramref name="centre"/>: C the whole voicing, c the same softer, P a power chord
     /// (root, fifth, octave) below the centre, 1..6 single voicing notes from the bottom (arpeggios).
+    /// <paramref name="strum"/> spreads the notes of a whole chord, lowest first, by that many steps each.
     /// </summary>
-    public void Comp(Track t, string grid, int centre = 64, int voices = 3, string? lastBar = null, float velocity = 1f)
+    public void Comp(Track t, string grid, int centre = 64, int voices = 3, string? lastBar = null, float velocity = 1f, double strum = 0)
     {
         var g = Expand(grid, lastBar);
         for (int s = 0; s < g.Length; s++)
@@ -126,7 +127,8 @@ public sealed class Section
             {
                 case 'C':
                 case 'c':
-                    foreach (var n in voicing) t.Add(start + s, len, n, c == 'c' ? 0.55f * v : v);
+                    for (int j = 0; j < voicing.Length; j++)
+                        t.Add(start + s + j * strum, len - j * strum, voicing[j], c == 'c' ? 0.55f * v : v);
                     break;
                 case 'P':
                     int r = Chord.AtOrAbove(chord.root, centre - 12);

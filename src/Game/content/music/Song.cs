@@ -104,6 +104,14 @@ public sealed class Song
     /// <summary>Plays every track and masters the mix: mono, peak under −1 dBFS, ends faded to silence.</summary>
     public float[] Render(int maxThreads = 1)
     {
+        var x = Mix(maxThreads);
+        Mastering.Master(x, fadeOutSeconds);
+        return x;
+    }
+
+    /// <summary>The raw mix with its echo and room, before mastering; only the tracks <paramref name="include"/> accepts.</summary>
+    public float[] Mix(int maxThreads = 1, Predicate<Track>? include = null)
+    {
         int length = (int)Math.Ceiling(Seconds * Rate);
         var mix = new[] { new float[length], new float[length], new float[length] }; // dry, echo send, room send
         var duckShape = duckSource != null ? DuckShape(duckSource, length) : null;
@@ -128,6 +136,7 @@ public sealed class Song
         for (int t = 0; t < tracks.Count; t++)
         {
             var track = tracks[t];
+            if (include != null && !include(track)) continue;
             var notes = placed[t];
             // Distinct sounds in order of first use, rendered once each, a budget's worth at a time.
             var keys = new List<PlacedNote>();
@@ -191,7 +200,6 @@ public sealed class Song
         }
         echo.Process(mix[1], mix[0], echoReturn);
         reverb.Process(mix[2], mix[0], reverbReturn);
-        Mastering.Master(mix[0], fadeOutSeconds);
         return mix[0];
     }
 

@@ -19,26 +19,26 @@ public static class MainTheme
     public static Song Build()
     {
         var song = new Song(Name, 120f, 101u);
-        var kick = song.Track("kick", new Kick { startHz = 140f, endHz = 52f, decay = 0.22f }, 0.9f);
+        var kick = song.Track("kick", new Kick { startHz = 140f, endHz = 52f, decay = 0.22f }, 0.55f);
         song.duckSource = kick;
-        var snare = song.Track("snare", new Snare(), 0.5f, reverb: 0.25f);
-        var hat = song.Track("hat", new HiHat(), 0.5f);
-        var shaker = song.Track("shaker", new Shaker(), 0.5f);
+        var snare = song.Track("snare", new Snare(), 0.85f, reverb: 0.25f);
+        var hat = song.Track("hat", new HiHat(), 1.6f);
+        var shaker = song.Track("shaker", new Shaker(), 0.55f);
         var crash = song.Track("crash", new Cymbal(), 0.5f, reverb: 0.2f);
         var bass = song.Track("bass", new SynthVoice
         {
             wave1 = Wave.Square, sub = 0.7f, cutoff = 420f, envOctaves = 2.5f, filterDecay = 0.08f, resonance = 1.3f,
             attack = 0.003f, decay = 0.16f, sustain = 0.45f, release = 0.04f, bendSemitones = 0.8f, bendTime = 0.025f, level = 0.6f,
-        }, 0.8f, duck: 0.25f);
+        }, 0.55f, duck: 0.25f);
         var marimba = song.Track("marimba", Marimba(), 0.55f, reverb: 0.25f);
-        var guitar = song.Track("guitar", new Pluck { decay = 1.2f, brightness = 0.45f, damp = 0.05f, tone = 5000f }, 0.4f, echo: 0.15f, reverb: 0.2f);
+        var guitar = song.Track("guitar", new Pluck { decay = 1.2f, brightness = 0.45f, damp = 0.05f, tone = 5000f }, 0.6f, echo: 0.15f, reverb: 0.2f);
         var whistle = song.Track("whistle", new Whistle(), 0.6f, echo: 0.18f, reverb: 0.3f);
-        var glock = song.Track("glock", Glockenspiel(), 0.22f, echo: 0.2f, reverb: 0.35f);
+        var glock = song.Track("glock", Glockenspiel(), 0.3f, echo: 0.2f, reverb: 0.35f);
         var brass = song.Track("brass", new SynthVoice
         {
             wave1 = Wave.Saw, wave2 = Wave.Saw, mix2 = 1f, detuneCents = 12f, cutoff = 800f, envOctaves = 2f, filterDecay = 0.18f,
             attack = 0.015f, decay = 0.3f, sustain = 0.6f, release = 0.09f, vibratoCents = 8f, level = 0.3f,
-        }, 0.45f, reverb: 0.25f);
+        }, 0.35f, reverb: 0.25f);
 
         const string Kick = "x.......x.x.....", Snare = "....x.......x...", Fill = "....x.......x.xx";
         const string Hats = "o.x.o.x.o.x.o.x.", Offbeats = "..C...C...C...C.", Bounce = "R..R..5.R..8..5.";
