@@ -69,7 +69,7 @@ public sealed class Section
 
     /// <summary>
     /// Bass line against the chord: R root (or the slash bass), 3 third, 5 fifth, 7 seventh, 8 octave, 6 sixth,
-    /// 2 ninth, 4 fourth, L fifth below, r root an octave down, &gt; a half step below the next chord's root.
+    /// 2 ninth, 4 fourth, L fifth below, r root an octave down, &gt; a half step below the root of the next bar's chord.
     /// The root sits in the octave from <paramref name="low"/> up.
     /// </summary>
     public void Bass(Track t, string grid, int low = 36, string? lastBar = null, float velocity = 1f)
@@ -94,17 +94,12 @@ public sealed class Section
                 '2' => root + 2,
                 '4' => root + 5,
                 'L' => root + chord.Fifth - 12,
-                '>' => NextRootBelow(s + len, low),
+                '>' => -1,
                 _ => throw new FormatException($"{song.name}: '{c}' is not a bass step"),
             };
-            t.Add(start + s, len, note, Accent(s) * velocity);
+            if (note < 0) song.AddApproach(t, start + s, len, Accent(s) * velocity, low);
+            else t.Add(start + s, len, note, Accent(s) * velocity);
         }
-    }
-
-    int NextRootBelow(int step, int low)
-    {
-        var next = step < chords.Length ? ChordAt(step) : ChordAt(chords.Length - 1);
-        return Chord.AtOrAbove(next.bass, low) - 1;
     }
 
     /// <summary>

@@ -18,6 +18,8 @@ public sealed class Song
     public uint seed;
     /// <summary>Seconds after the last bar for the final chord to ring, the last of them a fade.</summary>
     public float tailSeconds = 3f, fadeOutSeconds = 1.6f;
+    /// <summary>Silence before the first beat, so a note pulled early by the humanising is not cut at the start.</summary>
+    public float preRollSeconds = 0.03f;
     public readonly Echo echo = new();
     public readonly Reverb reverb = new();
     public float echoReturn = 0.5f, reverbReturn = 0.6f;
@@ -26,7 +28,8 @@ public sealed class Song
     public float duckRecovery = 0.11f;
 
     readonly List<Track> tracks = new();
-    readonly List<(int step, Chord chord)> chordChanges = new();
+    readonly List<Chord> chordPerStep = new();
+    readonly List<(Track track, int index, int low)> approaches = new();
     int cursor;
 
     public Song(string name, float bpm, uint seed)
@@ -40,7 +43,7 @@ public sealed class Song
     public float StepSeconds => 15f / bpm;
     /// <summary>Length of the written bars in steps.</summary>
     public int Steps => cursor;
-    public float Seconds => (float)StepToSeconds(cursor) + tailSeconds;
+    public float Seconds => preRollSeconds + (float)StepToSeconds(cursor) + tailSeconds;
     public IReadOnlyList<Track> Tracks => tracks;
 
     public Track Track(string name, Instrument instrument, float gain, float echo = 0f, float reverb = 0f, float duck = 0f)
@@ -56,7 +59,9 @@ public sealed class Song
     /// </summary>
     public Song Section(int bars, string chords, Action<Section> fill)
     {
-        var section = new Section(this, cursor, bars, ParseChords(chords, bars));
+        var perStep = ParseChords(chords, bars);
+        chordPerStep.AddRange(perStep);
+        var section = new Section(this, cursor, bars, perStep);
         fill(section);
         cursor += bars * StepsPerBar;
         return this;
@@ -84,7 +89,28 @@ public sealed class Song
         return perStep;
     }
 
-    /// <summary>Seconds from the song start to <paramref name="step"/>, with the swing applied.</summary>
+    /// <summary>
+    /// A bass note a half step under the root of the chord at the next bar line, which may belong to a section
+    /// not written yet: it is settled when the song renders (after the last bar, the song's first chord).
+    /// </summary>
+    internal void AddApproach(Track track, double step, double length, float velocity, int low)
+    {
+        track.Add(step, length, low, velocity);
+        approaches.Add((track, track.notes.Count - 1, low));
+    }
+
+    void SettleApproaches()
+    {
+        foreach (var (track, index, low) in approaches)
+        {
+            var e = track.notes[index];
+            int bar = (int)Math.Ceiling((e.step + e.length - 1e-6) / StepsPerBar) * StepsPerBar;
+            var next = bar < chordPerStep.Count ? chordPerStep[bar] : chordPerStep[0];
+            track.notes[index] = e with { midi = Chord.AtOrAbove(next.bass, low) - 1 };
+        }
+    }
+
+    /// <summary>Seconds from the first beat to <paramref name="step"/>, with the swing applied.</summary>
     public double StepToSeconds(double step)
     {
         double pair = Math.Floor(step / 2) * 2, u = step - pair;
@@ -92,6 +118,9 @@ public sealed class Song
         double t = u <= 1 ? u * (1 + s) : (1 + s) + (u - 1) * (1 - s);
         return (pair + t) * StepSeconds;
     }
+
+    /// <summary>Sample index of <paramref name="step"/> in the rendered song (after the pre-roll).</summary>
+    internal double StepToSample(double step) => (preRollSeconds + StepToSeconds(step)) * Rate;
 
     /// <summary>
     /// The song is mixed in this many stretches of time, in parallel when allowed; a fixed count keeps the
@@ -112,6 +141,7 @@ public sealed class Song
     /// <summary>The raw mix with its echo and room, before mastering; only the tracks <paramref name="include"/> accepts.</summary>
     public float[] Mix(int maxThreads = 1, Predicate<Track>? include = null)
     {
+        SettleApproaches();
         int length = (int)Math.Ceiling(Seconds * Rate);
         var mix = new[] { new float[length], new float[length], new float[length] }; // dry, echo send, room send
         var duckShape = duckSource != null ? DuckShape(duckSource, length) : null;
@@ -211,7 +241,7 @@ public sealed class Song
         float k = MathF.Exp(-1f / (duckRecovery * Rate));
         foreach (var e in source.notes)
         {
-            int s = (int)Math.Round(StepToSeconds(e.step) * Rate);
+            int s = (int)Math.Round(StepToSample(e.step));
             float v = 1f;
             for (int i = -ramp; i < fall; i++)
             {

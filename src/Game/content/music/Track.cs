@@ -41,9 +41,8 @@ public sealed class Track
         var placed = new List<PlacedNote>(notes.Count);
         foreach (var e in notes)
         {
-            double startSec = song.StepToSeconds(e.step) + jitterMs * 0.001 * rng.White();
             double lengthSec = song.StepToSeconds(e.step + e.length) - song.StepToSeconds(e.step);
-            int start = Math.Max(0, (int)Math.Round(startSec * Song.Rate));
+            int start = Math.Max(0, (int)Math.Round(song.StepToSample(e.step) + jitterMs * 0.001 * Song.Rate * rng.White()));
             int gate = Math.Max(16, (int)Math.Round(lengthSec * Song.Rate));
             float vel = Math.Clamp(e.velocity * (1f + velocitySpread * rng.White()), 0.05f, 1f);
             int band = Math.Max(1, (int)MathF.Round(vel * 10f));

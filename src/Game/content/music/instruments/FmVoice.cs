@@ -14,7 +14,7 @@ public sealed class FmVoice : Instrument
     public float tineRatio = 14f, tineLevel, tineDecay = 0.05f;
     public float level = 0.5f;
 
-    public override float Release => release * 5f;
+    public override float Release => release * 7f;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(Span<float> dst, int gate, float hz, float velocity, uint seed)

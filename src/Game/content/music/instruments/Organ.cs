@@ -13,7 +13,7 @@ public sealed class Organ : Instrument
     public float wobbleHz = 5.8f, wobbleCents = 6f;
     public float level = 0.4f;
 
-    public override float Release => release * 5f;
+    public override float Release => release * 7f;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(Span<float> dst, int gate, float hz, float velocity, uint seed)

@@ -36,17 +36,18 @@ public sealed class Pluck : Instrument
         int mask = size - 1;
         var line = new float[size];
 
-        // Pick noise: low-passed by brightness and combed by the pick position.
+        // The string's shape when let go: a triangle peaking at the pick point (harmonics falling as 1/k², the
+        // ones with a node there missing), roughened with a little noise for the pick itself.
         var noise = new NoiseGenerator(seed);
         int n = (int)period;
-        var exc = new float[n];
         var lp = new OnePoleState(800f + 9000f * brightness * brightness * (0.5f + 0.5f * velocity));
-        for (int i = 0; i < n; i++) exc[i] = lp.Process(noise.White());
-        int comb = Math.Max(1, (int)(pickPosition * n));
+        float peakAt = Math.Clamp(pickPosition, 0.05f, 0.5f) * n;
+        float grit = 0.15f + 0.5f * brightness;
         float mean = 0f;
         for (int i = 0; i < n; i++)
         {
-            line[i] = exc[i] - (i >= comb ? exc[i - comb] : 0f);
+            float shape = i < peakAt ? i / peakAt : (n - i) / (n - peakAt);
+            line[i] = lp.Process(shape + grit * noise.White());
             mean += line[i];
         }
         mean /= n;

@@ -27,7 +27,7 @@ public sealed class SynthVoice : Instrument
     public float drive;
     public float level = 0.5f;
 
-    public override float Release => release * 5f;
+    public override float Release => release * 7f;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(Span<float> dst, int gate, float hz, float velocity, uint seed)

@@ -12,7 +12,7 @@ public sealed class Whistle : Instrument
     public float attack = 0.02f, release = 0.06f;
     public float level = 0.45f;
 
-    public override float Release => release * 5f;
+    public override float Release => release * 7f;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(Span<float> dst, int gate, float hz, float velocity, uint seed)
