@@ -37,17 +37,18 @@ public sealed class MusicFeed : Component
         }
         catalog.Begin();
         catalog.Collect();
-        Hand();
+        // Music left from an earlier scene is here already; the player's own start plays the theme.
+        Hand(startTheme: false);
     }
 
     protected override void Update()
     {
         catalog.Collect();
-        Hand();
+        Hand(startTheme: true);
         if (catalog.complete && songsHanded == catalog.songsReady) enabled = false;
     }
 
-    void Hand()
+    void Hand(bool startTheme)
     {
         var p = player!;
         var theme = catalog.themeClip;
@@ -56,7 +57,7 @@ public sealed class MusicFeed : Component
             p.mainTheme = theme;
             // The player found no theme when it started; if it is still waiting in the menu, start it now.
             bool idle = !p.isPlayback && !p.isPaused && p.aSrc && p.aSrc!.clip == null;
-            if (idle && Globals.gameState == State.menu) p.PlayCustomSong(theme);
+            if (startTheme && idle && Globals.gameState == State.menu) p.PlayCustomSong(theme);
         }
         if (catalog.songsReady != songsHanded)
         {

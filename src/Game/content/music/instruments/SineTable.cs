@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Game.Content.Music;
 
 /// <summary>Table sine for voices that need many partials per sample; phase in cycles.</summary>
@@ -13,14 +16,17 @@ public static class SineTable
         return t;
     }
 
-    /// <summary>sin(2π·phase) for any phase (cycles).</summary>
+    /// <summary>sin(2π·phase) for any phase (cycles), interpolated from the table.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sin(float phase)
     {
-        phase -= MathF.Floor(phase);
         float x = phase * Size;
         int i = (int)x;
-        if (i >= Size) i = Size - 1;
+        if (x < i) i--; // floor for negative phases
         float f = x - i;
-        return table[i] + (table[i + 1] - table[i]) * f;
+        i &= Size - 1;
+        // The index is masked into the table (which has one extra entry), so skip the bounds checks.
+        ref float t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), i);
+        return t + (Unsafe.Add(ref t, 1) - t) * f;
     }
 }

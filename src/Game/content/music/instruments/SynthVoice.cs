@@ -32,8 +32,6 @@ public sealed class SynthVoice : Instrument
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(Span<float> dst, int gate, float hz, float velocity, uint seed)
     {
-        var o1 = new Oscillator(wave1, 0, pulseWidth, Song.Rate);
-        var o2 = new Oscillator(wave2, 0.37, pulseWidth, Song.Rate);
         var noiseGen = new NoiseGenerator(seed);
         var env = new Adsr(attack, decay, sustain, release);
         var filter = new Svf(cutoff, resonance);
@@ -42,35 +40,81 @@ public sealed class SynthVoice : Instrument
         float keyOct = keyTrack * MathF.Log2(hz / 261.6f);
         float velOct = velocityOctaves * (velocity - 0.75f);
         float fEnvK = MathF.Exp(-Dt / Math.Max(0.001f, filterDecay));
-        float bendK = MathF.Exp(-Dt / Math.Max(0.001f, bendTime));
-        float fEnv = 1f, bend = bendSemitones, subPhase = 0f;
+        float bendK = MathF.Exp(-16f * Dt / Math.Max(0.001f, bendTime));
+        float fEnv = 1f, bend = bendSemitones, bendRatio = 1f;
+        float p1 = 0f, p2 = 0.37f, pSub = 0f;
+        float pw = Math.Clamp(pulseWidth, 0.01f, 0.99f);
         float drive = this.drive, norm = drive > 0f ? 1f / MathF.Tanh(drive) : 1f;
         float gain = level * (0.35f + 0.65f * velocity);
+        bool vibrato = vibratoCents > 0f, second = mix2 > 0f;
         for (int i = 0; i < dst.Length; i++)
         {
             if (i == gate) env.NoteOff();
-            float t = i * Dt;
-            float cents = bend * 100f;
-            if (vibratoCents > 0f && t > vibratoDelay)
-                cents += vibratoCents * Math.Min(1f, (t - vibratoDelay) * 4f) * SineTable.Sin(vibratoHz * (t - vibratoDelay));
-            float f = MathF.Abs(cents) < 0.05f ? hz : hz * MathF.Pow(2f, cents / 1200f);
-            float x = o1.Next(f * ratio1);
-            if (mix2 > 0f) x += mix2 * o2.Next(f * ratio2);
+            if ((i & 15) == 0)
+            {
+                // Pitch bend and filter move slowly: refresh them every 16 samples.
+                bendRatio = bend == 0f ? 1f : MathF.Pow(2f, bend / 12f);
+                bend *= bendK;
+                if (MathF.Abs(bend) < 0.001f) bend = 0f;
+                filter.Set(cutoff * MathF.Pow(2f, keyOct + velOct + envOctaves * fEnv), resonance);
+            }
+            float f = hz * bendRatio;
+            if (vibrato)
+            {
+                float t = i * Dt - vibratoDelay;
+                if (t > 0f) f *= 1f + 0.000578f * vibratoCents * Math.Min(1f, t * 4f) * SineTable.Sin(vibratoHz * t);
+            }
+            float d1 = f * ratio1 * Dt;
+            float x = Osc(wave1, p1, d1, pw);
+            p1 += d1; if (p1 >= 1f) p1 -= 1f;
+            if (second)
+            {
+                float d2 = f * ratio2 * Dt;
+                x += mix2 * Osc(wave2, p2, d2, pw);
+                p2 += d2; if (p2 >= 1f) p2 -= 1f;
+            }
             if (sub > 0f)
             {
-                x += sub * SineTable.Sin(subPhase);
-                subPhase += 0.5f * f * Dt;
-                if (subPhase >= 1f) subPhase -= 1f;
+                x += sub * SineTable.Sin(pSub);
+                pSub += 0.5f * f * Dt; if (pSub >= 1f) pSub -= 1f;
             }
             if (noise > 0f) x += noise * noiseGen.White();
-            if ((i & 7) == 0) filter.Set(cutoff * MathF.Pow(2f, keyOct + velOct + envOctaves * fEnv), resonance);
             x = filter.Process(x);
             if (drive > 0f) x = MathF.Tanh(drive * x) * norm;
             float e = env.Next();
             dst[i] += gain * e * x;
             fEnv *= fEnvK;
-            bend *= bendK;
             if (i > gate && e < 1e-4f) break;
         }
+    }
+
+    /// <summary>One sample of a band-limited (PolyBLEP) wave at phase <paramref name="p"/> advancing <paramref name="dt"/> a sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static float Osc(Wave wave, float p, float dt, float pw)
+    {
+        switch (wave)
+        {
+            case Wave.Saw:
+                return 2f * p - 1f - Blep(p, dt);
+            case Wave.Square:
+            {
+                float y = p < pw ? 1f : -1f;
+                float q = p - pw;
+                if (q < 0f) q += 1f;
+                return y + Blep(p, dt) - Blep(q, dt);
+            }
+            case Wave.Triangle:
+                return p < 0.5f ? 4f * p - 1f : 3f - 4f * p;
+            default:
+                return SineTable.Sin(p);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static float Blep(float t, float dt)
+    {
+        if (t < dt) { t /= dt; return t + t - t * t - 1f; }
+        if (t > 1f - dt) { t = (t - 1f) / dt; return t * t + t + t + 1f; }
+        return 0f;
     }
 }
