@@ -42,6 +42,9 @@ public sealed class MusicBench : IBench
             Program.Metric($"{key}_rms_db", Db(Rms(samples)), "dBFS");
             Program.Metric($"{key}_loudness", Mastering.Loudness(samples), "LUFS");
             Program.Metric($"{key}_edge_step", Math.Abs(samples[^1] - samples[0]), "fs");
+            Program.Metric($"{key}_makeup_gain_db", song.mastering.gainDb, "dB");
+            Program.Metric($"{key}_limiter_deepest_db", song.mastering.deepestReductionDb, "dB");
+            Program.Metric($"{key}_limiter_over_1db_pct", song.mastering.reducedPercent, "%");
             if (args.Contains("--stems")) Stems(song);
             index++;
         }
@@ -111,11 +114,12 @@ public sealed class MusicBench : IBench
     static void Stems(Song song)
     {
         var mix = song.Mix(Math.Max(1, Threads));
-        double all = Rms(mix), loud = Mastering.Loudness(mix);
+        double all = Rms(mix), loud = Mastering.Loudness(mix), peak = Peak(mix);
         foreach (var t in song.Tracks)
         {
             var part = song.Mix(Math.Max(1, Threads), x => x == t);
-            Console.Error.WriteLine(FormattableString.Invariant($"   {t.name,-10} rms {Db(Rms(part) / all),6:0.0} dB  loudness {Mastering.Loudness(part) - loud,6:0.0} LU"));
+            Console.Error.WriteLine(FormattableString.Invariant(
+                $"   {t.name,-10} rms {Db(Rms(part) / all),6:0.0} dB  loudness {Mastering.Loudness(part) - loud,6:0.0} LU  peak {Db(Peak(part) / peak),6:0.0} dB"));
         }
     }
 

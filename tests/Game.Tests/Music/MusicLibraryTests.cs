@@ -38,7 +38,7 @@ public sealed class MusicLibraryTests : IClassFixture<RenderedMusic>
         var x = music.samples[name];
         float peak = x.Max(MathF.Abs);
         Assert.InRange(peak, 0.5f, MathF.Pow(10f, -1f / 20f)); // at most -1 dBFS
-        Assert.All(x, v => Assert.True(float.IsFinite(v)));
+        foreach (var v in x) if (!float.IsFinite(v)) Assert.Fail($"{name} has a sample {v}");
         // No offset overall, nor drifting in any half second.
         int w = Song.Rate / 2;
         for (int s = 0; s + w <= x.Length; s += w)

@@ -12,7 +12,10 @@ public static class Mastering
     /// <summary>Sample peak ceiling: −1.2 dBFS, a little under −1 so 16-bit rounding cannot cross it.</summary>
     public static readonly float Ceiling = MathF.Pow(10f, -1.2f / 20f);
 
-    public static void Master(float[] x, float fadeOutSeconds)
+    /// <summary>What mastering did to a song: the make-up gain, and how hard and how often the limiter worked.</summary>
+    public readonly record struct Report(float gainDb, float deepestReductionDb, float reducedPercent);
+
+    public static Report Master(float[] x, float fadeOutSeconds)
     {
         HighPass(x, 28f);
         float[] dry = (float[])x.Clone();
@@ -20,14 +23,33 @@ public static class Mastering
         Apply(dry, x, gain);
         // Limiting takes a little loudness off the loudest songs; aim once more from the dry mix.
         float err = TargetLufs - Loudness(x);
-        if (MathF.Abs(err) > 0.15f) Apply(dry, x, gain * MathF.Pow(10f, err / 20f));
+        if (MathF.Abs(err) > 0.15f) Apply(dry, x, gain *= MathF.Pow(10f, err / 20f));
+        var report = Measure(dry, x, gain);
         Fade(x, 0.004f, fadeOutSeconds);
+        return report;
     }
 
     static void Apply(float[] dry, float[] x, float gain)
     {
         for (int i = 0; i < x.Length; i++) x[i] = dry[i] * gain;
         Limit(x, Ceiling);
+    }
+
+    /// <summary>Gain reduction of the limiter, seen where the dry signal is loud enough to tell (above −20 dBFS).</summary>
+    static Report Measure(float[] dry, float[] x, float gain)
+    {
+        float deepest = 1f;
+        int reduced = 0, counted = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            float d = MathF.Abs(dry[i] * gain);
+            if (d < 0.1f) continue;
+            counted++;
+            float r = MathF.Abs(x[i]) / d;
+            if (r < deepest) deepest = r;
+            if (r < 0.891f) reduced++; // more than 1 dB
+        }
+        return new Report(20f * MathF.Log10(gain), 20f * MathF.Log10(deepest), counted > 0 ? 100f * reduced / counted : 0f);
     }
 
     /// <summary>Second-order high-pass (Butterworth), in place.</summary>

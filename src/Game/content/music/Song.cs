@@ -130,11 +130,14 @@ public sealed class Song
     /// <summary>Most samples of distinct note sounds held at once while a track renders.</summary>
     const long SoundBudget = 6_000_000;
 
+    /// <summary>What mastering did on the last <see cref="Render"/>.</summary>
+    public Mastering.Report mastering { get; private set; }
+
     /// <summary>Plays every track and masters the mix: mono, peak under −1 dBFS, ends faded to silence.</summary>
     public float[] Render(int maxThreads = 1)
     {
         var x = Mix(maxThreads);
-        Mastering.Master(x, fadeOutSeconds);
+        mastering = Mastering.Master(x, fadeOutSeconds);
         return x;
     }
 

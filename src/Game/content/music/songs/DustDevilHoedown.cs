@@ -19,7 +19,7 @@ public static class DustDevilHoedown
     public static Song Build()
     {
         var song = new Song(Name, 140f, 202u);
-        var kick = song.Track("kick", new Kick { startHz = 120f, endHz = 55f, decay = 0.18f, click = 0.15f }, 0.55f);
+        var kick = song.Track("kick", new Kick { startHz = 120f, endHz = 55f, decay = 0.18f, click = 0.15f }, 0.45f);
         var snare = song.Track("snare", new Snare { attack = 0.004f, snap = 0.8f, noiseDecay = 0.09f, tone = 0.35f }, 0.8f, reverb: 0.2f);
         var hat = song.Track("hat", new HiHat { decay = 0.03f }, 1.3f);
         var blockHi = song.Track("block hi", new Block(), 0.5f, reverb: 0.15f);

@@ -22,16 +22,16 @@ public static class IslandHop
     {
         var song = new Song(Name, 108f, 404u) { swing = 0.12f };
         song.reverb.roomSize = 0.82f;
-        var kick = song.Track("kick", new Kick { startHz = 110f, endHz = 50f, decay = 0.2f, click = 0.1f }, 0.42f);
+        var kick = song.Track("kick", new Kick { startHz = 110f, endHz = 50f, decay = 0.2f, click = 0.1f }, 0.36f);
         var rim = song.Track("rim", new Block { decay = 0.02f }, 0.8f, reverb: 0.2f);
         var shaker = song.Track("shaker", new Shaker(), 0.5f);
-        var congaHi = song.Track("conga hi", new Tom { decay = 0.12f, bend = 0.15f, slap = 0.35f }, 0.5f, reverb: 0.15f);
-        var congaLo = song.Track("conga lo", new Tom { decay = 0.16f, bend = 0.15f, slap = 0.3f }, 0.5f, reverb: 0.15f);
+        var congaHi = song.Track("conga hi", new Tom { decay = 0.12f, bend = 0.15f, slap = 0.35f }, 0.38f, reverb: 0.15f);
+        var congaLo = song.Track("conga lo", new Tom { decay = 0.16f, bend = 0.15f, slap = 0.3f }, 0.38f, reverb: 0.15f);
         var bass = song.Track("bass", new SynthVoice
         {
             wave1 = Wave.Triangle, sub = 0.5f, cutoff = 600f, keyTrack = 0.3f, envOctaves = 0.8f, filterDecay = 0.1f,
             attack = 0.005f, decay = 0.3f, sustain = 0.5f, release = 0.08f, level = 0.7f,
-        }, 0.5f);
+        }, 0.42f);
         var steel = song.Track("steel drum", new Mallet
         {
             modes = new[] { (1f, 1f, 1f), (2.0f, 0.55f, 0.7f), (3.0f, 0.25f, 0.45f), (4.02f, 0.12f, 0.3f), (5.1f, 0.05f, 0.2f) },
