@@ -5,8 +5,10 @@ using Platform;
 namespace Bench;
 
 /// <summary>
-/// Renders the theme and every playlist song to WAV (`Bench music [folder]`) and prints each one's render time,
-/// length, peak, RMS and loudness; the folder is for listening and for sox.
+/// `Bench music [folder] [--threads N] [--warm] [--stems]` renders the theme and every playlist song to WAV
+/// (for listening and for sox) and prints each one's render time, length, peak, RMS, loudness and limiting;
+/// --warm renders each once before timing it, --stems prints every track's level against the mix.
+/// `Bench music --startup [--silent]` times the game's start-up instead (see <see cref="Startup"/>).
 /// </summary>
 public sealed class MusicBench : IBench
 {
@@ -19,16 +21,20 @@ public sealed class MusicBench : IBench
             Startup(silent: args.Contains("--silent"));
             return;
         }
-        string dir = args.Length > 0 ? args[0] : "music-out";
+        string dir = args.Length > 0 && !args[0].StartsWith("--") ? args[0] : "music-out";
+        int threads = 1;
+        int t = Array.IndexOf(args, "--threads");
+        if (t >= 0 && t + 1 < args.Length && int.TryParse(args[t + 1], out int n)) threads = Math.Max(1, n);
+        Program.Metric("render_threads", threads, "threads");
         Directory.CreateDirectory(dir);
         double totalMs = 0, totalBytes = 0;
         int index = 0;
         foreach (var e in MusicLibrary.All())
         {
-            if (Environment.GetEnvironmentVariable("MUSIC_WARM") == "1") e.build().Render(Threads);
+            if (args.Contains("--warm")) e.build().Render(threads);
             var sw = Stopwatch.StartNew();
             var song = e.build();
-            var samples = song.Render(Threads);
+            var samples = song.Render(threads);
             double ms = sw.Elapsed.TotalMilliseconds;
             totalMs += ms;
             totalBytes += samples.Length * sizeof(float);
@@ -45,7 +51,7 @@ public sealed class MusicBench : IBench
             Program.Metric($"{key}_makeup_gain_db", song.mastering.gainDb, "dB");
             Program.Metric($"{key}_limiter_deepest_db", song.mastering.deepestReductionDb, "dB");
             Program.Metric($"{key}_limiter_over_1db_pct", song.mastering.reducedPercent, "%");
-            if (args.Contains("--stems")) Stems(song);
+            if (args.Contains("--stems")) Stems(song, threads);
             index++;
         }
         Program.Metric("music_render_total_ms", totalMs, "ms");
@@ -64,6 +70,10 @@ public sealed class MusicBench : IBench
         using var scene = new Scene();
         // Silent: the headless case, for comparing what the music costs the scene build.
         AudioSystem.Install(scene, silent ? null : new SpeakerStandIn());
+        // What the main thread pays to set the music going (the scene build's own call then finds it running).
+        var begin = Stopwatch.StartNew();
+        MusicFeed.Prepare();
+        double beginMs = begin.Elapsed.TotalMilliseconds;
         var build = Stopwatch.StartNew();
         Game.GameScene.Build();
         double buildMs = build.Elapsed.TotalMilliseconds;
@@ -89,6 +99,7 @@ public sealed class MusicBench : IBench
             int rest = 16 - (int)ms;
             if (rest > 0) Thread.Sleep(rest);
         }
+        Program.Metric("startup_music_begin_ms", beginMs, "ms");
         Program.Metric("startup_scene_build_ms", buildMs, "ms");
         Program.Metric("startup_theme_rendered_ms", catalog.themeReadyMs, "ms");
         Program.Metric("startup_theme_playing_ms", themePlaying, "ms");
@@ -111,19 +122,17 @@ public sealed class MusicBench : IBench
     }
 
     /// <summary>Each track's level against the whole raw mix, for balancing the parts.</summary>
-    static void Stems(Song song)
+    static void Stems(Song song, int threads)
     {
-        var mix = song.Mix(Math.Max(1, Threads));
+        var mix = song.Mix(threads);
         double all = Rms(mix), loud = Mastering.Loudness(mix), peak = Peak(mix);
         foreach (var t in song.Tracks)
         {
-            var part = song.Mix(Math.Max(1, Threads), x => x == t);
+            var part = song.Mix(threads, x => x == t);
             Console.Error.WriteLine(FormattableString.Invariant(
                 $"   {t.name,-10} rms {Db(Rms(part) / all),6:0.0} dB  loudness {Mastering.Loudness(part) - loud,6:0.0} LU  peak {Db(Peak(part) / peak),6:0.0} dB"));
         }
     }
-
-    static int Threads => int.TryParse(Environment.GetEnvironmentVariable("MUSIC_THREADS"), out int n) ? n : 1;
 
     static string Safe(string name)
     {
