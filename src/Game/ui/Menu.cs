@@ -9,7 +9,7 @@ namespace Game;
 public partial class Menu : Component
 {
     /// <summary>One on-screen control layout.</summary>
-    public sealed class ControlType
+    public sealed partial class ControlType
     {
         public GameObject? scr_ControlType;
     }

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using Game;
+using Platform;
+
+namespace Bench;
+
+/// <summary>
+/// `Bench sim [level]`: the scripted driver plays a level (1 by default) headless; the cost of a 60-fps frame (all
+/// components, routines, physics and the UI layout) and the bytes allocated per frame while it drives, from its
+/// first drive input to the end of the run. The time is the median of three runs (allocations repeat exactly).
+/// Allocations are also split by frames that ran a physics step and frames that did not, which tells the
+/// physics step (and the fixed-step components) apart from the per-frame code.
+/// </summary>
+public sealed class SimBench : IBench
+{
+    public string Name => "sim";
+
+    const float Frame = 1f / 60f;
+    const int Runs = 3;
+
+    sealed class Figures
+    {
+        public double msPerFrame, bytesPerFrame, bytesStepFrames, bytesNoStepFrames;
+        public int frames, stepFrames;
+        public float runTime;
+        public int endState;
+    }
+
+    public void Run(string[] args)
+    {
+        int level = args.Length > 0 && int.TryParse(args[0], out var l) ? l : 1;
+        var runs = new List<Figures>();
+        for (int i = 0; i < Runs; i++) runs.Add(Measure(level));
+        runs.Sort((a, b) => a.msPerFrame.CompareTo(b.msPerFrame));
+        var m = runs[runs.Count / 2];
+        Program.Metric($"sim_ms_per_frame_level{level}", m.msPerFrame, "ms");
+        Program.Metric($"alloc_bytes_per_frame_level{level}", m.bytesPerFrame, "bytes");
+        Program.Metric($"alloc_bytes_per_frame_with_step_level{level}", m.bytesStepFrames, "bytes");
+        Program.Metric($"alloc_bytes_per_frame_without_step_level{level}", m.bytesNoStepFrames, "bytes");
+        Program.Metric($"sim_ms_per_frame_fastest_level{level}", runs[0].msPerFrame, "ms");
+        Program.Metric($"sim_frames_level{level}", m.frames, "frames");
+        Program.Metric($"sim_run_time_level{level}", m.runTime, "s");
+        Program.Metric($"sim_end_state_level{level}", m.endState, "state");
+    }
+
+    static Figures Measure(int level)
+    {
+        var configDir = Path.Combine(Path.GetTempPath(), "bt-bench-sim-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(configDir);
+        try
+        {
+            Prefs.store = new SettingsStore(configDir);
+            Rng.InitState(1);
+            using var scene = new Scene();
+            AudioSystem.Install(scene);
+            RenderSystem.Install(scene, NullRenderBackend.instance);
+            var game = GameScene.Build();
+            game.StartLevelWhenReady(level);
+            BotInput.Attach(scene);
+
+            // Up to the first drive of the run, untimed (loading, start-up work, first-use caches).
+            int guard = 0;
+            while (!(Globals.player && Globals.player!.isStarted) && guard++ < 60 * 20) scene.Frame(Frame);
+
+            var f = new Figures();
+            var sw = new Stopwatch();
+            long bytes = 0, stepBytes = 0;
+            while (Globals.gameState == State.game && f.frames < 60 * 240)
+            {
+                float fixedBefore = Time.fixedTime;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                sw.Start();
+                scene.Frame(Frame);
+                sw.Stop();
+                long b = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += b;
+                if (Time.fixedTime != fixedBefore)
+                {
+                    stepBytes += b;
+                    f.stepFrames++;
+                }
+                f.frames++;
+            }
+            int n = Math.Max(1, f.frames);
+            f.msPerFrame = sw.Elapsed.TotalMilliseconds / n;
+            f.bytesPerFrame = (double)bytes / n;
+            f.bytesStepFrames = (double)stepBytes / Math.Max(1, f.stepFrames);
+            f.bytesNoStepFrames = (double)(bytes - stepBytes) / Math.Max(1, f.frames - f.stepFrames);
+            f.runTime = Globals.currentFinishScore;
+            f.endState = Globals.gameState;
+            return f;
+        }
+        finally
+        {
+            try { Directory.Delete(configDir, true); } catch (IOException) { }
+        }
+    }
+}
