@@ -45,7 +45,7 @@ public sealed class MusicCatalog
         if (worker != null) return;
         sinceBegin.Start();
         // Leave a core to the game; a small machine renders on this one thread only.
-        int threads = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+        int threads = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
         worker = new Thread(() => RenderAll(threads)) { IsBackground = true, Name = "music render", Priority = ThreadPriority.BelowNormal };
         worker.Start();
     }
@@ -59,7 +59,7 @@ public sealed class MusicCatalog
             try
             {
                 // The theme is wanted now; the playlist can take its time with fewer threads.
-                var samples = entry.build().Render(i < 0 ? threads : Math.Clamp(threads / 2, 1, 4));
+                var samples = entry.build().Render(i < 0 ? threads : Math.Max(1, threads / 2));
                 finished.Enqueue((i, samples, sw.Elapsed.TotalMilliseconds, null));
             }
             catch (Exception e)
