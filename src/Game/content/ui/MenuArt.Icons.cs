@@ -39,6 +39,8 @@ public static partial class MenuArt
         yield return ("power", () => Shapes.Union(Shapes.Arc(C + new Vector2(0, -4), 34, 8, 125, 55), Shapes.Capsule(new(64, 62), new(64, 104), 8)));
         yield return ("quality", Picture);
         yield return ("controls", () => Shapes.Union(Shapes.Round(Shapes.Polygon(new(18, 64), new(52, 92), new(52, 36)), 6), Shapes.Round(Shapes.Polygon(new(110, 64), new(76, 36), new(76, 92)), 6)));
+        yield return ("levels", () => Shapes.Union(Shapes.RoundBox(new(44, 84), new(17, 17), 6), Shapes.RoundBox(new(84, 84), new(17, 17), 6),
+            Shapes.RoundBox(new(44, 44), new(17, 17), 6), Shapes.RoundBox(new(84, 44), new(17, 17), 6)));
         yield return ("check", () => Shapes.Union(Shapes.Capsule(new(32, 66), new(54, 42), 11), Shapes.Capsule(new(54, 42), new(98, 88), 11)));
     }
 

@@ -313,7 +313,7 @@ public static partial class MenuArt
         p.Fill(Shapes.RoundBox(new Vector2(c.X, 150), new Vector2(70, 8), 8), new Color(1, 1, 1, 0.3f));
         if (locked)
         {
-            var lockShape = LockShape(new Vector2(c.X, c.Y - 2), 0.62f);
+            var lockShape = LockShape(new Vector2(c.X, c.Y + 4), 0.95f);
             p.Shadow(lockShape, new Vector2(0, -4), 3f, new Color(0, 0, 0, 0.3f));
             p.Fill(lockShape, Color.FromHex("#5b6677"));
             return p.ToTexture("tile_locked");
