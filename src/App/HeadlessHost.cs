@@ -12,7 +12,9 @@ public static class HeadlessHost
         using var scene = new Scene();
         RenderSystem.Install(scene, NullRenderBackend.instance);
         session.Build(scene);
-        int frames = HeadlessRunner.Run(scene, options.frames < 0 ? 60 : options.frames);
+        // A bot plays until its run is over, within a budget; anything else runs the frames asked for.
+        int budget = options.frames >= 0 ? options.frames : options.bot ? 60 * 300 : 60;
+        int frames = HeadlessRunner.Run(scene, budget, stop: session.Done);
         session.Finish(scene);
         return frames;
     }

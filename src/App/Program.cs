@@ -53,7 +53,24 @@ public sealed class Session
         }
         var game = Game.GameScene.Build();
         if (options.level.HasValue) game.StartLevelWhenReady(options.level.Value);
+        if (options.bot) Game.BotInput.Attach(scene);
     }
+
+    /// <summary>A bot's run is over two seconds after it finished or crashed.</summary>
+    public bool Done()
+    {
+        if (!options.bot) return false;
+        var state = Game.Globals.gameState;
+        if (state == Game.State.finish || state == Game.State.gameOver)
+        {
+            if (endedAt < 0) endedAt = Time.frameCount;
+            return Time.frameCount - endedAt > 120;
+        }
+        endedAt = -1;
+        return false;
+    }
+
+    int endedAt = -1;
 
     public void Finish(Scene scene)
     {

@@ -23,6 +23,7 @@ public sealed class ParticlesBench : IBench
     {
         string dir = Path.GetFullPath(args.Length > 0 ? args[0] : "particles-out");
         Directory.CreateDirectory(dir);
+        MeasureUpdates();
         RaylibWindow.Open("particles", 1280, 720, vsync: false);
         if (!RaylibWindow.isOpen) { Console.Error.WriteLine("no window (run under xvfb-run)"); return; }
         RaylibWindow.SetFrameRateCap(0);
@@ -32,9 +33,8 @@ public sealed class ParticlesBench : IBench
             using var scene = new Scene(new RaylibInput());
             RenderSystem.Install(scene, backend);
             Rng.InitState(7);
-            var sw = Stopwatch.StartNew();
             ParticleCatalog.Load();
-            Program.Metric("particle_art_build_ms", sw.Elapsed.TotalMilliseconds, "ms");
+            Program.Metric("particle_art_build_ms", ParticleCatalog.buildMilliseconds, "ms");
             for (int i = 0; i < ParticleCatalog.atlasPages.Count; i++)
                 PngFile.Save(ParticleCatalog.atlasPages[i], Path.Combine(dir, $"atlas_{i}.png"), new Color(0.35f, 0.55f, 0.75f));
 
@@ -99,6 +99,36 @@ public sealed class ParticlesBench : IBench
         }
     }
 
+    /// <summary>Headless: the cost and garbage of updating 300 live particles (half of them stretched through pivots).</summary>
+    static void MeasureUpdates()
+    {
+        using var scene = new Scene();
+        var data = new Data();
+        ParticleCatalog.Fill(data);
+        new GameObject("GameController").AddComponent(data);
+        var kinds = Enum.GetValues<Particle.Type>();
+        for (int i = 0; i < 300; i++)
+        {
+            var p = Particle.CreateParticle(kinds[i % kinds.Length], new Vector2(i % 20, i / 20));
+            if (i % 2 == 1) p.transform.localScale = new Vector3(3f, 1f, 1f);
+            p.lifeTime = 100f;
+            p.Init();
+        }
+        for (int i = 0; i < 30; i++) scene.Frame(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        const int frames = 300;
+        for (int i = 0; i < frames; i++)
+        {
+            scene.Frame(1f / 60f);
+            Particle.CountParticlesOfTypeInRadius(Particle.Type.SandDust, new Vector2(5f, 5f), 1f);
+        }
+        double ms = sw.Elapsed.TotalMilliseconds / frames;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Program.Metric("particles_300_update_ms_per_frame", ms, "ms");
+        Program.Metric("particles_300_alloc_bytes_per_frame", bytes / (double)frames, "B");
+    }
+
     static readonly Sprite strip = Sprite.Create(Texture2D.whiteTexture, 1f);
 
     /// <summary>A strip of ground in the surface's colour, or water for the splashes.</summary>
@@ -118,6 +148,30 @@ public sealed class ParticlesBench : IBench
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = strip;
         sr.color = c;
+        // A wheel-sized disc (1 unit across) beside the emitter, for scale.
+        var wheel = new GameObject("Wheel " + name);
+        wheel.transform.position = new Vector3(at.X - 0.9f, at.Y + 0.5f, 0.5f);
+        var ws = wheel.AddComponent<SpriteRenderer>();
+        ws.sprite = disc;
+        ws.color = new Color(0.15f, 0.15f, 0.17f, 1f);
+    }
+
+    static readonly Sprite disc = MakeDisc();
+
+    static Sprite MakeDisc()
+    {
+        const int n = 64;
+        var t = new Texture2D(n, n, "disc");
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - n / 2f) * (x + 0.5f - n / 2f) + (y + 0.5f - n / 2f) * (y + 0.5f - n / 2f));
+                float a = Math.Clamp(n / 2f - d, 0f, 1f);
+                float ring = d < n * 0.22f ? 0.6f : 1f;
+                t.pixels[y * n + x] = new Color(ring, ring, ring, a);
+            }
+        t.Apply();
+        return Sprite.Create(t, n);
     }
 
     static void Label(Canvas canvas, string text, Vector2 world, Camera cam)

@@ -45,14 +45,15 @@ public sealed class GameScene
             mat_blurBackgroundEffect = new Material(Shader.Find(GameShaders.BlurTexture)) { name = "still blur" },
         };
         gs.canvas = MenuScreens.Build(menu, out var banner);
+        ControlZones.Build(menu);
 
         var levels = options.levels ?? LevelLibrary.LoadFolder(options.levelFolder ?? LevelLibrary.DefaultFolder);
         var data = new Data
         {
             levels = Fit(levels),
-            s1_Buggy = options.s1_Buggy,
-            s2_Buggy = options.s2_Buggy,
-            s3_Buggy = options.s3_Buggy,
+            s1_Buggy = options.s1_Buggy ?? Buggies.Season1,
+            s2_Buggy = options.s2_Buggy ?? Buggies.Season2,
+            s3_Buggy = options.s3_Buggy ?? Buggies.Season3,
             material_BlurTexture = new Material(Shader.Find(GameShaders.BlurTexture)) { name = "ground mask blur" },
             materials_GroundFade = new[] { new Material(Shader.Find(GameShaders.GroundFade)) { name = "hills ground fade" } },
         };

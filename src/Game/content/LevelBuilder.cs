@@ -67,6 +67,7 @@ public static class LevelBuilder
         var finish = new GameObject("FinishLine", root.transform);
         finish.transform.localPosition = new Vector3(d.finishX, LevelData.HeightAt(profile, d.finishX), 0);
         level.finishLine = finish.transform;
+        FinishLineBuilder.Build(finish);
 
         LevelScenery.Build(level, d, profile, level.spriteShape_LevelShape);
 

@@ -5,15 +5,22 @@ namespace Game;
 
 public partial class GameController
 {
-    /// <summary>Layers of a buggy: spawning rays look through the old and the new one at the ground beneath.</summary>
-    const int VehicleLayers = (1 << GameLayers.Buggy) | (1 << GameLayers.Ragdoll) | (1 << GameLayers.BuggyParts) | (1 << GameLayers.Wheel_L) | (1 << GameLayers.Wheel_R);
-    const int GroundRays = Physics2D.DefaultRaycastLayers & ~VehicleLayers;
-    const int NoRestartLayers = (1 << GameLayers.Water) | (1 << GameLayers.NoRestartGround) | (1 << GameLayers.NoRestartGround2);
+    /// <summary>
+    /// What the ground rays see: everything ray casts may hit except the vehicle's own layers, so a buggy still
+    /// being removed in this frame (a restart) is never taken for ground.
+    /// </summary>
+    public const int SpawnRayLayers = Physics2D.DefaultRaycastLayers
+        & ~((1 << GameLayers.Buggy) | (1 << GameLayers.Ragdoll) | (1 << GameLayers.BuggyParts)
+            | (1 << GameLayers.Wheel_L) | (1 << GameLayers.Wheel_R) | (1 << GameLayers.Particles));
+
+    const float RayHeight = 1000f;
+    const float SafeHalfWidth = 2.1f;
+    const float MaxSafeSlope = 20f;
 
     /// <summary>
-    /// Makes the buggy of <paramref name="season"/> standing on the ground under <paramref name="position"/>:
-    /// both axles over the ground, the body tilted to the slope between them, one unit above their midpoint.
-    /// Returns its controller, or null when the template is missing or has no child with a <see cref="Player"/>.
+    /// Makes the buggy of <paramref name="season"/> standing on the ground under <paramref name="position"/>: both
+    /// wheels over the ground, tilted to the slope between them, one unit above their midpoint. Returns its
+    /// controller, or null when the template has no child with a <see cref="Player"/>.
     /// </summary>
     public Player? CreatePlayer(int season, Vector3 position)
     {
@@ -23,31 +30,61 @@ public partial class GameController
             Log.Warn($"no buggy template for season {season + 1}; the run starts without a vehicle");
             return null;
         }
-        var go = template.Instantiate(new Vector3(position.X, position.Y + 2f, 0f), 0f);
-        go.name = "S" + (season + 1) + "_Buggy";
-        var player = FirstChildPlayer(go.transform);
-        if (player == null || !player.wheel_L || !player.wheel_R) return player;
-
-        // The vehicle object sits at the root's origin, so the wheels' local positions are offsets from the root.
-        var wl = player.wheel_L!.transform.localPosition;
-        var wr = player.wheel_R!.transform.localPosition;
-        var left = new Vector2(position.X + wl.X, position.Y + wl.Y);
-        var right = new Vector2(position.X + wr.X, position.Y + wr.Y);
-        float h = (wl.X + wr.X) * 0.5f;
+        if (!ReadAxles(template, out var axleL, out var axleR))
+        {
+            Log.Warn($"buggy template '{template.name}' has no child with a Player; no vehicle");
+            return null;
+        }
+        var l = new Vector2(position.X + axleL.X, position.Y + axleL.Y);
+        var r = new Vector2(position.X + axleR.X, position.Y + axleR.Y);
+        float h = (axleL.X + axleR.X) / 2f;
 
         bool hitTriggers = Physics2D.queriesHitTriggers;
         Physics2D.queriesHitTriggers = false;
-        var p = Physics2D.Raycast(left + new Vector2(0, 1000), -Vector2.UnitY, float.PositiveInfinity, GroundRays);
-        var q = Physics2D.Raycast(right + new Vector2(0, 1000), -Vector2.UnitY, float.PositiveInfinity, GroundRays);
+        var hitL = Physics2D.Raycast(new Vector2(l.X, l.Y + RayHeight), -Vector2.UnitY, float.PositiveInfinity, SpawnRayLayers);
+        var hitR = Physics2D.Raycast(new Vector2(r.X, r.Y + RayHeight), -Vector2.UnitY, float.PositiveInfinity, SpawnRayLayers);
         Physics2D.queriesHitTriggers = hitTriggers;
-        if (p && q)
+
+        var placement = new Vector3(position.X, position.Y + 2f, 0f);
+        float rotation = 0f;
+        if (hitL && hitR)
         {
-            var d = q.point - p.point;
-            float angle = d.Length() > 0.00001f ? MathF.Atan2(d.Y, d.X) * 180f / MathF.PI : 0f;
-            go.transform.position = new Vector3((p.point.X + q.point.X) * 0.5f - h, (p.point.Y + q.point.Y) * 0.5f + 1f, 0f);
-            go.transform.rotation = angle;
+            var p = hitL.point;
+            var q = hitR.point;
+            var pq = q - p;
+            var d = pq.Length() > 0.00001f ? Vector2.Normalize(pq) : Vector2.Zero;
+            rotation = d == Vector2.Zero ? 0f : MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+            placement = new Vector3((p.X + q.X) / 2f - h, (p.Y + q.Y) / 2f + 1f, 0f);
         }
-        return player;
+        var go = template.Instantiate(placement, rotation);
+        go.name = "S" + (season + 1) + "_Buggy";
+        return FirstChildPlayer(go.transform);
+    }
+
+    /// <summary>
+    /// The axle offsets of a template's vehicle: builds it once under a switched-off holder (so nothing in it wakes
+    /// or enters the physics), reads the wheels' local positions and throws it away.
+    /// </summary>
+    static bool ReadAxles(Template template, out Vector2 left, out Vector2 right)
+    {
+        left = right = Vector2.Zero;
+        var holder = new GameObject("BuggyProbe");
+        holder.SetActive(false);
+        try
+        {
+            var probe = template.Instantiate(holder.transform);
+            var player = FirstChildPlayer(probe.transform);
+            if (player == null || !player.wheel_L || !player.wheel_R) return false;
+            var a = player.wheel_L!.transform.localPosition;
+            var b = player.wheel_R!.transform.localPosition;
+            left = new Vector2(a.X, a.Y);
+            right = new Vector2(b.X, b.Y);
+            return true;
+        }
+        finally
+        {
+            DestroyImmediate(holder);
+        }
     }
 
     static Player? FirstChildPlayer(Transform root)
@@ -61,53 +98,48 @@ public partial class GameController
     }
 
     /// <summary>
-    /// Where a second-chance run starts: walking back from the crash one unit at a time, the first stretch that
-    /// is flatter than 20°, clear of obstacles and not water, no-restart ground or an explosive barrel;
-    /// the start marker when the walk passes it.
+    /// Where a second-chance run starts: walking back from the crash one unit at a time, the first stretch that is
+    /// flat (under 20°), clear, dry and free of explosive barrels; the start marker when there is none.
     /// </summary>
-    public Vector2 GetSafePosition(Vector2 crash)
+    public Vector2 GetSafePosition(Vector2 crashPos)
     {
-        var level = Globals.currentLevel;
-        var marker = level ? level!.playerStartMarker : null;
-        if (!marker) return crash;
+        var marker = Globals.currentLevel ? Globals.currentLevel!.playerStartMarker : null;
+        if (!marker) return crashPos;
         var m = marker!.position;
-        var c = crash;
+        var c = crashPos;
         bool hitTriggers = Physics2D.queriesHitTriggers;
         Physics2D.queriesHitTriggers = true;
         try
         {
             while (m.X <= c.X)
             {
-                var p = Physics2D.Raycast(new Vector2(c.X - 2.1f, c.Y + 1000f), -Vector2.UnitY, float.PositiveInfinity, GroundRays);
-                var q = Physics2D.Raycast(new Vector2(c.X + 2.1f, c.Y + 1000f), -Vector2.UnitY, float.PositiveInfinity, GroundRays);
-                if (p && q && c.X > m.X && Acceptable(p, q))
-                    return new Vector2((p.point.X + q.point.X) * 0.5f, (p.point.Y + q.point.Y) * 0.5f + 1f);
-                c.X -= 1f;
+                var hitP = Physics2D.Raycast(new Vector2(c.X - SafeHalfWidth, c.Y + RayHeight), -Vector2.UnitY, float.PositiveInfinity, SpawnRayLayers);
+                var hitQ = Physics2D.Raycast(new Vector2(c.X + SafeHalfWidth, c.Y + RayHeight), -Vector2.UnitY, float.PositiveInfinity, SpawnRayLayers);
+                if (hitP && hitQ && IsSafe(hitP, hitQ, c.X, m.X))
+                    return new Vector2((hitP.point.X + hitQ.point.X) / 2f, (hitP.point.Y + hitQ.point.Y) / 2f + 1f);
+                c = new Vector2(c.X - 1f, c.Y);
             }
         }
-        finally { Physics2D.queriesHitTriggers = hitTriggers; }
+        finally
+        {
+            Physics2D.queriesHitTriggers = hitTriggers;
+        }
         return new Vector2(m.X, m.Y);
     }
 
-    static bool Acceptable(RaycastHit2D p, RaycastHit2D q)
+    static bool IsSafe(RaycastHit2D hitP, RaycastHit2D hitQ, float x, float markerX)
     {
-        var d = q.point - p.point;
-        float len = d.Length();
-        float slope = 0f;
-        if (len >= 1e-15f)
-        {
-            float cos = Math.Clamp(Vector2.Dot(Vector2.UnitX, d / len), -1f, 1f);
-            slope = MathF.Acos(cos) * 180f / MathF.PI;
-        }
-        if (slope >= 20f) return false;
-        var start = p.point + new Vector2(0, 0.3f);
-        if (len > 0f && Physics2D.Raycast(start, d / len, len, GroundRays)) return false;
-        return !Excluded(p) && !Excluded(q);
+        var p = hitP.point;
+        var q = hitQ.point;
+        var pq = q - p;
+        float slope = LookAt.UnsignedAngle(Vector2.UnitX, pq.Length() > 0f ? Vector2.Normalize(pq) : Vector2.Zero);
+        if (!(slope < MaxSafeSlope) || !(x > markerX)) return false;
+        var clearance = Physics2D.Raycast(new Vector2(p.X, p.Y + 0.3f), pq, pq.Length(), SpawnRayLayers);
+        if (clearance) return false;
+        return Allowed(hitP.collider!.gameObject) && Allowed(hitQ.collider!.gameObject);
     }
 
-    static bool Excluded(RaycastHit2D hit)
-    {
-        var go = hit.collider!.gameObject;
-        return ((1 << go.layer) & NoRestartLayers) != 0 || go.CompareTag("BarrelExplosive");
-    }
+    static bool Allowed(GameObject go) =>
+        go.layer != GameLayers.Water && go.layer != GameLayers.NoRestartGround && go.layer != GameLayers.NoRestartGround2
+        && !go.CompareTag("BarrelExplosive");
 }

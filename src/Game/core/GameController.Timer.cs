@@ -1,3 +1,5 @@
+using Platform;
+
 namespace Game;
 
 public partial class GameController
@@ -15,5 +17,29 @@ public partial class GameController
         if (!menu) return;
         if (menu!.txt_ScoreTimerSeconds) menu.txt_ScoreTimerSeconds!.text = "0:00.";
         if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = "00 s";
+    }
+
+    /// <summary>
+    /// The first drive of a run starts the clock. After a second chance it counts on from the time driven
+    /// before the crash.
+    /// </summary>
+    public void StartScoreTimer()
+    {
+        startScoreTimer = Time.time;
+        if (isSecondChance) startScoreTimer = Time.time - Globals.currentFinishScore;
+        scoreTimerFlag = true;
+    }
+
+    // Game time stands still in the pause and the state leaves game at the finish or a crash: both freeze the clock.
+    protected override void Update()
+    {
+        if (!scoreTimerFlag || Globals.gameState != State.game) return;
+        float t = Time.time - startScoreTimer;
+        Globals.currentFinishScore = t;
+        var menu = TheMenu;
+        if (!menu) return;
+        // The time texts are cached per value, so writing them every frame allocates nothing.
+        if (menu!.txt_ScoreTimerSeconds) menu.txt_ScoreTimerSeconds!.text = Sys.TimerText(t);
+        if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = Sys.TimerHundredthsText(t);
     }
 }

@@ -274,6 +274,8 @@ public sealed class GameFlowTests
         var gc = h.game.gameController;
         gc.Player_MoveRight(true);
         Assert.True(Globals.player!.moveRightFlag);
+        // Until the first drive the buggy holds its own brake; clear it to see the dropped command.
+        Globals.player.brakeFlag = false;
         Globals.gameState = State.pause;
         gc.Player_Brake(true);
         gc.Player_MoveRight(false);

@@ -83,7 +83,7 @@ public sealed class GameHarness : IDisposable
         wl.transform.localPosition = new System.Numerics.Vector3(-1.5f, -0.6f, 0);
         var wr = new GameObject("Wheel_R", body.transform) { layer = GameLayers.Wheel_R };
         wr.transform.localPosition = new System.Numerics.Vector3(1.5f, -0.6f, 0);
-        body.AddComponent(new Player { wheel_L = wl.transform, wheel_R = wr.transform });
+        body.AddComponent(new Player { wheel_L = wl.AddComponent<Wheel>(), wheel_R = wr.AddComponent<Wheel>() });
         return root;
     });
 

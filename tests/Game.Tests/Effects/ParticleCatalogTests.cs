@@ -75,7 +75,7 @@ public sealed class ParticleCatalogTests : IDisposable
         Assert.Same(ParticleCatalog.splashMaterial, b.sprRen!.sharedMaterial);
         Assert.True(ParticleCatalog.splashMaterial.shader.HasUniform("_FloorHeight"));
         // All pictures come from one atlas page, so particles batch into one texture.
-        var pages = ParticleCatalog.Specs.SelectMany(s => s.sprites).Select(s => s.texture).Distinct().Count();
+        var pages = ParticleCatalog.Recipes.SelectMany(s => s.sprites).Select(s => s.texture).Distinct().Count();
         Assert.Equal(1, pages);
     }
 }

@@ -50,11 +50,11 @@ public static class ParticleCatalog
         """;
 
     /// <summary>One kind's authored values.</summary>
-    public sealed record Spec(Particle.Type type, Sprite[] sprites, Color tint, float lifeTime, float gravity, float drag,
+    public sealed record Recipe(Particle.Type type, Sprite[] sprites, Color tint, float lifeTime, float gravity, float drag,
         float spin, Curve scale, Curve alpha, int order, bool splash = false);
 
     static readonly object gate = new();
-    static Spec[]? specs;
+    static Recipe[]? recipes;
     static Template[]? templates;
     static Material? _splashMaterial;
 
@@ -71,12 +71,12 @@ public static class ParticleCatalog
         }
     }
 
-    public static IReadOnlyList<Spec> Specs
+    public static IReadOnlyList<Recipe> Recipes
     {
         get
         {
             Load();
-            return specs!;
+            return recipes!;
         }
     }
 
@@ -105,21 +105,21 @@ public static class ParticleCatalog
         {
             if (templates != null) return;
             var sw = Stopwatch.StartNew();
-            var list = BuildSpecs();
+            var list = BuildRecipes();
             var shader = Shader.Create(SplashShaderName, SplashFragment, SplashVertex);
             shader.WithDefault("_FloorHeight", -1e6f);
             _splashMaterial = new Material(shader) { name = "ParticleSplash" };
             _splashMaterial.SetFloat("_FloorHeight", -1e6f);
             var made = new Template[list.Length];
             for (int i = 0; i < list.Length; i++) made[i] = Make(list[i]);
-            specs = list;
+            recipes = list;
             buildMilliseconds = sw.Elapsed.TotalMilliseconds;
             templates = made;
             Log.Info($"particles: {list.Length} templates, {atlasPages.Count} atlas page(s), drawn in {buildMilliseconds:0} ms");
         }
     }
 
-    static Template Make(Spec s) => new(s.type.ToString(), () =>
+    static Template Make(Recipe s) => new(s.type.ToString(), () =>
     {
         var go = new GameObject(s.type.ToString());
         var sr = go.AddComponent<SpriteRenderer>();
@@ -155,7 +155,7 @@ public static class ParticleCatalog
         return new Curve(keys);
     }
 
-    static Spec[] BuildSpecs()
+    static Recipe[] BuildRecipes()
     {
         var atlas = new AtlasBuilder("particles") { padding = 2 };
         var centre = new Vector2(0.5f, 0.5f);
@@ -178,7 +178,7 @@ public static class ParticleCatalog
         var grains = Many(3, i => Art.Grains(32, 70 + i), 0.28f);
         var splinters = Many(3, i => Art.Splinter(96, 30, 80 + i), 1f);
         var shards = Many(3, i => Art.Shard(48, 90 + i), 0.6f);
-        var droplets = Many(2, i => Art.Droplets(96, 100 + i), 2f);
+        var droplets = Many(2, i => Art.Droplets(96, 100 + i), 2.6f);
         var crowns = Many(2, i => Art.Crown(112, 110 + i), 3f, new Vector2(0.5f, 0.18f));
         var sheets = Many(2, i => Art.Sheet(128, 88, 120 + i), 1f, new Vector2(0.5f, 0.12f));
         var flames = Many(3, i => Art.Flame(72, 130 + i), 1.1f);
@@ -204,30 +204,30 @@ public static class ParticleCatalog
 
         return new[]
         {
-            new Spec(Particle.Type.ConcreteDust, dust, new Color(0.82f, 0.81f, 0.78f), 1.3f, 0.35f, 2.2f, 40f, dustScale, dustAlpha, 1),
-            new Spec(Particle.Type.Confetti, confetti, white, 2.5f, -3f, 2f, 0f, Curve.Constant(0f, 1f, 1f), Lin((0f, 1f), (0.8f, 1f), (1f, 0f)), 7),
-            new Spec(Particle.Type.DirtDust, dirtDust, new Color(0.62f, 0.47f, 0.32f), 1.1f, 0.25f, 2.4f, 40f, dustScale, dustAlpha, 1),
-            new Spec(Particle.Type.DirtPieces, clods, white, 1f, -9.81f, 0.3f, 420f, pieceScale, pieceAlpha, 2),
-            new Spec(Particle.Type.ExhaustSmoke, smoke, new Color(0.52f, 0.52f, 0.56f), 1.4f, 1f, 3f, 0f,
+            new Recipe(Particle.Type.ConcreteDust, dust, new Color(0.82f, 0.81f, 0.78f), 1.3f, 0.35f, 2.2f, 40f, dustScale, dustAlpha, 1),
+            new Recipe(Particle.Type.Confetti, confetti, white, 2.5f, -3f, 2f, 0f, Curve.Constant(0f, 1f, 1f), Lin((0f, 1f), (0.8f, 1f), (1f, 0f)), 7),
+            new Recipe(Particle.Type.DirtDust, dirtDust, new Color(0.62f, 0.47f, 0.32f), 1.1f, 0.25f, 2.4f, 40f, dustScale, dustAlpha, 1),
+            new Recipe(Particle.Type.DirtPieces, clods, white, 1f, -9.81f, 0.3f, 420f, pieceScale, pieceAlpha, 2),
+            new Recipe(Particle.Type.ExhaustSmoke, smoke, new Color(0.52f, 0.52f, 0.56f), 1.4f, 1f, 3f, 0f,
                 Lin((0f, 0.3f), (0.25f, 0.8f), (1f, 1.7f)), Lin((0f, 0f), (0.06f, 1f), (0.5f, 0.5f), (1f, 0f)), 1),
-            new Spec(Particle.Type.Explosion, fireballs, white, 1f, 2f, 2.5f, 60f,
+            new Recipe(Particle.Type.Explosion, fireballs, white, 1f, 2f, 2.5f, 60f,
                 Lin((0f, 0.4f), (0.15f, 1.1f), (1f, 1.5f)), Lin((0f, 1f), (0.5f, 0.85f), (1f, 0f)), 6),
-            new Spec(Particle.Type.Fire, flames, white, 0.8f, 4f, 1.2f, 0f,
+            new Recipe(Particle.Type.Fire, flames, white, 0.8f, 4f, 1.2f, 0f,
                 Lin((0f, 0.5f), (0.25f, 1f), (1f, 0.25f)), Lin((0f, 0f), (0.1f, 1f), (0.6f, 0.8f), (1f, 0f)), 5),
-            new Spec(Particle.Type.IcePieces, shards, white, 1f, -9.81f, 0.2f, 360f, pieceScale, pieceAlpha, 2),
-            new Spec(Particle.Type.SandDust, dust, new Color(0.94f, 0.83f, 0.62f), 1.2f, 0.1f, 2f, 30f, dustScale, dustAlpha, 1),
-            new Spec(Particle.Type.SandPieces, grains, white, 1f, -9.81f, 0.3f, 300f, pieceScale, pieceAlpha, 2),
-            new Spec(Particle.Type.SnowDust, snow, new Color(0.95f, 0.98f, 1f), 0.8f, -9.81f, 0f, 60f,
+            new Recipe(Particle.Type.IcePieces, shards, white, 1f, -9.81f, 0.2f, 360f, pieceScale, pieceAlpha, 2),
+            new Recipe(Particle.Type.SandDust, dust, new Color(0.94f, 0.83f, 0.62f), 1.2f, 0.1f, 2f, 30f, dustScale, dustAlpha, 1),
+            new Recipe(Particle.Type.SandPieces, grains, white, 1f, -9.81f, 0.3f, 300f, pieceScale, pieceAlpha, 2),
+            new Recipe(Particle.Type.SnowDust, snow, new Color(0.95f, 0.98f, 1f), 0.8f, -9.81f, 0f, 60f,
                 Lin((0f, 0.6f), (1f, 1.3f)), Lin((0f, 1f), (0.6f, 0.8f), (1f, 0f)), 1),
-            new Spec(Particle.Type.WaterSplash_Large, sheets, white, 1.5f, -0.3f, 1f, 0f,
+            new Recipe(Particle.Type.WaterSplash_Large, sheets, white, 1.5f, -0.3f, 1f, 0f,
                 Lin((0f, 0.35f), (0.25f, 1f), (1f, 1.1f)), Lin((0f, 0.9f), (0.4f, 0.7f), (1f, 0f)), 3, splash: true),
-            new Spec(Particle.Type.WaterSplash_Medium, crowns, white, 0.8f, -8f, 0.5f, 0f, splashScale, splashAlpha, 3, splash: true),
-            new Spec(Particle.Type.WaterSplash_Small, droplets, white, 0.7f, -9.8f, 0.5f, 0f, splashScale, splashAlpha, 3, splash: true),
-            new Spec(Particle.Type.WheelExplosionAir, air, white, 0.45f, 0f, 0f, 0f,
+            new Recipe(Particle.Type.WaterSplash_Medium, crowns, white, 0.8f, -8f, 0.5f, 0f, splashScale, splashAlpha, 3, splash: true),
+            new Recipe(Particle.Type.WaterSplash_Small, droplets, white, 0.7f, -9.8f, 0.5f, 0f, splashScale, splashAlpha, 3, splash: true),
+            new Recipe(Particle.Type.WheelExplosionAir, air, white, 0.45f, 0f, 0f, 0f,
                 Lin((0f, 0.35f), (0.4f, 1.1f), (1f, 1.5f)), Lin((0f, 1f), (0.3f, 0.8f), (1f, 0f)), 6),
-            new Spec(Particle.Type.WoodDust, dust, new Color(0.8f, 0.66f, 0.47f), 1f, 0.25f, 2.4f, 40f, dustScale, dustAlpha, 1),
-            new Spec(Particle.Type.WoodPieces, splinters, white, 1f, -9.81f, 0.3f, 500f, pieceScale, pieceAlpha, 2),
-            new Spec(Particle.Type.RustDust, rustDust, new Color(0.68f, 0.4f, 0.23f), 1f, 0.2f, 2.4f, 40f, dustScale, dustAlpha, 1),
+            new Recipe(Particle.Type.WoodDust, dust, new Color(0.8f, 0.66f, 0.47f), 1f, 0.25f, 2.4f, 40f, dustScale, dustAlpha, 1),
+            new Recipe(Particle.Type.WoodPieces, splinters, white, 1f, -9.81f, 0.3f, 500f, pieceScale, pieceAlpha, 2),
+            new Recipe(Particle.Type.RustDust, rustDust, new Color(0.68f, 0.4f, 0.23f), 1f, 0.2f, 2.4f, 40f, dustScale, dustAlpha, 1),
         };
     }
 }

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// A scripted driver that plays through the keys a player would press. It reads the ground ahead with ray casts
+/// and picks a speed for it: full throttle for jumps and steep climbs, easing off before sharp crests that would
+/// throw the buggy, braking out of a wheelie, and backing up for a fresh run when a climb stalls.
+/// </summary>
+public sealed class BotDriver
+{
+    public enum Style { Skilled, Cautious }
+
+    public Style style = Style.Skilled;
+    /// <summary>The keys the bot holds; merged into the frame's input.</summary>
+    public readonly HashSet<Key> keys = new();
+
+    const int Samples = 14;
+    const float SampleStep = 2f;
+    readonly float[] heights = new float[Samples + 2];
+    readonly bool[] found = new bool[Samples + 2];
+    float stallSince = -1f, reverseUntil = -1f, brakeUntil = -1f;
+
+    float Cruise => style == Style.Skilled ? 24f : 15f;
+    /// <summary>How much air the bot accepts over a crest (1 = just leaving the ground).</summary>
+    float CrestAir => style == Style.Skilled ? 2.2f : 1.3f;
+
+    /// <summary>Decides the keys for the coming frame.</summary>
+    public void Decide()
+    {
+        keys.Clear();
+        var p = Globals.player;
+        if (Globals.gameState != State.game || !p || !p!.rb) { stallSince = -1f; return; }
+        var rb = p.rb!;
+        float now = Time.time;
+        var pos = rb.position;
+        float v = rb.velocity.X;
+        float rot = Normalize(rb.rotation);
+        float spin = rb.angularVelocity;
+
+        if (now < reverseUntil) { keys.Add(Key.Left); return; }
+        if (now < brakeUntil) { keys.Add(Key.Down); return; }
+
+        float target = TargetSpeed(pos, v);
+        bool grounded = p.isOnGround;
+        bool throttle = v < target;
+        if (grounded)
+        {
+            // Out of a wheelie: ease off, and brake when it goes on rising.
+            if (rot > 38f && spin > 0f) throttle = false;
+            if (rot > 55f) { brakeUntil = now + 0.15f; keys.Add(Key.Down); return; }
+            if (v > target + 6f && rot > -30f) { keys.Add(Key.Down); return; }
+        }
+        else
+        {
+            // In the air keep the wheels turning for the landing unless the nose points at the sky.
+            throttle = rot < 45f;
+        }
+        if (throttle) keys.Add(Key.Right);
+
+        // A climb that does not move: back off and take it again with a run-up.
+        if (throttle && grounded && MathF.Abs(v) < 0.6f)
+        {
+            if (stallSince < 0f) stallSince = now;
+            else if (now - stallSince > 1.6f) { reverseUntil = now + 1.4f; stallSince = -1f; }
+        }
+        else stallSince = -1f;
+    }
+
+    /// <summary>The speed the ground ahead allows, from its crests, climbs and gaps.</summary>
+    float TargetSpeed(Vector2 pos, float v)
+    {
+        float lookStart = pos.X - SampleStep;
+        for (int i = 0; i < heights.Length; i++)
+        {
+            float x = lookStart + i * SampleStep;
+            var hit = Physics2D.Raycast(new Vector2(x, pos.Y + 60f), -Vector2.UnitY, 200f, GameController.SpawnRayLayers);
+            found[i] = hit;
+            heights[i] = hit ? hit.point.Y : pos.Y - 100f;
+        }
+        float target = Cruise;
+        float reach = MathF.Max(10f, v * 1.2f);
+        for (int i = 1; i < heights.Length - 1; i++)
+        {
+            float ahead = i * SampleStep - SampleStep;
+            if (ahead > reach) break;
+            if (!found[i + 1] || heights[i + 1] < heights[i] - 4f) return 30f; // a gap or a drop: carry speed over it
+            float slope = (heights[i + 1] - heights[i]) / SampleStep;
+            if (slope > 0.45f) target = MathF.Max(target, 30f);                 // a steep climb wants momentum
+            float curvature = -(heights[i + 1] - 2f * heights[i] + heights[i - 1]) / (SampleStep * SampleStep);
+            if (curvature > 0.01f)
+            {
+                float crest = MathF.Sqrt(9.81f * CrestAir / curvature);
+                if (slope <= 0.45f) target = MathF.Min(target, MathF.Max(crest, 8f));
+            }
+        }
+        return target;
+    }
+
+    static float Normalize(float degrees)
+    {
+        float r = degrees % 360f;
+        if (r > 180f) r -= 360f;
+        if (r < -180f) r += 360f;
+        return r;
+    }
+}

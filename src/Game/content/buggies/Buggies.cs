@@ -1,0 +1,218 @@
+using System.Numerics;
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// The three season buggies as templates. Layout: root → "Car_Body" (controller, body, colliders, joints) with the
+/// wheels, hubs, struts, seated driver, hidden ragdoll and exhaust node as children; the exhaust smoke gathers in
+/// a container beside the body so it stays where it was puffed.
+/// </summary>
+public static partial class Buggies
+{
+    public const float WheelRadius = Wheel.TyreDiameter / 2f;
+    public const float RimRadius = 0.26f;
+
+    // Depths in the body frame (smaller is nearer): cage and seat, driver, shell, struts, wheels.
+    const float ZCage = 0.3f, ZDriver = 0.2f, ZShell = 0.1f, ZStrut = 0.05f, ZArm = 0.06f;
+
+    static Template? s1, s2, s3;
+
+    public static Template Season1 => s1 ??= Make(BuggySpec.Season1);
+    public static Template Season2 => s2 ??= Make(BuggySpec.Season2);
+    public static Template Season3 => s3 ??= Make(BuggySpec.Season3);
+
+    public static Template Make(BuggySpec spec) => new(spec.name, () => Build(spec));
+
+    static GameObject Build(BuggySpec spec)
+    {
+        var art = BuggyArt.For(spec.season);
+        var root = new GameObject(spec.name);
+        var exhaustParticles = new GameObject("ExhaustParticles", root.transform);
+
+        var bodyGo = new GameObject(Player.BodyName, root.transform) { layer = GameLayers.Buggy };
+        var rb = bodyGo.AddComponent(new Rigidbody2D
+        {
+            mass = spec.bodyMass,
+            angularDrag = spec.bodyAngularDrag,
+            drag = spec.bodyDrag,
+            interpolation = RigidbodyInterpolation2D.Interpolate,
+            sleepMode = RigidbodySleepMode2D.NeverSleep,
+            centerOfMass = spec.centerOfMass,
+        });
+        var bodyMaterial = new PhysicsMaterial2D("Buggy body", 0.45f, 0.05f);
+        bodyGo.AddComponent(new PolygonCollider2D { points = spec.hull, sharedMaterial = bodyMaterial });
+        bodyGo.AddComponent(new PolygonCollider2D { points = spec.cage, sharedMaterial = bodyMaterial });
+        if (spec.bodyInertia > 0f) rb.inertia = spec.bodyInertia;
+        Sprite(bodyGo.transform, "Shell", art.bodyFront, new Vector3(0, 0, ZShell));
+        Sprite(bodyGo.transform, "Cage", art.bodyBack, new Vector3(0, 0, ZCage));
+
+        // Wheels and hubs before the joints and the controller, so they are awake when those look for them.
+        var wheelL = MakeWheel(bodyGo.transform, spec, art, left: true);
+        var wheelR = MakeWheel(bodyGo.transform, spec, art, left: false);
+        wheelL.seqWheel = wheelR;
+        wheelR.seqWheel = wheelL;
+        var diskL = MakeHub(bodyGo.transform, spec, art, wheelL);
+        var diskR = MakeHub(bodyGo.transform, spec, art, wheelR);
+        MakeStruts(bodyGo.transform, spec, art, wheelL, diskL.transform, left: true);
+        MakeStruts(bodyGo.transform, spec, art, wheelR, diskR.transform, left: false);
+
+        var driver = DriverFigure.Build(bodyGo.transform, spec, art, ZDriver);
+        var ragdoll = RagdollBuilder.Build(bodyGo.transform, spec, art, ZDriver);
+
+        var pipe = new GameObject("ExhaustPipe", bodyGo.transform);
+        var dir = Vector2.Normalize(spec.exhaust - new Vector2(-1.2f, 0.02f));
+        pipe.transform.localPosition = new Vector3(spec.exhaust, 0);
+        pipe.transform.localRotation = MathF.Atan2(-dir.X, dir.Y) * 180f / MathF.PI;
+
+        AddJoints(bodyGo, spec, wheelL, wheelR);
+
+        var player = bodyGo.AddComponent(new Player
+        {
+            wheel_L = wheelL,
+            wheel_R = wheelR,
+            brakeDisk_L = diskL.GetComponent<Rigidbody2D>(),
+            brakeDisk_R = diskR.GetComponent<Rigidbody2D>(),
+            torqueCurve = spec.torqueCurve,
+            gravityCurve = spec.gravityCurve,
+            ragdoll = ragdoll,
+            carDriver = driver.gameObject,
+            driverAnimator = driver,
+            rb = rb,
+            exhaustPipe = pipe.transform,
+            exhaustParticlesContainer = exhaustParticles.transform,
+        });
+        wheelL.player = player;
+        wheelR.player = player;
+        return root;
+    }
+
+    internal static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector3 local, int order = 0)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = local;
+        return go.AddComponent(new SpriteRenderer { sprite = sprite, sortingOrder = order });
+    }
+
+    static Wheel MakeWheel(Transform body, BuggySpec spec, BuggyArt.Set art, bool left)
+    {
+        var go = new GameObject(left ? "Wheel_L" : "Wheel_R", body) { layer = left ? GameLayers.Wheel_L : GameLayers.Wheel_R };
+        go.transform.localPosition = new Vector3(left ? -spec.axleX : spec.axleX, spec.axleY, 0f);
+        var rb = go.AddComponent(new Rigidbody2D
+        {
+            mass = spec.wheelMass,
+            angularDrag = 0.05f,
+            interpolation = RigidbodyInterpolation2D.Interpolate,
+            sleepMode = RigidbodySleepMode2D.NeverSleep,
+        });
+        var circle = go.AddComponent(new CircleCollider2D { radius = WheelRadius, sharedMaterial = new PhysicsMaterial2D("Tyre", spec.tyreFriction, 0f) });
+        if (spec.wheelInertia > 0f) rb.inertia = spec.wheelInertia;
+        var tyre = Sprite(go.transform, "Tyre", art.tyre, Vector3.Zero);
+        var shadow = Sprite(go.transform, "Shadow", art.shadow, new Vector3(0, 0, 0.02f));
+        var sounds = Data.main ? Data.main!.sounds : null;
+        var wheel = new Wheel
+        {
+            isLeft = left,
+            rb = rb,
+            circleCollider = circle,
+            sprRen = tyre,
+            rimSprite = art.rim,
+            rimRadius = RimRadius,
+            rimPhysicsMaterial = new PhysicsMaterial2D("Rim", 0.55f, 0.1f),
+            shadowPlane = shadow.gameObject,
+            wheelExplosive = TyreShreds.Template(spec.season),
+            perlinOffset = left ? 0f : 37.3f,
+            srcSkid_Concrete = Loop(go, SkidClip(sounds, left, GroundSurface.Concrete)),
+            srcSkid_Sand = Loop(go, SkidClip(sounds, left, GroundSurface.Sand)),
+            srcSkid_Dirt = Loop(go, SkidClip(sounds, left, GroundSurface.Dirt)),
+            srcSkid_Ice = Loop(go, SkidClip(sounds, left, GroundSurface.Ice)),
+            srcSkid_Puddle = Loop(go, SkidClip(sounds, left, GroundSurface.Puddle)),
+            srcSkid_Wood = Loop(go, SkidClip(sounds, left, GroundSurface.Wood)),
+            srcSkid_Metal = Loop(go, SkidClip(sounds, left, GroundSurface.Metal)),
+            srcRoll = Loop(go, null),
+            srcScrape = Loop(go, sounds?.scrapeRim),
+        };
+        return go.AddComponent(wheel);
+    }
+
+    static AudioSource Loop(GameObject go, AudioClip? clip) => go.AddComponent(new AudioSource { clip = clip, loop = true, playOnAwake = false, volume = 0f });
+
+    /// <summary>The skid loop of a surface: the catalogue lists them in the order of the surfaces.</summary>
+    static AudioClip? SkidClip(Data.Sounds? sounds, bool left, int surface)
+    {
+        if (sounds == null) return null;
+        var clips = left ? sounds.skidSoundLeft : sounds.skidSoundRight;
+        return surface < clips.Length ? clips[surface] : null;
+    }
+
+    static GameObject MakeHub(Transform body, BuggySpec spec, BuggyArt.Set art, Wheel wheel)
+    {
+        var go = new GameObject(wheel.isLeft ? "BrakeDisk_L" : "BrakeDisk_R", body) { layer = GameLayers.Buggy };
+        go.transform.localPosition = new Vector3(wheel.transform.localPosition.X, wheel.transform.localPosition.Y, 0.1f);
+        go.AddComponent(new Rigidbody2D
+        {
+            mass = spec.hubMass,
+            simulated = false,
+            interpolation = RigidbodyInterpolation2D.Interpolate,
+            sleepMode = RigidbodySleepMode2D.NeverSleep,
+        });
+        go.AddComponent(new CircleCollider2D { radius = RimRadius, sharedMaterial = new PhysicsMaterial2D("Hub", 0.7f, 0.05f) });
+        var sprite = Sprite(go.transform, "HubSprite", art.hub, Vector3.Zero);
+        go.AddComponent(new BrakeDisk { connectedWheel = wheel, brakeDiskSpriteTransform = sprite.transform });
+        return go;
+    }
+
+    /// <summary>A coil-over from high on the shell and an arm from low on the chassis, both reaching the hub.</summary>
+    static void MakeStruts(Transform body, BuggySpec spec, BuggyArt.Set art, Wheel wheel, Transform disk, bool left)
+    {
+        float s = left ? -1f : 1f;
+        // High on the shell, so most of the coil shows above the tyre.
+        var coilMount = new Vector3(s * (left ? 0.6f : 0.56f), spec.silhouette == 0 ? 0.44f : 0.5f, ZStrut);
+        var armMount = new Vector3(s * 0.45f, -0.2f, ZArm);
+        AddStrut(body, left ? "Strut_L" : "Strut_R", art.coil, coilMount, wheel, disk, new Vector2(1f, 1.15f));
+        AddStrut(body, left ? "Arm_L" : "Arm_R", art.arm, armMount, wheel, disk, new Vector2(1f, 1f));
+    }
+
+    static void AddStrut(Transform body, string name, Sprite sprite, Vector3 mount, Wheel wheel, Transform disk, Vector2 size)
+    {
+        var go = new GameObject(name, body);
+        go.transform.localPosition = mount;
+        go.AddComponent(new SpriteRenderer { sprite = sprite });
+        go.AddComponent(new SuspensionLookAt { wheel = wheel, brakeDisk = disk, sizefactor = size, direction = Direction.Left });
+    }
+
+    static void AddJoints(GameObject body, BuggySpec spec, Wheel left, Wheel right)
+    {
+        foreach (var w in new[] { left, right })
+        {
+            var anchor = new Vector2(w.transform.localPosition.X, w.transform.localPosition.Y);
+            body.AddComponent(new WheelJoint2D
+            {
+                connectedBody = w.rb,
+                anchor = anchor,
+                autoConfigureConnectedAnchor = false,
+                connectedAnchor = Vector2.Zero,
+                suspension = new JointSuspension2D(spec.suspensionDamping, spec.suspensionFrequency, 90f),
+                motor = new JointMotor2D(0f, 10000f),
+                useMotor = false,
+                breakForce = spec.wheelJointBreakForce,
+            });
+        }
+        foreach (var w in new[] { left, right })
+        {
+            // A rope from above the axle caps how far the wheel can hang (the wheel joint has no travel limit).
+            var p = w.transform.localPosition;
+            const float ropeHeight = 0.75f;
+            body.AddComponent(new DistanceJoint2D
+            {
+                connectedBody = w.rb,
+                anchor = new Vector2(p.X, p.Y + ropeHeight),
+                autoConfigureConnectedAnchor = false,
+                connectedAnchor = Vector2.Zero,
+                autoConfigureDistance = false,
+                distance = ropeHeight + spec.droop,
+                maxDistanceOnly = true,
+            });
+        }
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Platform;
+
+namespace Game;
+
+// Physics step: drive, brake and burnout, exhaust, lost wheels, lean, impacts, ejection and the crash tests.
+public sealed partial class Player
+{
+    const int HistoryLength = 30;
+    const float SpinGain = 20000f;
+
+    protected override void FixedUpdate()
+    {
+        float step = Time.fixedDeltaTime;
+        float now = Time.time;
+        isAcceleration = false;
+        if (Globals.gameState == State.game) DriveStep(step, now);
+
+        ReplaceLostWheel(left: true);
+        ReplaceLostWheel(left: false);
+        if (!rb) return;
+
+        var previousLocal = oldLocalVelocity;
+        localVelocity = rb!.GetVector(rb.velocity);
+        var delta = localVelocity - oldLocalVelocity;
+        oldLocalVelocity = localVelocity;
+
+        floater.X = Mathf.SmoothDamp(floater.X, -2.5f * delta.X, ref floaterVelocity.X, 0.15f, float.PositiveInfinity, step);
+        floater.Y = Mathf.SmoothDamp(floater.Y, -5f * delta.Y, ref floaterVelocity.Y, 0.15f, float.PositiveInfinity, step);
+        if (driverAnimator)
+        {
+            driverAnimator!.SetFloat("BlendX", floater.X);
+            driverAnimator.SetFloat("BlendY", floater.Y);
+        }
+
+        PlayImpact(MathF.Abs(delta.X));
+
+        // A hard frontal stop: the speed before this step against the speed now.
+        if (delta.X < -20f && previousLocal.Length() - localVelocity.Length() >= 20f)
+            EjectDriver(transform.right, 0.5f * previousLocal.X);
+
+        if (Attached(wheel_L) == false && Attached(wheel_R) == false && wheel_L && wheel_R && !isDriverEjected)
+        {
+            var gc = GameController.main;
+            if (gc)
+            {
+                gc!.crashPos = rb.position;
+                gc.GameOver(2f, 2f);
+            }
+        }
+
+        float meanSpeed = Push(velocityList, rb.velocity.Length()) / HistoryLength;
+        float meanSpin = Push(angularVelocityList, MathF.Abs(rb.angularVelocity)) / HistoryLength;
+
+        wheelsCollided = (Attached(wheel_L) && wheel_L!.touchedInLastStep) || (Attached(wheel_R) && wheel_R!.touchedInLastStep);
+
+        bool stuck = meanSpeed < 0.4f && meanSpin < 1f && (Vector2.Dot(transform.up, Vector2.UnitY) < 0f || !wheelsCollided);
+        if (stuck && !carIsUpsideDown)
+        {
+            carIsUpsideDown = true;
+            upsideDownTimer = now;
+        }
+        else if (!stuck) carIsUpsideDown = false;
+
+        if (Globals.gameState == State.game)
+        {
+            if (carIsUpsideDown && now > upsideDownTimer + 2f) Crash();
+            if (rb.position.Y < -1000f && rb.velocity.Length() > 80f) Crash();
+        }
+        if (Globals.gameState == State.game || Globals.gameState == State.finish)
+        {
+            float l = Attached(wheel_L) && wheel_L!.rb ? MathF.Abs(wheel_L.rb!.angularVelocity) : 0f;
+            float r = Attached(wheel_R) && wheel_R!.rb ? MathF.Abs(wheel_R.rb!.angularVelocity) : 0f;
+            engineTorque = Math.Clamp(MathF.Max(l, r), 0f, MaxWheelSpin);
+        }
+    }
+
+    /// <summary>Appends, sums (the new entry included), then keeps the last 30.</summary>
+    static float Push(List<float> list, float value)
+    {
+        list.Add(value);
+        float sum = 0f;
+        for (int i = 0; i < list.Count; i++) sum += list[i];
+        if (list.Count > HistoryLength) list.RemoveAt(0);
+        return sum;
+    }
+
+    void DriveStep(float step, float now)
+    {
+        int d = moveLeftFlag ? -1 : moveRightFlag ? 1 : 0;
+        isAcceleration = moveLeftFlag || moveRightFlag;
+
+        bool burnout = false;
+        if (brakeFlag)
+        {
+            wheel_R?.SetAngularVelocity(0f);
+            wheel_R?.SetLock(true);
+            if (isAcceleration)
+            {
+                wheel_L?.SetLock(false);
+                burnout = true;
+            }
+            else
+            {
+                wheel_L?.SetAngularVelocity(0f);
+                wheel_L?.SetLock(true);
+                d = 0;
+            }
+        }
+        else
+        {
+            wheel_L?.SetLock(false);
+            wheel_R?.SetLock(false);
+        }
+        if (wheel_L) wheel_L!.isBurnout = burnout;
+
+        if (isAcceleration != isAccelerationOld)
+        {
+            isAccelerationOld = isAcceleration;
+            if (isAcceleration) torqueTimer = now;
+        }
+
+        if (!isDriverEjected && isAcceleration)
+        {
+            float g = torqueCurve.Evaluate(now - torqueTimer);
+            Spin(wheel_L, d, g, step);
+            if (!burnout) Spin(wheel_R, d, g, step);
+        }
+
+        torqueDifference = isAcceleration
+            ? torqueDifference + (engineTorque - torqueDifference) * Mathf.Clamp01(5f * step)
+            : engineTorque;
+
+        if (now > exhaustTimer) PuffExhaust(now);
+
+        if (d != 0 && !isStarted)
+        {
+            isStarted = true;
+            GameController.main?.StartScoreTimer();
+        }
+    }
+
+    /// <summary>Adds to the wheel's spin magnitude whichever way it turns, in the driven direction.</summary>
+    void Spin(Wheel? w, int d, float g, float step)
+    {
+        if (!w || !w!.rb) return;
+        float omega = w.rb!.angularVelocity;
+        w.SetAngularVelocity(-d * Math.Clamp((MathF.Abs(omega) + g * SpinGain * step) * velFactor, 0f, MaxWheelSpin));
+    }
+
+    void PuffExhaust(float now)
+    {
+        exhaustTimer = now + 0.1f;
+        if (!exhaustPipe || !rb) return;
+        float k = Mathf.Clamp01((engineTorque - torqueDifference) / 200f);
+        float s = rb!.velocity.Length();
+        var p = exhaustPipe!.position;
+        var puff = Particle.CreateParticle(Particle.Type.ExhaustSmoke, new Vector2(p.X, p.Y));
+        if (puff == null) return;
+        if (exhaustParticlesContainer) puff.transform.SetParent(exhaustParticlesContainer, true);
+        puff.forceVector = exhaustPipe.up * 100f * (1f + 0.1f * k);
+        puff.gravity = Rng.Range(1f, 1.5f);
+        puff.rotateSpeed = Rng.Range(-90f, 90f);
+        puff.alphaFactor = 0.8f * k + Rng.Range(0.2f, 0.35f) - s / 110f;
+        puff.scaleFactor = Rng.Range(0.5f, 0.7f) + Mathf.Clamp01(0.7f * k * s / 35f);
+        puff.gameObject.layer = GameLayers.Particles;
+        puff.Init();
+    }
+
+    /// <summary>A wheel whose joint has gone comes off; the buggy goes on rolling on that side's hub.</summary>
+    void ReplaceLostWheel(bool left)
+    {
+        var wheel = left ? wheel_L : wheel_R;
+        var joint = left ? wheelJoint_L : wheelJoint_R;
+        var copy = left ? wheelJoint_Copy_L : wheelJoint_Copy_R;
+        var disk = left ? brakeDisk_L : brakeDisk_R;
+        if (joint || !wheel || wheel!.isDetached || copy == null) return;
+        // A burst tyre ignores Detach, but without its joint it is no longer part of the buggy.
+        if (wheel.isExploded) wheel.Lose();
+        else wheel.Detach();
+
+        var replacement = gameObject.AddComponent<WheelJoint2D>();
+        RestoreWheelJointValues(copy, replacement);
+        replacement.connectedBody = disk;
+        replacement.useMotor = false;
+        replacement.breakForce = float.PositiveInfinity;
+        if (left) wheelJoint_L = replacement; else wheelJoint_R = replacement;
+
+        var dist = left ? distJoint_L : distJoint_R;
+        if (dist) dist!.connectedBody = disk;
+        if (disk) disk!.simulated = true;
+
+        // The body leans toward the side still on its wheel, keeping its own height.
+        var other = left ? wheel_R : wheel_L;
+        centerOfMass = Attached(other) ? new Vector2(left ? -0.16f : 0.16f, centerOfMass_default.Y) : centerOfMass_default;
+    }
+
+    void PlayImpact(float dx)
+    {
+        var sounds = Data.main ? Data.main!.sounds : null;
+        int strength = ImpactStrength(dx);
+        if (sounds == null || strength < 0) return;
+        var clips = strength == 2 ? sounds.impact_Car_Hard : strength == 1 ? sounds.impact_Car_Medium : sounds.impact_Car_Soft;
+        if (clips.Length == 0) return;
+        var s = Sound.Play(clips.GetRandom(), 1);
+        s?.SetVolume(ImpactVolume(dx) * CameraView.FadeVolume(rb!.position));
+    }
+
+    /// <summary>Body impact strength by the sideways speed change: -1 none (3 or less), 0 soft, 1 medium (over 10), 2 hard (over 20).</summary>
+    public static int ImpactStrength(float dx) => dx > 20f ? 2 : dx > 10f ? 1 : dx > 3f ? 0 : -1;
+
+    /// <summary>Loudness of a body impact before the distance fade: rises over 7 units above its strength's threshold.</summary>
+    public static float ImpactVolume(float dx)
+    {
+        int strength = ImpactStrength(dx);
+        if (strength < 0) return 0f;
+        float b = strength == 2 ? 20f : strength == 1 ? 10f : 3f;
+        return Mathf.Clamp01((dx - b) / 7f);
+    }
+
+    void Crash()
+    {
+        var gc = GameController.main;
+        if (gc)
+        {
+            gc!.crashPos = rb!.position;
+            gc.GameOver(1f, 1f);
+        }
+        wheel_L?.SetAngularDrag(1.5f);
+        wheel_R?.SetAngularDrag(1.5f);
+    }
+}
