@@ -104,7 +104,7 @@ public static partial class MenuScreens
             }
             sheet.gameObject.AddComponent(new LevelButton_Placer { offset = new Vector2(0f, -10f) });
         }
-        var scroll = view.gameObject.AddComponent(new ScrollRect { content = content, horizontal = true, vertical = false, decelerationRate = 0.05f });
+        var scroll = view.gameObject.AddComponent(new ScrollRect { content = content, horizontal = true, vertical = false, inertia = false });
 
         var bottom = new Vector2(0.5f, 0f);
         var dots = new Image[SheetsPerSeason];
