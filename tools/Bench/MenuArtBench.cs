@@ -19,6 +19,9 @@ public sealed class MenuArtBench : IBench
         var sw = Stopwatch.StartNew();
         var sprites = MenuArt.Get();
         Program.Metric("menu_art_startup_ms", sw.Elapsed.TotalMilliseconds, "ms");
+        var click = MenuSounds.ClickClip;
+        click.SaveWav(Path.Combine(dir, "menu_click.wav"));
+        Program.Metric("menu_click_length", click.length, "s");
         var pages = new HashSet<Texture>();
         foreach (var s in sprites.icon.Values) pages.Add(s.texture);
         foreach (var s in sprites.button.Values) pages.Add(s.texture);

@@ -124,27 +124,13 @@ public sealed class MenuTourBench : IBench
         Click(Find(menu.scr_GameOver, "btn_Restart"));
         Seconds(2.0f);
 
-        FinishRun(menu, 27.31f);
-        Seconds(4.0f);
+        Globals.currentFinishScore = 27.31f;
+        game.gameController.Finish();
+        Seconds(7.5f);
         Shot("11_finish");
         Click(Find(menu.scr_Finish, "btn_Next"));
         Seconds(2.0f);
         Shot("12_next_level");
-    }
-
-    /// <summary>What the finish line does to the flow and the finish screen's labels, for the look of that screen.</summary>
-    static void FinishRun(Menu menu, float time)
-    {
-        var level = Globals.currentLevel;
-        int id = level ? level!.level_ID : 1;
-        Globals.gameState = State.finish;
-        Globals.currentFinishScore = time;
-        Globals.lastFinishedLevel = id;
-        Prefs.SetInt("LastFinishedLevel", id);
-        if (menu.img_NewRecord) menu.img_NewRecord!.gameObject.SetActive(true);
-        if (menu.txt_FinishTime) menu.txt_FinishTime!.text = Sys.RecordTimeText(time);
-        if (menu.txt_FinishTime_Milliseconds) menu.txt_FinishTime_Milliseconds!.text = Sys.HundredthsText(time);
-        Globals.gameController!.cor_ShowFinishScreenDelayed = menu.StartCoroutine(menu.ShowFinishScreenDelayed(0.3f, 0.5f));
     }
 
     double MedianFrame()

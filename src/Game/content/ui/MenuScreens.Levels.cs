@@ -53,6 +53,7 @@ public static partial class MenuScreens
         lockRt.gameObject.SetActive(false);
 
         var button = go.AddComponent(new Button { targetGraphic = background, transition = ButtonTransition.None });
+        button.onClick.AddListener(MenuSounds.Click);
         button.onClick.AddListener(() => menu.OpenSeason(season));
         return go.AddComponent(new ButtonSeason
         {
@@ -143,6 +144,7 @@ public static partial class MenuScreens
         var number = UiKit.Outlined("btn_text", bodyRt.transform, id.ToString(System.Globalization.CultureInfo.InvariantCulture), null, 66f, Color.white,
             new Vector2(180, 90), new Vector2(0, 26), 5f);
         var button = go.AddComponent(new Button { targetGraphic = body });
+        button.onClick.AddListener(MenuSounds.Click);
         button.onClick.AddListener(() => menu.PlayLevel(id));
         go.AddComponent(new ButtonMenu { container = bodyRt, colorNormal = Color.white, colorPressed = Color.white, scaleFactor = 0.92f, durFactor = 18f });
         var colours = ColorBlock.defaultColorBlock;

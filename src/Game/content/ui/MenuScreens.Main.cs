@@ -105,7 +105,7 @@ public static partial class MenuScreens
             stateRt.gameObject.SetActive(i == 0);
         }
         var events = new Action?[states.Length];
-        for (int i = 0; i < events.Length; i++) events[i] = handler;
+        for (int i = 0; i < events.Length; i++) events[i] = () => { MenuSounds.Click(); handler(); };
         return rt.gameObject.AddComponent(new MenuButton
         {
             buttonType = MenuButton.ButtonType.RegularMulti,

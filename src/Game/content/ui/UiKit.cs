@@ -158,6 +158,7 @@ public static class UiKit
         }
         Outlined("Caption", bodyRt.transform, eng, rus, textSize, Color.white, new Vector2(size.X - 40f, size.Y), new Vector2(textX, 6), 4.5f);
         var button = go.AddComponent(new Button { targetGraphic = body });
+        button.onClick.AddListener(MenuSounds.Click);
         button.onClick.AddListener(onClick);
         PressFeel(go, button, bodyRt, glyph);
         return button;
@@ -173,6 +174,7 @@ public static class UiKit
         var body = bodyRt.gameObject.AddComponent(new Image { sprite = Art.round[tone], raycastTarget = true, preserveAspect = true });
         var glyph = Picture("Icon", bodyRt.transform, Art.icon[icon], new Vector2(diameter * 0.56f), new Vector2(0, diameter * 0.03f));
         var button = go.AddComponent(new Button { targetGraphic = body });
+        button.onClick.AddListener(MenuSounds.Click);
         button.onClick.AddListener(onClick);
         PressFeel(go, button, bodyRt, glyph);
         return button;
