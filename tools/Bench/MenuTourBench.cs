@@ -7,7 +7,7 @@ using Platform.RaylibBackend;
 namespace Bench;
 
 /// <summary>
-/// A scripted walk through every menu screen in a real window (`Bench menutour [folder] [WIDTHxHEIGHT]`, under
+/// A scripted walk through every menu screen in a real window (`Bench menutour [folder] [WIDTHxHEIGHT] [ru]`, under
 /// xvfb-run): pointer clicks on the real buttons through the event system, a swipe of the level sheets, the back
 /// key, a crash and a finish; a PNG of each screen, and the frame cost of the main menu.
 /// </summary>
@@ -24,6 +24,8 @@ public sealed class MenuTourBench : IBench
     public void Run(string[] args)
     {
         dir = args.Length > 0 ? args[0] : "menutour-out";
+        // "ru" anywhere in the arguments shows the Russian texts.
+        if (args.Contains("ru")) { Application.systemLanguage = SystemLanguage.Russian; args = args.Where(a => a != "ru").ToArray(); }
         if (args.Length > 1)
         {
             var wh = args[1].Split('x');
@@ -131,6 +133,12 @@ public sealed class MenuTourBench : IBench
         Click(Find(menu.scr_Finish, "btn_Next"));
         Seconds(2.0f);
         Shot("12_next_level");
+
+        // The season-complete screen as the return home after a season's last level shows it.
+        menu.HideScreen(menu.scr_Menu!);
+        menu.ShowScreen(menu.scr_SeasonComplete!);
+        Seconds(0.8f);
+        Shot("13_season_complete");
     }
 
     double MedianFrame()
@@ -160,7 +168,8 @@ public sealed class MenuTourBench : IBench
 
     void Shot(string name)
     {
-        backend.RequestScreenshot(Path.GetFullPath(Path.Combine(dir, $"{name}_{width}x{height}.png")));
+        string lang = Application.systemLanguage == SystemLanguage.Russian ? "_ru" : "";
+        backend.RequestScreenshot(Path.GetFullPath(Path.Combine(dir, $"{name}_{width}x{height}{lang}.png")));
         Step();
     }
 

@@ -102,9 +102,9 @@ public static partial class MenuArt
         Tree(p, new Vector2(300, 104), 1.3f);
         Tree(p, new Vector2(380, 98), 1f);
         // A pond catching the sky.
-        var pond = Shapes.RoundBox(new Vector2(140, 60), new Vector2(70, 14), 14);
-        p.Outlined(pond, UiPainter.Vertical(Color.FromHex("#3b8fd8"), Color.FromHex("#8fd4ff"), 46, 74), 4f, Ink);
-        p.Fill(Shapes.Capsule(new(110, 64), new(150, 64), 2.5f), new Color(1, 1, 1, 0.7f));
+        var pond = Shapes.RoundBox(new Vector2(378, 58), new Vector2(34, 10), 10);
+        p.Outlined(pond, UiPainter.Vertical(Color.FromHex("#3b8fd8"), Color.FromHex("#8fd4ff"), 48, 68), 4f, Ink);
+        p.Fill(Shapes.Capsule(new(362, 61), new(384, 61), 2f), new Color(1, 1, 1, 0.7f));
     }
 
     static void Tree(UiPainter p, Vector2 b, float k)

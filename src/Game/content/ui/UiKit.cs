@@ -71,11 +71,16 @@ public static class UiKit
 
     /// <summary>A plain label; <paramref name="eng"/>/<paramref name="rus"/> make it two-language.</summary>
     public static Text Label(string name, Transform parent, string? eng, string? rus, float size, Color color, Vector2 box, Vector2 pos,
-        TextAnchor align = TextAnchor.MiddleCenter, bool isBold = true)
+        TextAnchor align = TextAnchor.MiddleCenter, bool isBold = true, float margin = 0f)
     {
         var rt = Centred(name, parent, box, pos);
         var t = rt.gameObject.AddComponent(new Text { fontSize = size, color = color, alignment = align, font = isBold ? Bold : null, text = eng ?? "" });
-        if (eng != null && rus != null) rt.gameObject.AddComponent(new Lang { eng = eng, rus = rus });
+        if (eng != null && rus != null)
+        {
+            rt.gameObject.AddComponent(new Lang { eng = eng, rus = rus });
+            // Captions differ in length between the languages; numbers written by code keep their size.
+            rt.gameObject.AddComponent(new TextFit { text = t, maxSize = size, margin = margin }).Fit();
+        }
         return t;
     }
 
@@ -103,7 +108,7 @@ public static class UiKit
             float a = i * MathF.PI * 2f / steps;
             Copy(new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness, ink, 1f);
         }
-        var text = Label("Face", root.transform, eng, rus, size, face, box, Vector2.Zero, align);
+        var text = Label("Face", root.transform, eng, rus, size, face, box, Vector2.Zero, align, margin: thickness);
         var outlineComp = root.gameObject.AddComponent(new TextOutline { face = text, copies = copies.ToArray(), copyAlpha = alphas.ToArray() });
         outlineComp.Sync();
         return text;
@@ -148,15 +153,16 @@ public static class UiKit
         bodyRt.Stretch();
         var body = bodyRt.gameObject.AddComponent(new Image { sprite = Art.button[tone], type = ImageType.Sliced, pixelsPerUnitMultiplier = MenuArt.ButtonPixelsPerUnit, raycastTarget = true });
         Image? glyph = null;
-        float textX = 0f;
+        float left = -size.X / 2f + 26f, right = size.X / 2f - 26f;
         if (icon != null)
         {
             float s = size.Y * 0.62f;
             float x = -size.X / 2f + size.Y * 0.52f;
             glyph = Picture("Icon", bodyRt.transform, Art.icon[icon], new Vector2(s, s), new Vector2(x, 4));
-            textX = s * 0.42f;
+            // The caption takes the room right of the glyph.
+            left = x + s / 2f + 8f;
         }
-        Outlined("Caption", bodyRt.transform, eng, rus, textSize, Color.white, new Vector2(size.X - 40f, size.Y), new Vector2(textX, 6), 4.5f);
+        Outlined("Caption", bodyRt.transform, eng, rus, textSize, Color.white, new Vector2(right - left, size.Y), new Vector2((left + right) / 2f, 6), 4.5f);
         var button = go.AddComponent(new Button { targetGraphic = body });
         button.onClick.AddListener(MenuSounds.Click);
         button.onClick.AddListener(onClick);
