@@ -8,7 +8,8 @@ namespace Bench;
 
 /// <summary>
 /// Visual check of the three season buggies (`Bench buggies [folder]`, under xvfb-run): side by side on a strip of
-/// ground, at rest, driving off with the driver leaning, and the middle one's driver thrown out. Saves PNGs and
+/// concrete, at rest, driving off with the driver leaning, the middle one's driver thrown out, then a burnout until
+/// the rear tyres burst. Saves PNGs and
 /// prints the art build time.
 /// </summary>
 public sealed class BuggiesBench : IBench
@@ -79,6 +80,19 @@ public sealed class BuggiesBench : IBench
             Frames(30);
             Shot("buggies_thrown_out_later");
             Frames(1);
+
+            // A burnout on the concrete until the rear tyres burst.
+            input.Press(Key.Right);
+            Frames(300);
+            Shot("buggies_burnout");
+            Frames(1);
+            int guard = 0;
+            while (!players[0].wheel_L!.isExploded && guard++ < 900) Frames(1);
+            Frames(6);
+            Shot("buggies_tyre_burst");
+            Frames(40);
+            Shot("buggies_on_the_rim");
+            Frames(1);
             Console.Error.WriteLine("wrote " + dir);
         }
         finally
@@ -94,12 +108,12 @@ public sealed class BuggiesBench : IBench
 
     static void Ground()
     {
-        var go = new GameObject("Ground") { layer = GameLayers.LevelRoad, tag = "groundDirt" };
+        var go = new GameObject("Ground") { layer = GameLayers.LevelRoad, tag = "groundConcrete" };
         go.AddComponent(new EdgeCollider2D { points = new[] { new Vector2(-60f, 0f), new Vector2(60f, 0f) } });
         var fill = new GameObject("GroundFill");
         fill.transform.position = new Vector3(0f, -2f, 1f);
         fill.transform.localScale = new Vector3(120f, 4f, 1f);
-        fill.AddComponent(new SpriteRenderer { sprite = strip, color = new Color(0.76f, 0.58f, 0.36f) });
+        fill.AddComponent(new SpriteRenderer { sprite = strip, color = new Color(0.7f, 0.7f, 0.68f) });
         var top = new GameObject("GroundTop");
         top.transform.position = new Vector3(0f, -0.06f, 0.9f);
         top.transform.localScale = new Vector3(120f, 0.12f, 1f);

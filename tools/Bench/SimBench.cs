@@ -5,16 +5,46 @@ using Platform;
 namespace Bench;
 
 /// <summary>
-/// `Bench sim`: the scripted driver plays level 1 headless; the cost of a 60-fps frame (all components and
-/// physics) and the bytes allocated per frame while it drives, from the first drive input to the end of the run.
+/// `Bench sim [level]`: the scripted driver plays a level (1 by default) headless; the cost of a 60-fps frame (all
+/// components, routines, physics and the UI layout) and the bytes allocated per frame while it drives, from its
+/// first drive input to the end of the run. The time is the median of three runs (allocations repeat exactly).
+/// Allocations are also split by frames that ran a physics step and frames that did not, which tells the
+/// physics step (and the fixed-step components) apart from the per-frame code.
 /// </summary>
 public sealed class SimBench : IBench
 {
     public string Name => "sim";
 
+    const float Frame = 1f / 60f;
+    const int Runs = 3;
+
+    sealed class Figures
+    {
+        public double msPerFrame, bytesPerFrame, bytesStepFrames, bytesNoStepFrames;
+        public int frames, stepFrames;
+        public float runTime;
+        public int endState;
+    }
+
     public void Run(string[] args)
     {
         int level = args.Length > 0 && int.TryParse(args[0], out var l) ? l : 1;
+        var runs = new List<Figures>();
+        for (int i = 0; i < Runs; i++) runs.Add(Measure(level));
+        runs.Sort((a, b) => a.msPerFrame.CompareTo(b.msPerFrame));
+        var m = runs[runs.Count / 2];
+        Program.Metric($"sim_ms_per_frame_level{level}", m.msPerFrame, "ms");
+        Program.Metric($"alloc_bytes_per_frame_level{level}", m.bytesPerFrame, "bytes");
+        Program.Metric($"alloc_bytes_per_frame_with_step_level{level}", m.bytesStepFrames, "bytes");
+        Program.Metric($"alloc_bytes_per_frame_without_step_level{level}", m.bytesNoStepFrames, "bytes");
+        Program.Metric($"sim_ms_per_frame_fastest_level{level}", runs[0].msPerFrame, "ms");
+        Program.Metric($"sim_frames_level{level}", m.frames, "frames");
+        Program.Metric($"sim_run_time_level{level}", m.runTime, "s");
+        Program.Metric($"sim_end_state_level{level}", m.endState, "state");
+    }
+
+    static Figures Measure(int level)
+    {
         var configDir = Path.Combine(Path.GetTempPath(), "bt-bench-sim-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(configDir);
         try
@@ -30,25 +60,35 @@ public sealed class SimBench : IBench
 
             // Up to the first drive of the run, untimed (loading, start-up work, first-use caches).
             int guard = 0;
-            while (!(Globals.player && Globals.player!.isStarted) && guard++ < 60 * 20) scene.Frame(1f / 60f);
+            while (!(Globals.player && Globals.player!.isStarted) && guard++ < 60 * 20) scene.Frame(Frame);
 
+            var f = new Figures();
             var sw = new Stopwatch();
-            long bytes = 0;
-            int frames = 0;
-            while (Globals.gameState == State.game && frames < 60 * 240)
+            long bytes = 0, stepBytes = 0;
+            while (Globals.gameState == State.game && f.frames < 60 * 240)
             {
+                float fixedBefore = Time.fixedTime;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Start();
-                scene.Frame(1f / 60f);
+                scene.Frame(Frame);
                 sw.Stop();
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                frames++;
+                long b = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += b;
+                if (Time.fixedTime != fixedBefore)
+                {
+                    stepBytes += b;
+                    f.stepFrames++;
+                }
+                f.frames++;
             }
-            Program.Metric($"sim_ms_per_frame_level{level}", sw.Elapsed.TotalMilliseconds / Math.Max(1, frames), "ms");
-            Program.Metric($"alloc_bytes_per_frame_level{level}", (double)bytes / Math.Max(1, frames), "bytes");
-            Program.Metric($"sim_frames_level{level}", frames, "frames");
-            Program.Metric($"sim_run_time_level{level}", Globals.currentFinishScore, "s");
-            Program.Metric($"sim_end_state_level{level}", Globals.gameState, "state");
+            int n = Math.Max(1, f.frames);
+            f.msPerFrame = sw.Elapsed.TotalMilliseconds / n;
+            f.bytesPerFrame = (double)bytes / n;
+            f.bytesStepFrames = (double)stepBytes / Math.Max(1, f.stepFrames);
+            f.bytesNoStepFrames = (double)(bytes - stepBytes) / Math.Max(1, f.frames - f.stepFrames);
+            f.runTime = Globals.currentFinishScore;
+            f.endState = Globals.gameState;
+            return f;
         }
         finally
         {

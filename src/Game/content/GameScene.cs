@@ -58,6 +58,7 @@ public sealed class GameScene
             materials_GroundFade = new[] { new Material(Shader.Find(GameShaders.GroundFade)) { name = "hills ground fade" } },
         };
         SoundCatalog.Fill(data);
+        Game.Content.Sounds.EngineRig.Preload();
         ParticleCatalog.Fill(data);
 
         new GameObject("MusicPlayer").AddComponent(new MusicPlayer

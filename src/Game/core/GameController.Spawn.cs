@@ -30,11 +30,23 @@ public partial class GameController
             Log.Warn($"no buggy template for season {season + 1}; the run starts without a vehicle");
             return null;
         }
-        if (!ReadAxles(template, out var axleL, out var axleR))
+        var placement = new Vector3(position.X, position.Y + 2f, 0f);
+        float rotation = 0f;
+        var layout = ReadAxles(template, out var axleL, out var axleR);
+        if (layout == Axles.NoPlayer)
         {
             Log.Warn($"buggy template '{template.name}' has no child with a Player; no vehicle");
             return null;
         }
+        // A controller without both wheels has no axles to set down: it starts as over missing ground.
+        if (layout == Axles.Found) PlaceOnGround(position, axleL, axleR, ref placement, ref rotation);
+        var go = template.Instantiate(placement, rotation);
+        go.name = "S" + (season + 1) + "_Buggy";
+        return FirstChildPlayer(go.transform);
+    }
+
+    static void PlaceOnGround(Vector3 position, Vector2 axleL, Vector2 axleR, ref Vector3 placement, ref float rotation)
+    {
         var l = new Vector2(position.X + axleL.X, position.Y + axleL.Y);
         var r = new Vector2(position.X + axleR.X, position.Y + axleR.Y);
         float h = (axleL.X + axleR.X) / 2f;
@@ -44,28 +56,22 @@ public partial class GameController
         var hitL = Physics2D.Raycast(new Vector2(l.X, l.Y + RayHeight), -Vector2.UnitY, float.PositiveInfinity, SpawnRayLayers);
         var hitR = Physics2D.Raycast(new Vector2(r.X, r.Y + RayHeight), -Vector2.UnitY, float.PositiveInfinity, SpawnRayLayers);
         Physics2D.queriesHitTriggers = hitTriggers;
-
-        var placement = new Vector3(position.X, position.Y + 2f, 0f);
-        float rotation = 0f;
-        if (hitL && hitR)
-        {
-            var p = hitL.point;
-            var q = hitR.point;
-            var pq = q - p;
-            var d = pq.Length() > 0.00001f ? Vector2.Normalize(pq) : Vector2.Zero;
-            rotation = d == Vector2.Zero ? 0f : MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
-            placement = new Vector3((p.X + q.X) / 2f - h, (p.Y + q.Y) / 2f + 1f, 0f);
-        }
-        var go = template.Instantiate(placement, rotation);
-        go.name = "S" + (season + 1) + "_Buggy";
-        return FirstChildPlayer(go.transform);
+        if (!hitL || !hitR) return;
+        var p = hitL.point;
+        var q = hitR.point;
+        var pq = q - p;
+        var d = pq.Length() > 0.00001f ? Vector2.Normalize(pq) : Vector2.Zero;
+        rotation = d == Vector2.Zero ? 0f : MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        placement = new Vector3((p.X + q.X) / 2f - h, (p.Y + q.Y) / 2f + 1f, 0f);
     }
+
+    enum Axles { Found, NoWheels, NoPlayer }
 
     /// <summary>
     /// The axle offsets of a template's vehicle: builds it once under a switched-off holder (so nothing in it wakes
     /// or enters the physics), reads the wheels' local positions and throws it away.
     /// </summary>
-    static bool ReadAxles(Template template, out Vector2 left, out Vector2 right)
+    static Axles ReadAxles(Template template, out Vector2 left, out Vector2 right)
     {
         left = right = Vector2.Zero;
         var holder = new GameObject("BuggyProbe");
@@ -74,12 +80,13 @@ public partial class GameController
         {
             var probe = template.Instantiate(holder.transform);
             var player = FirstChildPlayer(probe.transform);
-            if (player == null || !player.wheel_L || !player.wheel_R) return false;
+            if (player == null) return Axles.NoPlayer;
+            if (!player.wheel_L || !player.wheel_R) return Axles.NoWheels;
             var a = player.wheel_L!.transform.localPosition;
             var b = player.wheel_R!.transform.localPosition;
             left = new Vector2(a.X, a.Y);
             right = new Vector2(b.X, b.Y);
-            return true;
+            return Axles.Found;
         }
         finally
         {

@@ -24,8 +24,8 @@ public sealed partial class Player : Component
     public Ragdoll? ragdoll;
     public GameObject? carDriver;
     public Animator? driverAnimator;
-    /// <summary>The engine sound; absent until the buggy carries one.</summary>
-    public Component? soundManager;
+    /// <summary>The engine sound; may be absent.</summary>
+    public SoundManager? soundManager;
     public Rigidbody2D? rb;
     public Transform? exhaustPipe;
     public Transform? exhaustParticlesContainer;
@@ -88,7 +88,6 @@ public sealed partial class Player : Component
         distJoint_R = Pick(distJointBuffer, rrb, left: false);
         if (wheel_L) wheel_L!.wheelJoint = wheelJoint_L;
         if (wheel_R) wheel_R!.wheelJoint = wheelJoint_R;
-        if (wheelJointBuffer.Count < 2) Log.Warn($"buggy '{gameObject.name}' has {wheelJointBuffer.Count} wheel joints, not 2");
     }
 
     static T? Pick<T>(List<T> joints, Rigidbody2D? wheel, bool left) where T : Joint2D

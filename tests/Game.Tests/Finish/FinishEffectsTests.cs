@@ -108,6 +108,23 @@ public sealed class FinishEffectsTests
         Assert.Equal(rig.Body.transform.position.X, firstX, 1);
     }
 
+    [Fact]
+    public void FlagSoundAtTheLineAndTheFireworkWithTheConfetti()
+    {
+        using var rig = new FinishRig();
+        rig.Play(1);
+        var clips = Data.main!.sounds;
+        Assert.NotNull(clips.finishFlag);
+        Assert.NotNull(clips.firework);
+        bool Playing(AudioClip c) => Sound.soundCollection.Any(x => x && x.aSrc && x.aSrc!.clip == c && x.aSrc.isPlaying);
+        rig.Cross(20f);
+        Assert.True(Playing(clips.finishFlag!));
+        Assert.False(Playing(clips.firework!));
+        while (Particle.CountParticlesOfType(Particle.Type.Confetti) == 0 && Time.time < 100f) rig.Step();
+        Assert.True(Playing(clips.firework!));
+        Assert.Single(Sound.soundCollection, x => x && x.aSrc && x.aSrc!.clip == clips.firework);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 1f, 1f, 0f, 0f)]
     [InlineData(1f / 3f, 1f, 1f, 0f, 1f, 0f)]

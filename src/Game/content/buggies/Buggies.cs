@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Content.Sounds;
 using Platform;
 
 namespace Game;
@@ -66,6 +67,7 @@ public static partial class Buggies
         pipe.transform.localRotation = MathF.Atan2(-dir.X, dir.Y) * 180f / MathF.PI;
 
         AddJoints(bodyGo, spec, wheelL, wheelR);
+        var engine = EngineRig.AddTo(bodyGo);
 
         var player = bodyGo.AddComponent(new Player
         {
@@ -81,6 +83,7 @@ public static partial class Buggies
             rb = rb,
             exhaustPipe = pipe.transform,
             exhaustParticlesContainer = exhaustParticles.transform,
+            soundManager = engine,
         });
         wheelL.player = player;
         wheelR.player = player;

@@ -11,7 +11,7 @@ public static partial class BuggyArt
 {
     public const float PPU = 128f;
     static readonly Color Ink = Color.FromHex("#22202a");
-    const float OutlinePx = 3.2f;
+    const float OutlinePx = 4.2f;
 
     public sealed class Set
     {
