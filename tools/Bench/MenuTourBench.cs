@@ -44,6 +44,7 @@ public sealed class MenuTourBench : IBench
         Prefs.SetInt("LastFinishedLevel", 1);
         Prefs.SetInt("LevelProgress", 1);
         Prefs.SetFloat(Initialization.BestTimeKey(1), 30f);
+        Prefs.SetInt("season_1_Completed", 1);
 
         RaylibWindow.Open("menu tour", width, height, vsync: false);
         if (!RaylibWindow.isOpen) { Console.Error.WriteLine("no window (run under xvfb-run)"); return; }
@@ -95,9 +96,21 @@ public sealed class MenuTourBench : IBench
         Shot("04_levels_s1_sheet2");
         Back();
         Seconds(0.6f);
+        Click(Find(menu.scr_Seasons, "btn_Season_3"));
+        Seconds(0.5f);
+        Shot("05_season_3_locked");
         Click(Find(menu.scr_Seasons, "btn_Season_2"));
         Seconds(0.7f);
-        Shot("05_season_2_locked");
+        Shot("05_levels_s2");
+        Back();
+        Seconds(0.5f);
+        // Every season open for a look at the winter one.
+        menu.OpenLevelsForced();
+        Click(Find(menu.scr_Seasons, "btn_Season_3"));
+        Seconds(0.7f);
+        Shot("05_levels_s3");
+        Back();
+        Seconds(0.5f);
         Back();
         Seconds(0.5f);
         Click(Find(menu.scr_Menu, "btn_Settings"));

@@ -195,7 +195,7 @@ public static class MenuSceneryArt
         }
         else
         {
-            float peak = 200 + variant * 18;
+            float peak = 158 + variant * 20;
             float px = 200 + variant * 50;
             var pts = new List<Vector2> { new(0, 0), new(60, 70 + rnd.Next(30)), new(px - 40, peak - 60), new(px, peak), new(px + 50, peak - 70), new(px + 90, peak - 50), new(470, 60 + rnd.Next(40)), new(512, 0) };
             shape = Shapes.Round(Shapes.Polygon(pts.ToArray()), 4f);
