@@ -37,7 +37,7 @@ public sealed class GameScene
         gs.mainCamera.AddComponent<CameraController>();
 
         gs.menuBackgroundObject = new GameObject(Globals.MenuBackgroundName);
-        var background = gs.menuBackgroundObject.AddComponent<MenuBackground>();
+        var background = MenuBackdrop.Build(gs.menuBackgroundObject);
 
         var menu = new Menu
         {
