@@ -25,6 +25,7 @@ public sealed class GameScene
     public static GameScene Build(Options? options = null)
     {
         options ??= new Options();
+        Content.Music.MusicFeed.Prepare();
         GameLayers.Register();
         GameShaders.Register();
         ResetLaunchState();
@@ -36,7 +37,7 @@ public sealed class GameScene
         gs.mainCamera.AddComponent<CameraController>();
 
         gs.menuBackgroundObject = new GameObject(Globals.MenuBackgroundName);
-        var background = gs.menuBackgroundObject.AddComponent<MenuBackground>();
+        var background = MenuBackdrop.Build(gs.menuBackgroundObject);
 
         var menu = new Menu
         {
@@ -69,7 +70,7 @@ public sealed class GameScene
             menuPosition = new Vector2(320, -120),
             gamePosition = new Vector2(320, -260),
             volume = 0.8f,
-        });
+        }).gameObject.AddComponent<Content.Music.MusicFeed>();
         new GameObject("Analytics").AddComponent<Anal>();
 
         var go = new GameObject(Globals.GameControllerName);

@@ -19,7 +19,9 @@ public static class LevelBuilder
             if (!propBuilders.ContainsKey(p.kind))
                 throw new LevelFileException(data.sourceName, p.line, "prop", $"unknown kind '{p.kind}'");
         var profile = data.Profile();
-        return new Template(TemplateName(data.id), () => Build(data, profile));
+        var template = new Template(TemplateName(data.id), () => Build(data, profile));
+        LevelParTimes.Register(template, data.time1stPlace, data.time2ndPlace);
+        return template;
     }
 
     static GameObject Build(LevelData d, Vector2[] profile)

@@ -88,4 +88,35 @@ public partial class Menu
         image!.texture = rtBlurSrc;
         image.enabled = true;
     }
+
+    /// <summary>
+    /// Shows a still of the scenery in <paramref name="image"/> for the quarter second a page takes to fade out,
+    /// so the page keeps its own background while the menu background switches behind it.
+    /// </summary>
+    public void RenderBackgroundTransition(RawImage image)
+    {
+        var cam = Camera.main;
+        if (!cam) return;
+        snapshot ??= RenderTexture.GetTemporary(Math.Max(1, Screen.width / 4), Math.Max(1, Screen.height / 4));
+        var previous = cam!.targetTexture;
+        cam.targetTexture = snapshot;
+        cam.Render();
+        cam.targetTexture = previous;
+        image.texture = snapshot;
+        image.enabled = true;
+        StartCoroutine(ReleaseSnapshot(image, snapshot));
+    }
+
+    RenderTexture? snapshot;
+
+    IEnumerator ReleaseSnapshot(RawImage image, RenderTexture held)
+    {
+        yield return new WaitForSecondsRealtime(0.25f);
+        if (snapshot == held)
+        {
+            RenderTexture.ReleaseTemporary(held);
+            snapshot = null;
+        }
+        if (image) image.enabled = false;
+    }
 }

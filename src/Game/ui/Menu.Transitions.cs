@@ -83,11 +83,13 @@ public partial class Menu
     IEnumerator PauseButtonFade(bool show)
     {
         var button = btn_Pause!;
+        // A button with a group fades as a whole (its glyph too); a bare one fades its picture.
+        var group = button.GetComponent<CanvasGroup>();
         var image = button.targetGraphic ?? button.GetComponent<Image>();
         float start = Now;
         if (show)
         {
-            SetAlpha(image, 0f);
+            Fade(group, image, 0f);
             button.gameObject.SetActive(true);
         }
         else button.interactable = false;
@@ -95,7 +97,7 @@ public partial class Menu
         {
             float t = (Now - start) / 0.25f;
             escLocked = true;
-            SetAlpha(image, show ? Math.Clamp(t, 0f, 1f) : 1f - Math.Clamp(t, 0f, 1f));
+            Fade(group, image, show ? Math.Clamp(t, 0f, 1f) : 1f - Math.Clamp(t, 0f, 1f));
             if (t > 1f) break;
             yield return null;
         }
@@ -105,6 +107,12 @@ public partial class Menu
             button.gameObject.SetActive(false);
         }
         escLocked = false;
+    }
+
+    static void Fade(CanvasGroup? group, Graphic? image, float alpha)
+    {
+        if (group != null) group.alpha = alpha;
+        else SetAlpha(image, alpha);
     }
 
     /// <summary>Covers the screen with the fade plane over <paramref name="duration"/> real seconds. The caller runs it.</summary>

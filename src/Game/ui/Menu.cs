@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform;
 
 namespace Game;
@@ -29,6 +30,13 @@ public partial class Menu : Component
     public Text? txt_ScoreTimerSeconds, txt_ScoreTimerMilliSeconds;
     public Image? img_NewRecord;
     public Text? txt_1stPlace_Time, txt_2stPlace_Time, txt_FinishTime, txt_FinishTime_Milliseconds, txt_BestTime, txt_BestTime_Milliseconds;
+    public RawImage? rawImg_Levels_S1_Background, rawImg_Levels_S2_Background, rawImg_Levels_S3_Background;
+    /// <summary>Level buttons by level id (slot 0 holds none) and season buttons by season 1..3 (slot 0 holds none).</summary>
+    public LevelButton?[] levelButtons = Array.Empty<LevelButton?>();
+    public ButtonSeason?[] seasonButtons = Array.Empty<ButtonSeason?>();
+    public GameObject? imageLogoCardsSeason1, imageLogoCardsSeason2, imageLogoCardsSeason3;
+    public Image? finish_Star1, finish_Star2, finish_Star3;
+    public Vector2 star1_TargetPosition, star2_TargetPosition, star3_TargetPosition;
 
     /// <summary>The menu lock: while a transition runs, the back key, pausing and menu presses do nothing.</summary>
     public bool escLocked;
@@ -43,9 +51,16 @@ public partial class Menu : Component
 
     protected override void Start()
     {
+        if (finish_Star1) star1_TargetPosition = finish_Star1!.rectTransform.anchoredPosition;
+        if (finish_Star2) star2_TargetPosition = finish_Star2!.rectTransform.anchoredPosition;
+        if (finish_Star3) star3_TargetPosition = finish_Star3!.rectTransform.anchoredPosition;
         SelectControlType();
         if (menuBackground) menuBackground!.SwitchImmediate(Globals.SeasonReached());
         StartCoroutine(SplashFade(0.4f));
+        DisableButtonsOfEmptySlots();
+        // A tap on a level button may wander a little before it counts as a swipe of the sheets.
+        var es = EventSystem.current;
+        if (es != null && es) es.pixelDragThreshold = (int)MathF.Round(30f * Screen.dpi / 120f, MidpointRounding.ToEven);
     }
 
     /// <summary>The layout chosen by the setting; a missing entry keeps the previous one.</summary>

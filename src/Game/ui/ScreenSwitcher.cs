@@ -18,6 +18,9 @@ public sealed class ScreenSwitcher : Component
     public float sheetWidth;
     public float dpiCoof = 1f;
 
+    public Vector2 mouseOldPos, mouseSpeed;
+    float fittedAspect;
+
     protected override void Start() => Init();
 
     /// <summary>Sizes the content so every sheet is exactly one screen wide; runs once.</summary>
@@ -25,15 +28,63 @@ public sealed class ScreenSwitcher : Component
     {
         if (isInit || !content) return;
         isInit = true;
+        Fit();
         var c = content!;
-        int n = c.transform.childCount;
-        float aspect = Screen.height > 0 ? (float)Screen.width / Screen.height : 16f / 9f;
-        c.SetSize(new Vector2(aspect * 1080f * n, c.size.Y));
-        sheetWidth = n > 0 ? c.size.X / n : 0f;
         listSheets.Clear();
-        for (int i = 0; i < n; i++) listSheets.Add(c.transform.GetChild(i));
+        for (int i = 0; i < c.transform.childCount; i++) listSheets.Add(c.transform.GetChild(i));
         listSheets.Sort(static (a, b) => a.position.X.CompareTo(b.position.X));
         dpiCoof = Screen.dpi / 120f;
+    }
+
+    static float Aspect => Screen.height > 0 ? (float)Screen.width / Screen.height : 16f / 9f;
+
+    void Fit()
+    {
+        var c = content!;
+        int n = c.transform.childCount;
+        fittedAspect = Aspect;
+        c.SetSize(new Vector2(fittedAspect * 1080f * n, c.size.Y));
+        sheetWidth = n > 0 ? c.size.X / n : 0f;
+    }
+
+    protected override void Update()
+    {
+        if (!isInit || scrollrect == null || !scrollrect.isActiveAndEnabled || !content) return;
+        // A window changed in shape (fullscreen) keeps its sheets one screen wide.
+        if (MathF.Abs(Aspect - fittedAspect) > 0.001f) Fit();
+        var pointer = Input.mousePosition;
+        mouseSpeed = (pointer - mouseOldPos) * dpiCoof;
+        mouseOldPos = pointer;
+        bool released = Input.GetMouseButtonUp(0);
+        if (Input.GetMouseButtonDown(0)) locked = true;
+        if (released) locked = false;
+        var c = content!;
+        if (!locked)
+        {
+            var p = c.anchoredPosition;
+            float k = Math.Clamp(Time.deltaTime * 10f, 0f, 1f);
+            c.anchoredPosition = new Vector2(p.X + (-sheetWidth * activeSheet - p.X) * k, p.Y);
+        }
+        if (released)
+        {
+            if (!skip)
+            {
+                float x = c.anchoredPosition.X, w = sheetWidth;
+                if (w > 0f)
+                {
+                    if (x < -0.2f * w - w * activeSheet || mouseSpeed.X < -7f * dpiCoof) activeSheet = (int)MathF.Ceiling(MathF.Abs(x) / w);
+                    else if (x > 0.2f * w - w * activeSheet || mouseSpeed.X > 7f * dpiCoof) activeSheet = (int)MathF.Floor(MathF.Abs(x) / w);
+                    // An elastic overshoot past either end must not pick a sheet that is not there.
+                    activeSheet = Math.Clamp(activeSheet, 0, Math.Max(0, listSheets.Count - 1));
+                }
+                for (int k = 0; k < sheetCountIndicators.Length; k++)
+                    if (sheetCountIndicators[k]) sheetCountIndicators[k].color = sheetCountIndicators[k].color.WithAlpha(k == activeSheet ? 1f : 0.3f);
+            }
+            int last = listSheets.Count - 1;
+            if (btn_Left) btn_Left!.interactable = activeSheet > 0;
+            if (btn_Right) btn_Right!.interactable = activeSheet < last;
+        }
+        skip = false;
     }
 
     public void SetNextSheet() { activeSheet++; UpdateButtons(); }

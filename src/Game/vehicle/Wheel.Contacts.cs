@@ -89,7 +89,11 @@ public sealed partial class Wheel
                 float skid = MathF.Abs(l - a);
                 burnoutTimer = Math.Clamp(burnoutTimer + Time.fixedDeltaTime * skid / GroundSurface.heatDivisor[surface], 0f, 100f);
             }
-            if (GroundSurface.Heats(surface) && burnoutTimer > 15f && !isExploded) Explode();
+            if (GroundSurface.Heats(surface))
+            {
+                if (particlesWheel) particlesWheel!.burnoutTimer = burnoutTimer;
+                if (burnoutTimer > 15f && !isExploded) Explode();
+            }
         }
         if (isExploded && srcScrape && !srcScrape!.isPlaying)
         {

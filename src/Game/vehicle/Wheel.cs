@@ -33,6 +33,7 @@ public sealed partial class Wheel : Component
     public AudioSource? srcSkid_Concrete, srcSkid_Sand, srcSkid_Dirt, srcSkid_Ice, srcSkid_Puddle, srcSkid_Wood, srcSkid_Metal;
     public AudioSource? srcRoll, srcScrape;
     public float perlinOffset;
+    public ParticlesWheel? particlesWheel;
 
     // ----- run-time state -----
     public WheelJoint2D? wheelJoint;
@@ -78,6 +79,7 @@ public sealed partial class Wheel : Component
         if (sounds != null) rollSound = isLeft ? sounds.rollSoundLeft : sounds.rollSoundRight;
         rb ??= GetComponent<Rigidbody2D>();
         circleCollider ??= GetComponent<CircleCollider2D>();
+        particlesWheel ??= GetComponent<ParticlesWheel>();
         skidSources = new[] { srcSkid_Concrete, srcSkid_Sand, srcSkid_Dirt, srcSkid_Ice, srcSkid_Puddle, srcSkid_Wood, srcSkid_Metal };
         // A private copy, so later material changes touch this wheel only.
         if (circleCollider)
@@ -245,6 +247,12 @@ public sealed partial class Wheel : Component
         var p = transform.position;
         wheelExplosive.Instantiate(new Vector3(p.X, p.Y, p.Z - 0.2f), 0f);
         Particle.CreateParticle(Particle.Type.WheelExplosionAir, new Vector2(p.X, p.Y))?.Init();
+        var rimDirt = GetComponent<CarBodyDirt>();
+        if (rimDirt != null)
+        {
+            rimDirt.tex_Dirt = tex_suspensionDirt;
+            rimDirt.Init();
+        }
         isExploded = true;
         burnoutTimer = 0f;
         UpdateDiameter();

@@ -45,7 +45,8 @@ public static partial class Buggies
         bodyGo.AddComponent(new PolygonCollider2D { points = spec.hull, sharedMaterial = bodyMaterial });
         bodyGo.AddComponent(new PolygonCollider2D { points = spec.cage, sharedMaterial = bodyMaterial });
         if (spec.bodyInertia > 0f) rb.inertia = spec.bodyInertia;
-        Sprite(bodyGo.transform, "Shell", art.bodyFront, new Vector3(0, 0, ZShell));
+        var shell = Sprite(bodyGo.transform, "Shell", art.bodyFront, new Vector3(0, 0, ZShell));
+        bodyGo.AddComponent(new CarBodyDirt { sprRen = shell, tex_Dirt = DirtTexture(spec.season, rim: false) });
         Sprite(bodyGo.transform, "Cage", art.bodyBack, new Vector3(0, 0, ZCage));
 
         // Wheels and hubs before the joints and the controller, so they are awake when those look for them.
@@ -125,6 +126,8 @@ public static partial class Buggies
             shadowPlane = shadow.gameObject,
             wheelExplosive = TyreShreds.Template(spec.season),
             perlinOffset = left ? 0f : 37.3f,
+            tex_suspensionDirt = DirtTexture(spec.season, rim: true),
+            particlesWheel = go.AddComponent(new ParticlesWheel { rb = rb }),
             srcSkid_Concrete = Loop(go, SkidClip(sounds, left, GroundSurface.Concrete)),
             srcSkid_Sand = Loop(go, SkidClip(sounds, left, GroundSurface.Sand)),
             srcSkid_Dirt = Loop(go, SkidClip(sounds, left, GroundSurface.Dirt)),
@@ -135,7 +138,44 @@ public static partial class Buggies
             srcRoll = Loop(go, null),
             srcScrape = Loop(go, sounds?.scrapeRim),
         };
+        // The rim's dirt shows only once the tyre has burst and handed it the texture.
+        go.AddComponent(new CarBodyDirt { sprRen = tyre });
         return go.AddComponent(wheel);
+    }
+
+    static readonly Texture2D?[] dirtTextures = new Texture2D?[8];
+
+    /// <summary>
+    /// Mud for a season's body or rim: colour in rgb, and in alpha how early each spot gets dirty (the lower
+    /// body and the splash blotches first, the top last; a rim fills in evenly).
+    /// </summary>
+    public static Texture2D DirtTexture(int season, bool rim)
+    {
+        int slot = Math.Clamp(season, 0, 3) * 2 + (rim ? 1 : 0);
+        if (dirtTextures[slot] is { } made) return made;
+        int w = rim ? 64 : 128, h = 64;
+        var tex = new Texture2D(w, h, (rim ? "RimDirt_s" : "BodyDirt_s") + season) { wrapMode = WrapMode.Clamp };
+        var mud = season switch
+        {
+            1 => new Color(0.33f, 0.25f, 0.15f),
+            2 => new Color(0.47f, 0.45f, 0.43f),
+            _ => new Color(0.56f, 0.42f, 0.27f),
+        };
+        float seed = season * 17.3f + (rim ? 5.1f : 0f);
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            float u = x / (float)w, v = y / (float)h;
+            float blotch = Noise.Perlin(u * 7f + seed, v * 5f + seed) * 0.65f + Noise.Perlin(u * 19f + seed, v * 17f - seed) * 0.35f;
+            float speck = Noise.Perlin(u * 41f - seed, v * 37f + seed);
+            float order = rim
+                ? 0.35f + 0.6f * blotch
+                : 0.85f * (1f - v) * (1f - v) + 0.45f * (blotch - 0.5f) + (speck > 0.68f ? 0.4f : 0f);
+            float shade = 0.8f + 0.4f * speck;
+            tex.SetPixel(x, y, new Color(mud.r * shade, mud.g * shade, mud.b * shade, Math.Clamp(order, 0f, 1f)));
+        }
+        tex.Apply();
+        return dirtTextures[slot] = tex;
     }
 
     static AudioSource Loop(GameObject go, AudioClip? clip) => go.AddComponent(new AudioSource { clip = clip, loop = true, playOnAwake = false, volume = 0f });

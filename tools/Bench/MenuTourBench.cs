@@ -1,0 +1,238 @@
+using System.Diagnostics;
+using System.Numerics;
+using Game;
+using Platform;
+using Platform.RaylibBackend;
+
+namespace Bench;
+
+/// <summary>
+/// A scripted walk through every menu screen in a real window (`Bench menutour [folder] [WIDTHxHEIGHT] [ru]`, under
+/// xvfb-run): pointer clicks on the real buttons through the event system, a swipe of the level sheets, the back
+/// key, a crash and a finish; a PNG of each screen, and the frame cost of the main menu.
+/// </summary>
+public sealed class MenuTourBench : IBench
+{
+    public string Name => "menutour";
+
+    Scene scene = null!;
+    ScriptedInput input = null!;
+    RaylibRenderBackend backend = null!;
+    string dir = "";
+    int width = 1280, height = 720;
+
+    public void Run(string[] args)
+    {
+        dir = args.Length > 0 ? args[0] : "menutour-out";
+        // "ru" anywhere in the arguments shows the Russian texts.
+        if (args.Contains("ru")) { Application.systemLanguage = SystemLanguage.Russian; args = args.Where(a => a != "ru").ToArray(); }
+        if (args.Length > 1)
+        {
+            var wh = args[1].Split('x');
+            width = int.Parse(wh[0]);
+            height = int.Parse(wh[1]);
+        }
+        Directory.CreateDirectory(dir);
+        string config = Path.Combine(Path.GetTempPath(), "bt-menutour-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(config);
+        Prefs.store = new SettingsStore(config);
+        // Some progress, so the level screens show stars and locks.
+        Prefs.SetInt("SystemCounter", 3);
+        Prefs.SetInt("Settings_Sound", 1);
+        Prefs.SetInt("Settings_Music", 1);
+        Prefs.SetInt("Settings_Quality", 2);
+        Prefs.SetInt("LastFinishedLevel", 1);
+        Prefs.SetInt("LevelProgress", 1);
+        Prefs.SetFloat(Initialization.BestTimeKey(1), 30f);
+        Prefs.SetInt("season_1_Completed", 1);
+
+        RaylibWindow.Open("menu tour", width, height, vsync: false);
+        if (!RaylibWindow.isOpen) { Console.Error.WriteLine("no window (run under xvfb-run)"); return; }
+        backend = new RaylibRenderBackend();
+        try
+        {
+            input = new ScriptedInput { screenWidth = width, screenHeight = height };
+            using (scene = new Scene(input))
+            {
+                RenderSystem.Install(scene, backend);
+                Text.defaultFont ??= Font.defaultFont;
+                AudioSystem.Install(scene);
+                var sw = Stopwatch.StartNew();
+                var game = GameScene.Build();
+                Program.Metric("menu_scene_build_ms", sw.Elapsed.TotalMilliseconds, "ms");
+                Tour(game);
+            }
+        }
+        finally
+        {
+            backend.Shutdown();
+            RaylibWindow.Close();
+            try { Directory.Delete(config, true); } catch (IOException) { }
+        }
+    }
+
+    void Tour(GameScene game)
+    {
+        var menu = game.menu;
+        for (int i = 0; i < 600 && (!Initialization.isInit || menu.escLocked); i++) Step();
+        Seconds(1.2f);
+        Program.Metric("menu_frame_ms_median", MedianFrame(), "ms");
+        game.canvas.SetActive(false);
+        Program.Metric("menu_frame_ms_median_background_only", MedianFrame(), "ms");
+        game.canvas.SetActive(true);
+        game.menuBackgroundObject.SetActive(false);
+        Program.Metric("menu_frame_ms_median_interface_only", MedianFrame(), "ms");
+        game.menuBackgroundObject.SetActive(true);
+        Shot("01_main_menu");
+
+        Click(Find(menu.scr_Menu, "btn_Levels"));
+        Seconds(0.6f);
+        Shot("02_seasons");
+        Click(Find(menu.scr_Seasons, "btn_Season_1"));
+        Seconds(0.7f);
+        Shot("03_levels_s1");
+        Swipe(new Vector2(width * 0.8f, height * 0.5f), new Vector2(width * 0.25f, height * 0.5f));
+        Seconds(1.0f);
+        Shot("04_levels_s1_sheet2");
+        Back();
+        Seconds(0.6f);
+        Click(Find(menu.scr_Seasons, "btn_Season_3"));
+        Seconds(0.5f);
+        Shot("05_season_3_locked");
+        Click(Find(menu.scr_Seasons, "btn_Season_2"));
+        Seconds(0.7f);
+        Shot("05_levels_s2");
+        Back();
+        Seconds(0.5f);
+        // Every season open for a look at the winter one.
+        menu.OpenLevelsForced();
+        Click(Find(menu.scr_Seasons, "btn_Season_3"));
+        Seconds(0.7f);
+        Shot("05_levels_s3");
+        Back();
+        Seconds(0.5f);
+        Back();
+        Seconds(0.5f);
+        Click(Find(menu.scr_Menu, "btn_Settings"));
+        Seconds(0.6f);
+        Shot("06_settings");
+        Click(Find(menu.scr_Settings, "btn_Close"));
+        Seconds(0.6f);
+        Back();
+        Seconds(0.6f);
+        Shot("07_exit");
+        Click(Find(menu.scr_Exit, "btn_No"));
+        Seconds(0.6f);
+
+        Click(Find(menu.scr_Menu, "btn_Play"));
+        Seconds(2.0f);
+        Shot("08_game");
+        Back();
+        Seconds(1.0f);
+        Shot("09_pause");
+        Click(Find(menu.scr_Paused, "btn_Resume"));
+        Seconds(0.6f);
+
+        game.gameController.GameOver(0.3f, 0.5f);
+        Seconds(2.0f);
+        Shot("10_game_over");
+        Click(Find(menu.scr_GameOver, "btn_Restart"));
+        Seconds(2.0f);
+
+        Globals.currentFinishScore = 27.31f;
+        game.gameController.Finish();
+        Seconds(7.5f);
+        Shot("11_finish");
+        Click(Find(menu.scr_Finish, "btn_Next"));
+        Seconds(2.0f);
+        Shot("12_next_level");
+
+        // The season-complete screen as the return home after a season's last level shows it.
+        menu.HideScreen(menu.scr_Menu!);
+        menu.ShowScreen(menu.scr_SeasonComplete!);
+        Seconds(0.8f);
+        Shot("13_season_complete");
+    }
+
+    double MedianFrame()
+    {
+        var times = new List<double>();
+        var sw = new Stopwatch();
+        for (int i = 0; i < 120; i++)
+        {
+            sw.Restart();
+            Step();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        return times[times.Count / 2];
+    }
+
+    void Step()
+    {
+        if (RaylibWindow.closeRequested) return;
+        scene.Frame(1f / 60f);
+    }
+
+    void Seconds(float s)
+    {
+        for (int i = 0; i < (int)MathF.Ceiling(s * 60f); i++) Step();
+    }
+
+    void Shot(string name)
+    {
+        string lang = Application.systemLanguage == SystemLanguage.Russian ? "_ru" : "";
+        backend.RequestScreenshot(Path.GetFullPath(Path.Combine(dir, $"{name}_{width}x{height}{lang}.png")));
+        Step();
+    }
+
+    static GameObject Find(GameObject? root, string name)
+    {
+        var found = root != null ? FindIn(root.transform, name) : null;
+        return found ?? throw new InvalidOperationException($"no '{name}' under '{root?.name}'");
+    }
+
+    static GameObject? FindIn(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t.gameObject;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var f = FindIn(t.GetChild(i), name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Screen point (top-left origin, as the input reports it) at the middle of an element.</summary>
+    static Vector2 CentreOf(GameObject go) => go.GetComponent<RectTransform>()!.GetScreenRectTopLeft().center;
+
+    void Click(GameObject go)
+    {
+        input.PointerDown(CentreOf(go));
+        Step();
+        Step();
+        input.PointerUp();
+        Step();
+    }
+
+    void Swipe(Vector2 from, Vector2 to)
+    {
+        input.PointerDown(from);
+        Step();
+        for (int i = 1; i <= 12; i++)
+        {
+            input.pointer = Vector2.Lerp(from, to, i / 12f);
+            Step();
+        }
+        input.PointerUp();
+        Step();
+    }
+
+    void Back()
+    {
+        input.Press(Key.Escape);
+        Step();
+        input.Release(Key.Escape);
+        Step();
+    }
+}
