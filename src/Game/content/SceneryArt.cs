@@ -81,6 +81,48 @@ public static class SceneryArt
         });
     }
 
+    static readonly Dictionary<uint, Texture2D> backdrops = new();
+
+    /// <summary>
+    /// The far plain under the hills, one per sky colour: a low ridge line fading out of the horizon haze, then
+    /// land in the hills' own colours, seen through the same sky. Tiles sideways.
+    /// </summary>
+    public static Texture2D Backdrop(Color sky)
+    {
+        lock (gate)
+        {
+            uint key = ((Color32)sky).packed;
+            if (!backdrops.TryGetValue(key, out var t)) backdrops[key] = t = MakeBackdrop(sky, 256, 128);
+            return t;
+        }
+    }
+
+    static Texture2D MakeBackdrop(Color sky, int w, int h)
+    {
+        var noise = new TileNoise(11);
+        var haze = Color.Lerp(sky, Color.white, 0.55f);
+        var light = Tint(Color.FromHex("#f2dcc0"), sky);
+        var dark = Tint(Color.FromHex("#d4ae8a"), sky);
+        var t = Paint(w, h, "hill_backdrop", p =>
+        {
+            float u = p.X / w;
+            float below = h - p.Y;
+            float ridge = 3f + 9f * noise.Fractal(u, 0.3f, 6, 3);
+            float a = Math.Clamp(below - ridge + 0.5f, 0f, 1f);
+            float v = Math.Clamp((below - ridge) / (h * 0.5f), 0f, 1f);
+            float streak = noise.Fractal(u, p.Y / h, 8, 2);
+            var c = Color.Lerp(Color.Lerp(haze, light, 0.55f), dark, v * 0.8f + (streak - 0.5f) * 0.12f);
+            // The ridge line itself is a touch darker, like the hills' rims seen from further off.
+            if (below - ridge < 2.5f) c = Color.Lerp(c, dark, 0.35f);
+            return c.WithAlpha(a);
+        });
+        t.wrapMode = WrapMode.Repeat;
+        t.Apply();
+        return t;
+    }
+
+    static Color Tint(Color c, Color sky) => new(c.r * sky.r, c.g * sky.g, c.b * sky.b, 1f);
+
     /// <summary>Height of a hill's top at u in [0, 1]: a broad swell with a shoulder, zero at both ends.</summary>
     static float HillTop(float u)
     {
