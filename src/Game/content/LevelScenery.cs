@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>What a level looks like: the sky backdrop, the hills, the near clouds and the drawn ground.</summary>
 public static class LevelScenery
 {
-    public const float HorizonZ = 95f, BackdropZ = 90f, CloudZ = 88f, FillZ = 2f, CrustZ = 1f;
+    public const float HorizonZ = 95f, BackdropZ = 85f, CloudZ = 88f, FillZ = 2f, CrustZ = 1f;
     /// <summary>Half the width, in background units, past which a hill is out of view at any screen shape.</summary>
     public const float HillReach = 20f;
     /// <summary>The background's view reaches 5 units below its centre; the backdrop goes well past that.</summary>
@@ -96,16 +96,19 @@ public static class LevelScenery
         k ^= k >> 15;
         float jitter = 0.88f + 0.24f * ((k & 0xFF) / 255f);
         bool flip = (k & 0x100) != 0;
+        // Aerial depth: near hills a little deeper in tone, the farthest almost the pale sky tint alone.
+        float near = Math.Clamp((90f - pos.Z) / 40f, 0f, 1f);
+        var tone = Color.Lerp(Color.white, new Color(0.8f, 0.83f, 0.84f, 1f), near);
         var hill = new GameObject("Hill_" + n, parent);
         hill.transform.localPosition = pos;
         hill.transform.localScale = new Vector3(scale * jitter, scale * jitter, 1f);
-        Sprite(new GameObject("Low", hill.transform).transform, art.hillLow, material).flipX = flip;
-        Sprite(new GameObject("High", hill.transform).transform, art.hillHigh, material).flipX = flip;
+        Tone(Sprite(new GameObject("Low", hill.transform).transform, art.hillLow, material), flip, tone);
+        Tone(Sprite(new GameObject("High", hill.transform).transform, art.hillHigh, material), flip, tone);
         // A foothill in front: the parts of one hill slide apart as the camera passes.
         var small = new GameObject("Foothill", hill.transform).transform;
         small.localPosition = new Vector3(flip ? -2.4f : 2.4f, 0f, SmallHillDepth);
         small.localScale = new Vector3(0.42f, 0.42f, 1f);
-        Sprite(small, art.hillHigh, material).flipX = !flip;
+        Tone(Sprite(small, art.hillHigh, material), !flip, tone * 0.95f);
         hill.AddComponent(new Parallaxer { layer = Parallaxer.Layer.Hill });
         hill.AddComponent(new ParallaxerLocalMain { scaleParallax = spread }).SetCenters();
     }
@@ -128,6 +131,13 @@ public static class LevelScenery
             r.flipX = i % 2 == 1;
             cloud.AddComponent(new Parallaxer { layer = Parallaxer.Layer.Hill });
         }
+    }
+
+    static void Tone(SpriteRenderer r, bool flip, Color c)
+    {
+        r.flipX = flip;
+        c.a = 1f;
+        r.color = c;
     }
 
     static Material? FirstGroundFade()

@@ -100,20 +100,20 @@ public static class SceneryArt
     static Texture2D MakeBackdrop(Color sky, int w, int h)
     {
         var noise = new TileNoise(11);
-        var haze = Color.Lerp(sky, Color.white, 0.55f);
-        var light = Tint(Color.FromHex("#f2dcc0"), sky);
-        var dark = Tint(Color.FromHex("#d4ae8a"), sky);
+        // The hills' lower, shaded tone under the same sky tint, so their feet run into it without a seam.
+        var top = Tint(Color.FromHex("#e6c3a0"), sky) * 0.86f;
+        var low = Tint(Color.FromHex("#d8b08a"), sky) * 0.8f;
         var t = Paint(w, h, "hill_backdrop", p =>
         {
             float u = p.X / w;
             float below = h - p.Y;
             float ridge = 3f + 9f * noise.Fractal(u, 0.3f, 6, 3);
             float a = Math.Clamp(below - ridge + 0.5f, 0f, 1f);
-            float v = Math.Clamp((below - ridge) / (h * 0.5f), 0f, 1f);
+            float v = Math.Clamp((below - ridge) / (h * 0.6f), 0f, 1f);
             float streak = noise.Fractal(u, p.Y / h, 8, 2);
-            var c = Color.Lerp(Color.Lerp(haze, light, 0.55f), dark, v * 0.8f + (streak - 0.5f) * 0.12f);
-            // The ridge line itself is a touch darker, like the hills' rims seen from further off.
-            if (below - ridge < 2.5f) c = Color.Lerp(c, dark, 0.35f);
+            var c = Color.Lerp(top, low, v + (streak - 0.5f) * 0.2f);
+            // A lighter rim along the ridge where it meets the sky.
+            if (below - ridge < 2f) c = Color.Lerp(c, Color.Lerp(sky, Color.white, 0.4f), 0.3f);
             return c.WithAlpha(a);
         });
         t.wrapMode = WrapMode.Repeat;
