@@ -75,7 +75,8 @@ public static class LevelScenery
         if (hills.Count == 0) return;
         float minX = float.PositiveInfinity, maxX = float.NegativeInfinity;
         foreach (var h in hills) { minX = MathF.Min(minX, h.position.X); maxX = MathF.Max(maxX, h.position.X); }
-        float period = hills.Count > 1 ? MathF.Max(16f, (maxX - minX) * hills.Count / (hills.Count - 1)) : 16f;
+        // A little closer than authored, so every depth keeps most of the horizon filled as the copies drift apart.
+        float period = hills.Count > 1 ? MathF.Max(12f, 0.7f * (maxX - minX) * hills.Count / (hills.Count - 1)) : 12f;
         float run = level.bounds.GetSize();
         float spread = d.season == Season.Season3 ? 2f : 0.5f;
         int n = 0;

@@ -79,7 +79,8 @@ public sealed class Parallaxer : Component
                 else SetLocalX(startPos.X - b * d * factor);
                 break;
             case Layer.Foreground:
-                var bounds = level?.bounds ?? Globals.currentLevel?.bounds;
+                // Menu scenery has no level to cross.
+                var bounds = level?.bounds;
                 if (bounds != null)
                 {
                     float half = t.localScale.X * 0.5f;

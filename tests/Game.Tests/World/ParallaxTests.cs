@@ -18,6 +18,7 @@ sealed class ParallaxRig : IDisposable
     public ParallaxRig(int state = State.game)
     {
         Globals.gameState = state;
+        Globals.currentLevel = null;
         Globals.menuBGScrollSpeed = 5f;
         camera = new GameObject("Camera") { tag = "MainCamera" };
         camera.transform.position = new Vector3(0, 0, -10);
