@@ -37,23 +37,9 @@ public static class LevelBuilder
 
         var background = new GameObject("Background", root.transform);
         level.background = background;
+        // Hills and near clouds are filled in with the rest of the scenery.
         level.hillsContainer = new GameObject("Hills", background.transform).transform;
-        for (int i = 0; i < d.hills.Count; i++)
-        {
-            var hill = new GameObject("Hill_" + i, level.hillsContainer);
-            hill.transform.localPosition = new Vector3(d.hills[i].position, d.hills[i].depth);
-            hill.transform.localScale = new Vector3(d.hills[i].scale, d.hills[i].scale, 1);
-            new GameObject("Low", hill.transform);
-            new GameObject("High", hill.transform);
-        }
-
-        level.cloudsContainer = new GameObject("Clouds", root.transform).transform;
-        for (int i = 0; i < d.clouds.Count; i++)
-        {
-            var cloud = new GameObject("Cloud_" + i, level.cloudsContainer);
-            cloud.transform.localPosition = new Vector3(d.clouds[i].position, 0);
-            cloud.transform.localScale = new Vector3(d.clouds[i].scale, d.clouds[i].scale, 1);
-        }
+        level.cloudsContainer = new GameObject("Clouds", background.transform).transform;
 
         level.helpersContainer = new GameObject("Helpers", root.transform).transform;
         level.particlesContainer = new GameObject("Particles", root.transform).transform;

@@ -81,6 +81,48 @@ public static class SceneryArt
         });
     }
 
+    static readonly Dictionary<uint, Texture2D> backdrops = new();
+
+    /// <summary>
+    /// The far plain under the hills, one per sky colour: a low ridge line fading out of the horizon haze, then
+    /// land in the hills' own colours, seen through the same sky. Tiles sideways.
+    /// </summary>
+    public static Texture2D Backdrop(Color sky)
+    {
+        lock (gate)
+        {
+            uint key = ((Color32)sky).packed;
+            if (!backdrops.TryGetValue(key, out var t)) backdrops[key] = t = MakeBackdrop(sky, 256, 128);
+            return t;
+        }
+    }
+
+    static Texture2D MakeBackdrop(Color sky, int w, int h)
+    {
+        var noise = new TileNoise(11);
+        // The hills' lower, shaded tone under the same sky tint, so their feet run into it without a seam.
+        var top = Tint(Color.FromHex("#e6c3a0"), sky) * 0.86f;
+        var low = Tint(Color.FromHex("#d8b08a"), sky) * 0.8f;
+        var t = Paint(w, h, "hill_backdrop", p =>
+        {
+            float u = p.X / w;
+            float below = h - p.Y;
+            float ridge = 3f + 9f * noise.Fractal(u, 0.3f, 6, 3);
+            float a = Math.Clamp(below - ridge + 0.5f, 0f, 1f);
+            float v = Math.Clamp((below - ridge) / (h * 0.6f), 0f, 1f);
+            float streak = noise.Fractal(u, p.Y / h, 8, 2);
+            var c = Color.Lerp(top, low, v + (streak - 0.5f) * 0.2f);
+            // A lighter rim along the ridge where it meets the sky.
+            if (below - ridge < 2f) c = Color.Lerp(c, Color.Lerp(sky, Color.white, 0.4f), 0.3f);
+            return c.WithAlpha(a);
+        });
+        t.wrapMode = WrapMode.Repeat;
+        t.Apply();
+        return t;
+    }
+
+    static Color Tint(Color c, Color sky) => new(c.r * sky.r, c.g * sky.g, c.b * sky.b, 1f);
+
     /// <summary>Height of a hill's top at u in [0, 1]: a broad swell with a shoulder, zero at both ends.</summary>
     static float HillTop(float u)
     {

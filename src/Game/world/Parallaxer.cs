@@ -1,0 +1,123 @@
+using System.Numerics;
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// Moves one scenery object against the camera at a rate set by its layer and depth, so the flat scene reads as
+/// deep. In a level the object sits under the background, which follows the camera: the offset applied here is how
+/// far the object lags behind. On the menu background it scrolls the scenery by itself and drops it once it has
+/// left the screen on the left.
+/// </summary>
+public sealed class Parallaxer : Component
+{
+    public enum Layer : int { Mountain = 0, HillBackground = 1, Hill = 2, Foreground = 3 }
+
+    /// <summary>World x below which menu scenery has scrolled out of sight.</summary>
+    public const float MenuLeftEdge = -24f;
+
+    public Layer layer = Layer.Mountain;
+    public float factor = 1f;
+    public Vector3 cameraStartPos;
+    public Vector3 startPos;
+    public Renderer? ren;
+    public float texOffset;
+
+    bool started;
+    // Found on the first frame: scenery of a level follows that level's rules even while the state still reads
+    // "menu" (a level is built before its run starts).
+    Level? level;
+
+    protected override void Start() => Capture();
+
+    void Capture()
+    {
+        started = true;
+        level = GetComponentInParent<Level>() ?? (Globals.gameState != State.menu ? Globals.currentLevel : null);
+        cameraStartPos = CameraPosition();
+        if (!InMenu && level != null && level.bounds != null) cameraStartPos.X = level.bounds.min;
+        startPos = transform.localPosition;
+        ren = GetComponent<Renderer>();
+    }
+
+    bool InMenu => level == null && Globals.gameState == State.menu;
+
+    static Vector3 CameraPosition()
+    {
+        var cam = Camera.main;
+        return cam ? cam!.transform.position : Vector3.Zero;
+    }
+
+    /// <summary>How strongly the object follows the camera: 1 up front, fading to 0 at depth 100.</summary>
+    public static float Weight(Layer layer, float z)
+    {
+        if (layer == Layer.Foreground) return MathF.Min(MathF.Abs(z) / 10f, 1f);
+        return z >= 0f ? 1f - MathF.Min(z / 100f, 1f) : 1f;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!started) Capture();
+        var t = transform;
+        float b = Weight(layer, t.position.Z);
+        float camX = CameraPosition().X;
+        float d = camX - cameraStartPos.X;
+        bool menu = InMenu;
+        float scroll = Globals.menuBGScrollSpeed * Time.deltaTime;
+
+        switch (layer)
+        {
+            case Layer.Mountain:
+                if (menu) ScrollWorld(b * scroll);
+                else SetLocalX(startPos.X - 0.3f * b * d * factor);
+                break;
+            case Layer.HillBackground:
+                ScrollTexture(menu, b, d, scroll);
+                break;
+            case Layer.Hill:
+                if (menu) ScrollWorld(b * scroll);
+                else SetLocalX(startPos.X - b * d * factor);
+                break;
+            case Layer.Foreground:
+                // Menu scenery has no level to cross.
+                var bounds = level?.bounds;
+                if (bounds != null)
+                {
+                    float half = t.localScale.X * 0.5f;
+                    SetLocalX(Sys.Map(camX, bounds.min, bounds.max, bounds.min + half, bounds.max - half, false));
+                }
+                break;
+        }
+
+        if (menu && t.position.X < MenuLeftEdge) Destroy(gameObject);
+    }
+
+    void ScrollTexture(bool menu, float b, float d, float scroll)
+    {
+        var mat = ren ? ren!.sharedMaterial : null;
+        if (mat == null) return;
+        float tiling = mat.mainTextureScale.X;
+        float own = transform.localScale.X;
+        if (menu)
+        {
+            var parent = transform.parent;
+            float parentScale = parent != null ? parent.localScale.X : 1f;
+            float across = parentScale * own;
+            if (across != 0f) texOffset += b * (scroll / across) * tiling;
+        }
+        else if (own != 0f) texOffset = factor * b * (d / own) * tiling;
+        mat.mainTextureOffset = new Vector2(texOffset, 0f);
+    }
+
+    void ScrollWorld(float dx)
+    {
+        var p = transform.position;
+        transform.position = new Vector3(p.X - dx, p.Y, p.Z);
+    }
+
+    void SetLocalX(float x)
+    {
+        var p = transform.localPosition;
+        transform.localPosition = new Vector3(x, p.Y, p.Z);
+    }
+}
