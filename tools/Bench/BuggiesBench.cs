@@ -53,7 +53,7 @@ public sealed class BuggiesBench : IBench
             var players = new Player[3];
             for (int s = 0; s < 3; s++)
             {
-                var root = Buggies.Make(BuggySpec.For(s)).Instantiate(new Vector3(-5.6f + 5.6f * s, 1.05f, 0f), 0f);
+                var root = Buggies.Make(BuggyTuning.For(s)).Instantiate(new Vector3(-5.6f + 5.6f * s, 1.05f, 0f), 0f);
                 players[s] = root.transform.GetChild(1).GetComponent<Player>()!;
             }
             Globals.player = players[1];

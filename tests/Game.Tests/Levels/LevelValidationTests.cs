@@ -117,7 +117,7 @@ public sealed class LevelValidationTests
         var profile = d.Profile();
         using var trial = new LevelTrial(d);
         Assert.True(trial.started, $"{file}: the run never started");
-        var buggy = new Placement(Globals.player!, BuggySpec.For((int)d.season));
+        var buggy = new Placement(Globals.player!, BuggyTuning.For((int)d.season));
         AssertClear(file, profile, buggy, d.start, "the start");
 
         // A second chance starts a fresh instance of the level, marker and all; the run has used this one's up.
@@ -187,7 +187,7 @@ public sealed class LevelValidationTests
         public readonly Vector2[] hull;
         public readonly float radius = Buggies.WheelRadius;
 
-        public Placement(Player p, BuggySpec spec)
+        public Placement(Player p, BuggyTuning spec)
         {
             var l = p.wheel_L!.transform.localPosition;
             var r = p.wheel_R!.transform.localPosition;

@@ -19,13 +19,13 @@ public static partial class Buggies
 
     static Template? s1, s2, s3;
 
-    public static Template Season1 => s1 ??= Make(BuggySpec.Season1);
-    public static Template Season2 => s2 ??= Make(BuggySpec.Season2);
-    public static Template Season3 => s3 ??= Make(BuggySpec.Season3);
+    public static Template Season1 => s1 ??= Make(BuggyTuning.Season1);
+    public static Template Season2 => s2 ??= Make(BuggyTuning.Season2);
+    public static Template Season3 => s3 ??= Make(BuggyTuning.Season3);
 
-    public static Template Make(BuggySpec spec) => new(spec.name, () => Build(spec));
+    public static Template Make(BuggyTuning spec) => new(spec.name, () => Build(spec));
 
-    static GameObject Build(BuggySpec spec)
+    static GameObject Build(BuggyTuning spec)
     {
         var art = BuggyArt.For(spec.season);
         var root = new GameObject(spec.name);
@@ -98,7 +98,7 @@ public static partial class Buggies
         return go.AddComponent(new SpriteRenderer { sprite = sprite, sortingOrder = order });
     }
 
-    static Wheel MakeWheel(Transform body, BuggySpec spec, BuggyArt.Set art, bool left)
+    static Wheel MakeWheel(Transform body, BuggyTuning spec, BuggyArt.Set art, bool left)
     {
         var go = new GameObject(left ? "Wheel_L" : "Wheel_R", body) { layer = left ? GameLayers.Wheel_L : GameLayers.Wheel_R };
         go.transform.localPosition = new Vector3(left ? -spec.axleX : spec.axleX, spec.axleY, 0f);
@@ -188,7 +188,7 @@ public static partial class Buggies
         return surface < clips.Length ? clips[surface] : null;
     }
 
-    static GameObject MakeHub(Transform body, BuggySpec spec, BuggyArt.Set art, Wheel wheel)
+    static GameObject MakeHub(Transform body, BuggyTuning spec, BuggyArt.Set art, Wheel wheel)
     {
         var go = new GameObject(wheel.isLeft ? "BrakeDisk_L" : "BrakeDisk_R", body) { layer = GameLayers.Buggy };
         go.transform.localPosition = new Vector3(wheel.transform.localPosition.X, wheel.transform.localPosition.Y, 0.1f);
@@ -206,7 +206,7 @@ public static partial class Buggies
     }
 
     /// <summary>A coil-over from high on the shell and an arm from low on the chassis, both reaching the hub.</summary>
-    static void MakeStruts(Transform body, BuggySpec spec, BuggyArt.Set art, Wheel wheel, Transform disk, bool left)
+    static void MakeStruts(Transform body, BuggyTuning spec, BuggyArt.Set art, Wheel wheel, Transform disk, bool left)
     {
         float s = left ? -1f : 1f;
         // High on the shell, so most of the coil shows above the tyre.
@@ -224,7 +224,7 @@ public static partial class Buggies
         go.AddComponent(new SuspensionLookAt { wheel = wheel, brakeDisk = disk, sizefactor = size, direction = Direction.Left });
     }
 
-    static void AddJoints(GameObject body, BuggySpec spec, Wheel left, Wheel right)
+    static void AddJoints(GameObject body, BuggyTuning spec, Wheel left, Wheel right)
     {
         foreach (var w in new[] { left, right })
         {

@@ -19,7 +19,7 @@ public static partial class BuggyArt
         _ => new[] { V(1.6f, 0.02f), V(1.42f, -0.22f), V(-1.32f, -0.24f), V(-1.52f, -0.02f), V(-1.5f, 0.22f), V(-1.36f, 0.4f), V(-0.86f, 0.42f), V(-0.72f, 0.26f), V(0.46f, 0.2f), V(1.06f, 0.23f), V(1.52f, 0.1f) },
     };
 
-    static (Texture2D, Vector2) BodyFront(BuggySpec spec)
+    static (Texture2D, Vector2) BodyFront(BuggyTuning spec)
     {
         var f = new Frame(FrontOrigin);
         int w = (int)(FrontSize.X * PPU), h = (int)(FrontSize.Y * PPU);
@@ -59,7 +59,7 @@ public static partial class BuggyArt
         return (p.ToTexture(spec.name + "_bodyFront"), pivot);
     }
 
-    static void Fenders(Painter p, Frame f, BuggySpec spec, Vector2 archL, Vector2 archR, float r)
+    static void Fenders(Painter p, Frame f, BuggyTuning spec, Vector2 archL, Vector2 archR, float r)
     {
         foreach (var c in new[] { archL, archR })
         {
@@ -70,7 +70,7 @@ public static partial class BuggyArt
         }
     }
 
-    static void Engine(Painter p, Frame f, BuggySpec spec)
+    static void Engine(Painter p, Frame f, BuggyTuning spec)
     {
         // Finned engine block and air filter poking out above the rear deck.
         var block = f.P(-1.1f, 0.46f);
@@ -84,7 +84,7 @@ public static partial class BuggyArt
         p.Shape(q => Painter.Box(q, filter, new Vector2(f.L(0.1f), f.L(0.05f)), 6f), spec.trim, 2.2f, Ink);
     }
 
-    static void Details(Painter p, Frame f, BuggySpec spec)
+    static void Details(Painter p, Frame f, BuggyTuning spec)
     {
         int sil = spec.silhouette;
         // Headlight.
@@ -126,7 +126,7 @@ public static partial class BuggyArt
         }
     }
 
-    static (Texture2D, Vector2) BodyBack(BuggySpec spec)
+    static (Texture2D, Vector2) BodyBack(BuggyTuning spec)
     {
         var f = new Frame(BackOrigin);
         int w = (int)(BackSize.X * PPU), h = (int)(BackSize.Y * PPU);

@@ -10,7 +10,7 @@ public static partial class BuggyArt
     public const float TorsoLength = 0.56f, TorsoWidth = 0.34f;
     public const float UpperArmLength = 0.3f, ForearmLength = 0.28f, ThighLength = 0.4f, ShinLength = 0.42f;
 
-    static Texture2D Head(BuggySpec spec)
+    static Texture2D Head(BuggyTuning spec)
     {
         int w = (int)(0.5f * PPU), h = (int)(0.52f * PPU);
         var p = new Painter(w, h);
@@ -30,7 +30,7 @@ public static partial class BuggyArt
         return p.ToTexture(spec.name + "_head");
     }
 
-    static Texture2D Torso(BuggySpec spec)
+    static Texture2D Torso(BuggyTuning spec)
     {
         int w = (int)(0.46f * PPU), h = (int)(0.66f * PPU);
         var p = new Painter(w, h);

@@ -38,7 +38,7 @@ public static partial class BuggyArt
     {
         // The pictures are painted in parallel, then packed in a fixed order (the same atlas every time).
         var jobs = new List<(string name, Func<(Texture2D tex, Vector2 pivot)> paint, Action<Set, Sprite> keep, int season)>();
-        for (int s = 0; s < 3; s++) Jobs(BuggySpec.For(s), s, jobs);
+        for (int s = 0; s < 3; s++) Jobs(BuggyTuning.For(s), s, jobs);
         var pictures = new (Texture2D tex, Vector2 pivot)[jobs.Count];
         Parallel.For(0, jobs.Count, i => pictures[i] = jobs[i].paint());
         var atlas = new AtlasBuilder("buggies") { padding = 2 };
@@ -49,7 +49,7 @@ public static partial class BuggyArt
         return result;
     }
 
-    static void Jobs(BuggySpec spec, int season, List<(string, Func<(Texture2D, Vector2)>, Action<Set, Sprite>, int)> jobs)
+    static void Jobs(BuggyTuning spec, int season, List<(string, Func<(Texture2D, Vector2)>, Action<Set, Sprite>, int)> jobs)
     {
         string n = spec.name + "_";
         var centre = new Vector2(0.5f, 0.5f);
@@ -94,7 +94,7 @@ public static partial class BuggyArt
 
     // ----- wheels -----
 
-    static Texture2D Tyre(BuggySpec spec)
+    static Texture2D Tyre(BuggyTuning spec)
     {
         const int S = 136;
         var p = new Painter(S, S);
@@ -126,7 +126,7 @@ public static partial class BuggyArt
         return p.ToTexture(spec.name + "_tyre");
     }
 
-    static void DrawRim(Painter p, Vector2 c, BuggySpec spec, float r, bool scraped)
+    static void DrawRim(Painter p, Vector2 c, BuggyTuning spec, float r, bool scraped)
     {
         var rim = spec.rim;
         p.Shape(q => Painter.Circle(q, c, r), Painter.Radial(c + new Vector2(-r * 0.3f, r * 0.3f), r * 1.3f, Lighter(rim, 0.35f), Painter.Shade(rim, 0.8f)), 2.5f, Ink);
@@ -148,7 +148,7 @@ public static partial class BuggyArt
         }
     }
 
-    static Texture2D Rim(BuggySpec spec, float radius, bool scraped)
+    static Texture2D Rim(BuggyTuning spec, float radius, bool scraped)
     {
         int s = (int)MathF.Ceiling(radius * PPU * 2f) + 8;
         var p = new Painter(s, s);
@@ -156,7 +156,7 @@ public static partial class BuggyArt
         return p.ToTexture(spec.name + "_rim");
     }
 
-    static Texture2D Hub(BuggySpec spec)
+    static Texture2D Hub(BuggyTuning spec)
     {
         const int S = 72;
         var p = new Painter(S, S);
@@ -184,7 +184,7 @@ public static partial class BuggyArt
         return p.ToTexture("buggy_shadow");
     }
 
-    static Texture2D Shred(BuggySpec spec)
+    static Texture2D Shred(BuggyTuning spec)
     {
         const int S = 28;
         var p = new Painter(S, S);
@@ -197,7 +197,7 @@ public static partial class BuggyArt
     // ----- suspension -----
 
     /// <summary>A coil-over one unit long from its pivot (left end) along +x.</summary>
-    static Texture2D Coil(BuggySpec spec)
+    static Texture2D Coil(BuggyTuning spec)
     {
         const int W = 128, H = 30;
         var p = new Painter(W, H);
@@ -216,7 +216,7 @@ public static partial class BuggyArt
     }
 
     /// <summary>A suspension arm one unit long from its pivot along +x.</summary>
-    static Texture2D Arm(BuggySpec spec)
+    static Texture2D Arm(BuggyTuning spec)
     {
         const int W = 128, H = 18;
         var p = new Painter(W, H);

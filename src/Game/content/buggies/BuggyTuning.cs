@@ -4,7 +4,7 @@ using Platform;
 namespace Game;
 
 /// <summary>Everything that makes one season's buggy its own: handling values, geometry and colours.</summary>
-public sealed class BuggySpec
+public sealed class BuggyTuning
 {
     public string name = "";
     public int season;
@@ -43,7 +43,7 @@ public sealed class BuggySpec
     public int silhouette;
 
     /// <summary>Desert: light and nimble, an open dune buggy with a big rear engine.</summary>
-    public static readonly BuggySpec Season1 = new()
+    public static readonly BuggyTuning Season1 = new()
     {
         name = "s1_Buggy",
         season = 0,
@@ -69,7 +69,7 @@ public sealed class BuggySpec
     };
 
     /// <summary>Countryside: a rounded, slightly heavier runabout with more suspension travel.</summary>
-    public static readonly BuggySpec Season2 = new()
+    public static readonly BuggyTuning Season2 = new()
     {
         name = "s2_Buggy",
         season = 1,
@@ -96,7 +96,7 @@ public sealed class BuggySpec
     };
 
     /// <summary>Winter: heavy and grippy, planted on the snow, stiffer springs and a lower centre of mass.</summary>
-    public static readonly BuggySpec Season3 = new()
+    public static readonly BuggyTuning Season3 = new()
     {
         name = "s3_Buggy",
         season = 2,
@@ -122,5 +122,5 @@ public sealed class BuggySpec
         silhouette = 2,
     };
 
-    public static BuggySpec For(int season) => season switch { 2 => Season3, 1 => Season2, _ => Season1 };
+    public static BuggyTuning For(int season) => season switch { 2 => Season3, 1 => Season2, _ => Season1 };
 }
