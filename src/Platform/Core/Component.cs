@@ -106,8 +106,7 @@ internal enum ComponentCallbacks
     Update = 1,
     FixedUpdate = 2,
     LateUpdate = 4,
-    Start = 8,
-    Physics = 16,
+    Physics = 8,
 }
 
 internal static class CallbackTable
@@ -129,7 +128,6 @@ internal static class CallbackTable
             if (Overrides(t, "Update")) f |= ComponentCallbacks.Update;
             if (Overrides(t, "FixedUpdate")) f |= ComponentCallbacks.FixedUpdate;
             if (Overrides(t, "LateUpdate")) f |= ComponentCallbacks.LateUpdate;
-            if (Overrides(t, "Start")) f |= ComponentCallbacks.Start;
             foreach (var (n, arg) in physicsCallbacks)
                 if (Overrides(t, n, arg)) f |= ComponentCallbacks.Physics;
             cache[t] = f;
