@@ -9,9 +9,10 @@ namespace Platform.RaylibBackend;
 
 /// <summary>
 /// Draws through raylib's batched immediate mode (rlgl). Geometry arrives in world or screen units; the view
-/// becomes rlgl's projection and model-view matrices. Default-shader draws batch freely (texture switches
-/// only split draw calls); a custom shader is flushed around each draw, since its uniforms and extra
-/// textures belong to that draw alone.
+/// becomes rlgl's projection and model-view matrices. Default-shader quads skip rlgl's per-vertex calls and go
+/// to the GPU as one buffer per batch (<see cref="QuadPath"/>); other default-shader draws batch freely in rlgl
+/// (texture switches only split draw calls); a custom shader is flushed around each draw, since its uniforms
+/// and extra textures belong to that draw alone.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
@@ -29,6 +30,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     readonly List<(int loc, uint tex)> boundSamplers = new(4);
     readonly Dictionary<Platform.Shader, GpuShader> shaders = new();
     readonly List<string> screenshotQueue = new();
+    readonly QuadPath quadPath = new();
 
     public RaylibRenderBackend()
     {
@@ -352,6 +354,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         uint tex = Apply(state);
         int total = vertices.Length & ~3;
+        if (!customBound && quadPath.Ready())
+        {
+            Rlgl.DrawRenderBatchActive();
+            quadPath.Draw(tex, vertices[..total]);
+            return;
+        }
         for (int start = 0; start < total; start += ChunkVertices)
         {
             int n = Math.Min(ChunkVertices, total - start);
@@ -499,6 +507,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         UnbindCustom();
         foreach (var gs in shaders.Values) if (gs.ok) UnloadShader(gs.shader);
         shaders.Clear();
+        quadPath.Release();
     }
 
     static RlColor ToRl(PColor c)

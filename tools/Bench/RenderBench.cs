@@ -13,7 +13,7 @@ public sealed class RenderBench : IBench
 {
     public string Name => "render";
 
-    const int Sprites = 2000, Texts = 20, Rounds = 4, FramesPerBlock = 120, Warmup = 60;
+    internal const int Sprites = 2000, Texts = 20, Rounds = 4, FramesPerBlock = 120, Warmup = 60;
 
     public void Run(string[] args)
     {
@@ -72,7 +72,7 @@ public sealed class RenderBench : IBench
         }
     }
 
-    static void BuildSprites(Transform parent, SpinAll spin)
+    internal static void BuildSprites(Transform parent, SpinAll spin)
     {
         var atlas = new AtlasBuilder("bench");
         var sprites = new Sprite[6];
@@ -108,7 +108,7 @@ public sealed class RenderBench : IBench
     }
 
     /// <summary>One component turning every sprite, so game logic stays a small share of the frame.</summary>
-    sealed class SpinAll : Component
+    internal sealed class SpinAll : Component
     {
         public readonly List<Transform> targets = new();
         protected override void Update()
@@ -118,7 +118,7 @@ public sealed class RenderBench : IBench
         }
     }
 
-    sealed class TextLoad
+    internal sealed class TextLoad
     {
         readonly Font font;
         readonly string[] lines = new string[Texts];

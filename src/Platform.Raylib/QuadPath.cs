@@ -1,0 +1,168 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Platform.RaylibBackend;
+
+/// <summary>
+/// Default-material quads drawn straight from our vertex layout: one buffer upload and one indexed draw per
+/// batch (a static index buffer, four vertices per quad), instead of three rlgl calls per vertex and raylib's
+/// own copy into its batch. The fragment stage is texture × colour with nothing else: no extra colour uniform,
+/// texture coordinates without perspective division (every view is orthographic, w is 1), and a flat colour when
+/// each quad is one colour (sprites always are), which spares the software rasteriser per-pixel work.
+/// </summary>
+internal sealed unsafe class QuadPath
+{
+    /// <summary>16-bit indices: 65536 vertices per draw.</summary>
+    const int MaxQuads = 16384;
+    static readonly int Stride = sizeof(DrawVertex);
+    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+
+    const string VertexTemplate = """
+        #version 330
+        layout(location = 0) in vec2 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec4 vertexColor;
+        uniform mat4 mvp;
+        noperspective out vec2 fragTexCoord;
+        COLOR out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
+        }
+        """;
+
+    const string FragmentTemplate = """
+        #version 330
+        noperspective in vec2 fragTexCoord;
+        COLOR in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """;
+
+    struct Program { public uint id; public int mvp; }
+
+    uint vao, vbo, ibo;
+    Program smooth, flat;
+    bool tried, ok;
+
+    /// <summary>Sets the path up on first use; false when it could not be (the caller then draws through rlgl).</summary>
+    public bool Ready() => tried ? ok : Init();
+
+    bool Init()
+    {
+        tried = true;
+        smooth = Compile("noperspective");
+        flat = Compile("flat");
+        if (smooth.id == 0 || flat.id == 0)
+        {
+            Log.Warn("sprite quad shaders did not compile; quads go through rlgl");
+            return ok = false;
+        }
+        var indices = new ushort[MaxQuads * 6];
+        for (int q = 0; q < MaxQuads; q++)
+        {
+            int v = q * 4, i = q * 6;
+            indices[i] = (ushort)v; indices[i + 1] = (ushort)(v + 1); indices[i + 2] = (ushort)(v + 2);
+            indices[i + 3] = (ushort)v; indices[i + 4] = (ushort)(v + 2); indices[i + 5] = (ushort)(v + 3);
+        }
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        vbo = Rlgl.LoadVertexBuffer(null, MaxQuads * 4 * Stride, true);
+        Rlgl.SetVertexAttribute(0, 2, GlFloat, false, Stride, (int)Marshal.OffsetOf<DrawVertex>(nameof(DrawVertex.position)));
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, Stride, (int)Marshal.OffsetOf<DrawVertex>(nameof(DrawVertex.uv)));
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(2, 4, GlUnsignedByte, true, Stride, (int)Marshal.OffsetOf<DrawVertex>(nameof(DrawVertex.color)));
+        Rlgl.EnableVertexAttribute(2);
+        fixed (ushort* p = indices) ibo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        if (vao == 0 || vbo == 0 || ibo == 0)
+        {
+            Log.Warn("sprite quad buffers could not be made; quads go through rlgl");
+            Release();
+            return ok = false;
+        }
+        return ok = true;
+    }
+
+    static Program Compile(string colorQualifier)
+    {
+        var vs = VertexTemplate.Replace("COLOR", colorQualifier);
+        var fs = FragmentTemplate.Replace("COLOR", colorQualifier);
+        uint id;
+        fixed (byte* v = Utf8z(vs)) fixed (byte* f = Utf8z(fs)) id = Rlgl.LoadShaderCode((sbyte*)v, (sbyte*)f);
+        if (id == 0 || id == Rlgl.GetShaderIdDefault()) return default;
+        var p = new Program { id = id };
+        fixed (byte* n = Utf8z("mvp")) p.mvp = Rlgl.GetLocationUniform(id, (sbyte*)n);
+        int texLoc;
+        fixed (byte* n = Utf8z("texture0")) texLoc = Rlgl.GetLocationUniform(id, (sbyte*)n);
+        Rlgl.EnableShader(id);
+        int zero = 0;
+        if (texLoc >= 0) Rlgl.SetUniform(texLoc, &zero, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.DisableShader();
+        return p;
+    }
+
+    static byte[] Utf8z(string s)
+    {
+        var b = new byte[System.Text.Encoding.UTF8.GetByteCount(s) + 1];
+        System.Text.Encoding.UTF8.GetBytes(s, 0, s.Length, b, 0);
+        return b;
+    }
+
+    /// <summary>
+    /// Draws whole quads with <paramref name="texture"/> under the current blend, scissor, target and rlgl
+    /// matrices. Anything rlgl still holds must be flushed first, so the order of draws stays as submitted.
+    /// </summary>
+    public void Draw(uint texture, ReadOnlySpan<DrawVertex> vertices)
+    {
+        int quads = vertices.Length / 4;
+        if (quads == 0) return;
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var prog = OneColourPerQuad(vertices, quads) ? flat : smooth;
+        Rlgl.EnableShader(prog.id);
+        Rlgl.SetUniformMatrix(prog.mvp, mvp);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        Rlgl.EnableVertexArray(vao);
+        fixed (DrawVertex* p = vertices)
+        {
+            for (int start = 0; start < quads; start += MaxQuads)
+            {
+                int n = Math.Min(MaxQuads, quads - start);
+                Rlgl.UpdateVertexBuffer(vbo, p + start * 4, n * 4 * Stride, 0);
+                Rlgl.DrawVertexArrayElements(0, n * 6, null);
+            }
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    static bool OneColourPerQuad(ReadOnlySpan<DrawVertex> v, int quads)
+    {
+        for (int q = 0, i = 0; q < quads; q++, i += 4)
+        {
+            uint c = Bits(v[i].color);
+            if (Bits(v[i + 1].color) != c || Bits(v[i + 2].color) != c || Bits(v[i + 3].color) != c) return false;
+        }
+        return true;
+    }
+
+    static uint Bits(Color32 c) => System.Runtime.CompilerServices.Unsafe.As<Color32, uint>(ref c);
+
+    /// <summary>Frees the GPU objects (call while the window's context is still open).</summary>
+    public void Release()
+    {
+        if (vao != 0) Rlgl.UnloadVertexArray(vao);
+        if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        if (ibo != 0) Rlgl.UnloadVertexBuffer(ibo);
+        if (smooth.id != 0) Rlgl.UnloadShaderProgram(smooth.id);
+        if (flat.id != 0) Rlgl.UnloadShaderProgram(flat.id);
+        vao = vbo = ibo = 0;
+        smooth = flat = default;
+        ok = false;
+    }
+}
