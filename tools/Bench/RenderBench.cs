@@ -72,11 +72,11 @@ public sealed class RenderBench : IBench
         }
     }
 
-    internal static void BuildSprites(Transform parent, SpinAll spin)
+    internal static void BuildSprites(Transform parent, SpinAll spin, float pixelsPerUnit = 100f)
     {
         var atlas = new AtlasBuilder("bench");
         var sprites = new Sprite[6];
-        for (int i = 0; i < sprites.Length; i++) sprites[i] = atlas.Add("piece" + i, Piece(64, i), new Vector2(0.5f, 0.5f));
+        for (int i = 0; i < sprites.Length; i++) sprites[i] = atlas.Add("piece" + i, Piece(64, i), new Vector2(0.5f, 0.5f), pixelsPerUnit);
         atlas.Build();
         var rng = new System.Random(7);
         for (int i = 0; i < Sprites; i++)

@@ -9,7 +9,9 @@ namespace Bench;
 /// <summary>
 /// Where the render bench's sprite frame goes (run under xvfb-run): the same scene as "render", with a timing
 /// wrapper around the backend. With "--finish" a glFinish ends each phase, so raster work is charged to the
-/// phase that queued it (the frame then gets longer: nothing overlaps). Figures are medians per phase.
+/// phase that queued it (the frame then gets longer: nothing overlaps). "--empty" leaves sprites and texts out,
+/// "--cpu" draws nothing (the engine's share alone, no window), "--ppu N" changes the sprites' size (100 is the
+/// render bench's), "--screenshot PATH" saves frame 300. Figures are medians per phase.
 /// </summary>
 public sealed class RenderProfileBench : IBench
 {
@@ -27,7 +29,12 @@ public sealed class RenderProfileBench : IBench
         bool empty = args.Contains("--empty");
         bool cpu = args.Contains("--cpu");
         string? shot = null;
-        for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--screenshot") shot = args[i + 1];
+        float ppu = 100f;
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--screenshot") shot = args[i + 1];
+            if (args[i] == "--ppu") ppu = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+        }
         if (!cpu)
         {
             RaylibWindow.Open("render profile", 1280, 720, vsync: false);
@@ -47,7 +54,7 @@ public sealed class RenderProfileBench : IBench
             camGo.AddComponent<Camera>().backgroundColor = new Color(0.6f, 0.8f, 0.95f);
             var root = new GameObject("Sprites");
             var spin = root.AddComponent<RenderBench.SpinAll>();
-            RenderBench.BuildSprites(root.transform, spin);
+            RenderBench.BuildSprites(root.transform, spin, ppu);
             var texts = new RenderBench.TextLoad(Font.defaultFont);
             root.SetActive(!empty);
             UiFrame.build = empty ? null : texts.Build;
