@@ -387,10 +387,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         for (int start = 0; start < total; start += chunk)
         {
             int n = Math.Min(chunk, total - start);
-            // rlgl keeps quads aligned to 4 vertices only on a texture change, not on a switch from triangles to
-            // quads: pad with empty triangles so the quads drawn next with this texture stay whole.
-            int pad = (4 - (n % 4)) % 4 * 3;
-            if (Rlgl.CheckRenderBatchLimit(n + pad)) ReapplySamplers();
+            // No padding needed for quads drawn next: rlgl rounds a triangle draw up to 4 vertices itself when
+            // the mode or the texture changes.
+            if (Rlgl.CheckRenderBatchLimit(n)) ReapplySamplers();
+            // A texture change opens a new rlgl draw in a fresh batch's quad mode (the triangles would then be
+            // read as quads), and a mode change resets the draw's texture: texture, mode, then texture again.
+            Rlgl.SetTexture(tex);
             Rlgl.Begin(RlTriangles);
             Rlgl.SetTexture(tex);
             for (int i = start; i < start + n; i++)
@@ -399,16 +401,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 RlglFast.TexCoord2f(v.uv.X, v.uv.Y);
                 RlglFast.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
                 RlglFast.Vertex2f(v.position.X, v.position.Y);
-            }
-            if (pad > 0)
-            {
-                ref readonly var last = ref vertices[indices[start + n - 1]];
-                for (int k = 0; k < pad; k++)
-                {
-                    RlglFast.TexCoord2f(last.uv.X, last.uv.Y);
-                    RlglFast.Color4ub(0, 0, 0, 0);
-                    RlglFast.Vertex2f(last.position.X, last.position.Y);
-                }
             }
             Rlgl.End();
         }

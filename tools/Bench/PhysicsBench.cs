@@ -8,7 +8,7 @@ namespace Bench;
 /// <summary>
 /// Physics step cost: the buggy alone on 3000 units of bumpy chain ground, and the buggy plus 200 loose bodies and a
 /// 20-plank hinged bridge hanging with some slack. Each figure is the median of three runs of the mean step time
-/// after a 10 s warm-up. The heavy scene is also timed with one sub-step, for comparison with the default two.
+/// after a 10 s warm-up. The heavy scene is also timed with two sub-steps per step, for comparison with the default one.
 /// </summary>
 public sealed class PhysicsBench : IBench
 {
@@ -22,19 +22,19 @@ public sealed class PhysicsBench : IBench
     {
         var buggy = new List<double>();
         var heavy = new List<double>();
-        var heavyOne = new List<double>();
+        var heavyTwo = new List<double>();
         var alloc = new List<double>();
         for (int round = 0; round < 3; round++)
         {
-            buggy.Add(Measure(heavyScene: false, subSteps: 2, out double bytes));
+            buggy.Add(Measure(heavyScene: false, subSteps: 1, out double bytes));
             alloc.Add(bytes);
-            heavy.Add(Measure(heavyScene: true, subSteps: 2, out _));
-            heavyOne.Add(Measure(heavyScene: true, subSteps: 1, out _));
+            heavy.Add(Measure(heavyScene: true, subSteps: 1, out _));
+            heavyTwo.Add(Measure(heavyScene: true, subSteps: 2, out _));
         }
         Program.Metric("step_us_buggy", Median(buggy), "us");
         Program.Metric("step_us_heavy", Median(heavy), "us");
         Program.Metric("alloc_bytes_per_step_buggy", Median(alloc), "bytes");
-        Program.Metric("step_us_heavy_1_substep", Median(heavyOne), "us");
+        Program.Metric("step_us_heavy_2_substeps", Median(heavyTwo), "us");
     }
 
     static double Median(List<double> v)

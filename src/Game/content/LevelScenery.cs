@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>What a level looks like: the sky backdrop, the hills, the near clouds and the drawn ground.</summary>
 public static class LevelScenery
 {
-    public const float HorizonZ = 95f, BackdropZ = 85f, CloudZ = 88f, FillZ = 2f, CrustZ = 1f;
+    public const float HorizonZ = 95f, BackdropZ = 90f, CloudZ = 88f, FillZ = 2f, CrustZ = 1f;
     /// <summary>Half the width, in background units, past which a hill is out of view at any screen shape.</summary>
     public const float HillReach = 20f;
     /// <summary>The background's view reaches 5 units below its centre; the backdrop goes well past that.</summary>

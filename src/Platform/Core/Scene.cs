@@ -90,15 +90,25 @@ public sealed class Scene : IDisposable
     void RunStarts()
     {
         if (startQueue.Count == 0) return;
-        for (int i = 0; i < startQueue.Count; i++)
+        // Starts may queue more components; those are started in this pass too. Components that are not active
+        // and enabled leave the queue: enabling them queues them again.
+        int i = 0;
+        for (; i < startQueue.Count; i++)
         {
             var c = startQueue[i];
-            if (c.started || c.destroyed) { startQueue.RemoveAt(i--); continue; }
-            if (!c.isActiveAndEnabled) continue;
+            c.startQueued = false;
+            if (c.started || c.destroyed || !c.isActiveAndEnabled) continue;
             c.started = true;
-            startQueue.RemoveAt(i--);
             try { c.Start(); } catch (Exception e) { Log.Exception(e, Where(c, "Start")); }
         }
+        startQueue.RemoveRange(0, i);
+    }
+
+    void QueueStart(Component c)
+    {
+        if (c.started || c.startQueued) return;
+        c.startQueued = true;
+        startQueue.Add(c);
     }
 
     void RunPhase(List<Component> list, ComponentCallbacks phase)
@@ -182,13 +192,14 @@ public sealed class Scene : IDisposable
             c.awoken = true;
             try { c.Awake(); } catch (Exception e) { Log.Exception(e, Where(c, "Awake")); }
             if (c.destroyed || !c.gameObject.activeInHierarchy) return;
-            if (!c.started) startQueue.Add(c);
+            QueueStart(c);
         }
         if (c.enabled && !c.enableCalled)
         {
             c.enableCalled = true;
             try { c.OnEnable(); } catch (Exception e) { Log.Exception(e, Where(c, "OnEnable")); }
         }
+        if (c.enabled && !c.destroyed && c.gameObject.activeInHierarchy) QueueStart(c);
     }
 
     internal void DisableComponent(Component c)

@@ -26,8 +26,11 @@ public static class Physics2D
     /// <summary>Whether a ray starting inside a collider reports it at distance 0.</summary>
     public static bool queriesStartInColliders = true;
 
-    /// <summary>Aether steps per fixed step (2 × 0.01 s at 50 Hz keeps fast wheels on their joints).</summary>
-    public static int subSteps = 2;
+    /// <summary>
+    /// Aether steps per fixed step. One, as a fixed step is meant to be: wheels pulled off their axes by the sweep
+    /// are put back after each step, and hand moves are paired before it, so more buy little and cost a lot.
+    /// </summary>
+    public static int subSteps = 1;
     public static int velocityIterations = 8;
     public static int positionIterations = 3;
 
@@ -44,7 +47,7 @@ public static class Physics2D
         gravity = DefaultGravity;
         queriesHitTriggers = true;
         queriesStartInColliders = true;
-        subSteps = 2;
+        subSteps = 1;
         velocityIterations = 8;
         positionIterations = 3;
         Array.Fill(matrix, ~0);

@@ -34,6 +34,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     bool structureDirty;
     bool orderDirty;
+    /// <summary>A body moved by hand since the last step (any one; the broad phase holds all their moves).</summary>
+    Body? handMoved;
     bool syncing;
     bool disposed;
     SolverIterations iterations;
@@ -327,7 +329,23 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             var p = t.position;
             var ap = new AVec(p.X, p.Y);
             b.SetTransformIgnoreContacts(ref ap, t.rotation * PhysicsMath.Deg2Rad);
+            handMoved = b;
         }
+    }
+
+    internal void MovedByHand(Body b) => handMoved = b;
+
+    /// <summary>
+    /// Aether only pairs moved shapes at the end of a step, so a body put somewhere by hand would meet what is
+    /// there one step late. One SetTransform (with the pose it has) pairs every pending move before the step.
+    /// </summary>
+    void PairHandMoves()
+    {
+        var b = handMoved;
+        handMoved = null;
+        if (b == null || b.World != world) return;
+        var p = b.Position;
+        b.SetTransform(ref p, b.Rotation);
     }
 
     void SortBodies()
@@ -359,6 +377,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         iterations.TOIPositionIterations = 20;
         // Forces must act in every sub-step, so they are cleared once at the end.
         iterations.AutoClearForces = false;
+        PairHandMoves();
         PreStep(dt);
         for (int s = 0; s < n; s++)
         {

@@ -147,6 +147,7 @@ public sealed class Rigidbody2D : Component
             if (body == null) { transform.position = new Vector3(value, transform.position.Z); return; }
             var p = value.ToA();
             body.SetTransformIgnoreContacts(ref p, body.Rotation);
+            world?.MovedByHand(body);
             if (_bodyType != RigidbodyType2D.Static) body.Awake = true;
             ResetPose();
         }
@@ -161,6 +162,7 @@ public sealed class Rigidbody2D : Component
             if (body == null) { transform.rotation = value; return; }
             var p = body.Position;
             body.SetTransformIgnoreContacts(ref p, value * PhysicsMath.Deg2Rad);
+            world?.MovedByHand(body);
             if (_bodyType != RigidbodyType2D.Static) body.Awake = true;
             ResetPose();
         }
@@ -362,6 +364,7 @@ public sealed class Rigidbody2D : Component
         var p = t.position;
         var ap = new AVec(p.X, p.Y);
         body.SetTransformIgnoreContacts(ref ap, t.rotation * PhysicsMath.Deg2Rad);
+        world?.MovedByHand(body);
         if (_bodyType != RigidbodyType2D.Static && body.Enabled) body.Awake = true;
         curPos = prevPos = drawnPos = new Vector2(p.X, p.Y);
         curRot = prevRot = drawnRot = t.rotation;

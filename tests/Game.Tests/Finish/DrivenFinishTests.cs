@@ -40,6 +40,8 @@ public sealed class DrivenFinishTests
     {
         using var rig = new FinishRig();
         rig.Play(1);
+        // On the flat: the harness level starts with the rear wheel on a slope, which a free buggy creeps off.
+        rig.MoveBuggy(-60f);
         var cc = Globals.cameraController!;
         // Pulled away, it comes back to rest over the buggy.
         cc.transform.position = new Vector3(cc.transform.position.X - 6f, cc.transform.position.Y + 3f, -10f);

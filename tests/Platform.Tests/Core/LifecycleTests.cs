@@ -41,6 +41,31 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(go);
     }
 
+    [Theory]
+    [InlineData("disabled")]
+    [InlineData("deactivated")]
+    [InlineData("both")]
+    public void StartWaitsUntilTheComponentIsActiveAndEnabledThenRunsOnce(string how)
+    {
+        calls.Clear();
+        var go = new GameObject("a");
+        var r = go.AddComponent(new Recorder { id = "r" });
+        if (how != "deactivated") r.enabled = false;
+        if (how != "disabled") go.SetActive(false);
+        for (int i = 0; i < 3; i++) scene.Frame(0.02f);
+        Assert.DoesNotContain("r.Start", calls);
+        if (how != "deactivated") r.enabled = true;
+        if (how != "disabled") go.SetActive(true);
+        scene.Frame(0.02f);
+        // Off and on again after it started: no second Start.
+        r.enabled = false;
+        scene.Frame(0.02f);
+        r.enabled = true;
+        scene.Frame(0.02f);
+        Assert.Single(calls, c => c == "r.Start");
+        Assert.True(calls.IndexOf("r.Start") < calls.IndexOf("r.Update"));
+    }
+
     [Fact]
     public void TemplateDefersAwakeUntilBuiltAndPlaced()
     {

@@ -150,6 +150,31 @@ public sealed class ContactReportTests : PhysicsTest
         Assert.Same(zone, ballRec.First("tenter").other);
     }
 
+    public static TheoryData<string> HandMoves => new() { "position", "transform", "rotation" };
+
+    [Theory]
+    [MemberData(nameof(HandMoves))]
+    public void BodyPutIntoATriggerByHandIsReportedInTheNextStep(string how)
+    {
+        var zoneGo = Make("zone", new Vector2(20, 0));
+        var zone = zoneGo.AddComponent<BoxCollider2D>();
+        zone.size = new Vector2(4, 2);
+        zone.isTrigger = true;
+        var zoneRec = zoneGo.AddComponent<Recorder>();
+        // A long bar turned upright reaches the zone only by its rotation.
+        var bar = Crate(how == "rotation" ? new Vector2(20, 3.5f) : new Vector2(0, 0), new Vector2(6f, 0.2f));
+        bar.gravityScale = 0f;
+        Step(3);
+        switch (how)
+        {
+            case "position": bar.position = new Vector2(20, 0); break;
+            case "transform": bar.transform.position = new Vector3(20, 0, 0); break;
+            case "rotation": bar.rotation = 90f; break;
+        }
+        Step();
+        Assert.Equal(1, zoneRec.Count("tenter"));
+    }
+
     [Fact]
     public void TogglingTriggerWhileTouchingSwitchesReportKind()
     {

@@ -110,9 +110,9 @@ public sealed class JointTests : PhysicsTest
         h.limits = new JointAngleLimits2D(-30f, 30f);
         Step(100);
         // The joint angle is the connected body's (here the world's) relative to the arm.
-        // Box2D lets a loaded limit give a little.
-        Assert.InRange(h.jointAngle, 29.5f, 31.5f);
-        Assert.InRange(arm.rotation, -31.5f, -29.5f);
+        // Box2D lets a loaded limit give a little (up to its 2 degree angular slop).
+        Assert.InRange(h.jointAngle, 29.5f, 32f);
+        Assert.InRange(arm.rotation, -32f, -29.5f);
 
         h.useLimits = false;
         h.useMotor = true;

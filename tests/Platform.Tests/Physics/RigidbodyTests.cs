@@ -15,9 +15,11 @@ public sealed class RigidbodyTests : PhysicsTest
         var rb = Ball(new Vector2(0, 100));
         rb.gravityScale = scale;
         Step(50);
-        // Semi-implicit Euler over 100 sub-steps of 0.01 s: v = g·s·t, y drop close to ½·g·s·t².
+        // Semi-implicit Euler over n steps of h: v = g·s·n·h, y drop g·s·h²·n(n+1)/2 (½·g·s·t² plus half a step).
+        int n = 50 * Physics2D.subSteps;
+        float h = Dt / Physics2D.subSteps;
         Assert.Equal(-9.81f * scale, rb.velocity.Y, 2);
-        Assert.Equal(100f - 0.5f * 9.81f * scale * 1f, rb.position.Y, 0);
+        Assert.Equal(100f - 9.81f * scale * h * h * n * (n + 1) / 2f, rb.position.Y, 2);
         Assert.Equal(rb.position.Y, rb.transform.position.Y, 4);
     }
 
@@ -33,7 +35,7 @@ public sealed class RigidbodyTests : PhysicsTest
         rb.angularVelocity = spin;
         Step(50);
         // Damping per sub-step: w *= 1 − c·h.
-        float expectedSpin = spin * MathF.Pow(1f - angularDrag * 0.01f, 100);
+        float expectedSpin = spin * MathF.Pow(1f - angularDrag * Dt / Physics2D.subSteps, 50 * Physics2D.subSteps);
         Assert.Equal(expectedSpin, rb.angularVelocity, 1);
         if (angularDrag == 0f) Assert.Equal(spin, rb.rotation, 1);
         Assert.Equal(rb.rotation, rb.transform.rotation, 3);
@@ -47,7 +49,7 @@ public sealed class RigidbodyTests : PhysicsTest
         rb.drag = 2f;
         rb.velocity = new Vector2(10, 0);
         Step(50);
-        Assert.Equal(10f * MathF.Pow(1f - 2f * 0.01f, 100), rb.velocity.X, 2);
+        Assert.Equal(10f * MathF.Pow(1f - 2f * Dt / Physics2D.subSteps, 50 * Physics2D.subSteps), rb.velocity.X, 2);
     }
 
     sealed class Pusher : Component
