@@ -58,13 +58,13 @@ public sealed class SpriteRenderer : Renderer
         quad[3].position = ToWorld(x0, y0); quad[3].uv = new Vector2(u0, v0);
     }
 
-    /// <summary>Only the default program with a blend where alpha 0 changes nothing (custom shaders may draw anywhere).</summary>
+    /// <summary>Every material's shader takes its alpha from the texture, under a blend where alpha 0 changes nothing.</summary>
     bool TrimsToVisible()
     {
         for (int m = 0; m < materialCount; m++)
         {
             var mat = MaterialAt(m);
-            if (!mat.shader.isDefault || (mat.blendMode != MaterialBlendMode.Alpha && mat.blendMode != MaterialBlendMode.Additive)) return false;
+            if (!mat.shader.alphaFollowsMainTexture || (mat.blendMode != MaterialBlendMode.Alpha && mat.blendMode != MaterialBlendMode.Additive)) return false;
         }
         return true;
     }

@@ -143,6 +143,26 @@ public sealed class SpriteTrimTests : IDisposable
     }
 
     [Fact]
+    public void ShadersThatVouchForTextureAlphaTrimToo()
+    {
+        t.MakeCamera(new Vector3(0, 0, -10));
+        var tex = Block(10, 10, 20, 20);
+        var r = t.MakeSprite("s", Vector3.Zero, tex: tex);
+        var own = Shader.Create("Test/TintedSprite", BuiltinShaders.SpriteFragment);
+        r.sharedMaterial = new Material(own);
+        Assert.Equal(new RectF(0, 0, 32, 32), UvBox(DrawOne(r), tex));
+        own.WithAlphaFromMainTexture();
+        Assert.Equal(RectF.MinMax(9, 9, 22, 22), UvBox(DrawOne(r), tex));
+        r.sharedMaterials = new[] { new Material(Shader.Find(BuiltinShaders.Greyscale)), new Material(Shader.Find(BuiltinShaders.Blur)) };
+        t.render.Draw();
+        Assert.Equal(2, t.backend.calls.Count);    // one material that may not trim keeps the whole region for both
+        Assert.All(t.backend.calls, c => Assert.Equal(new RectF(0, 0, 32, 32), UvBox(c.vertices, tex)));
+        r.sharedMaterials = new[] { new Material(Shader.Find(BuiltinShaders.Greyscale)), new Material() };
+        t.render.Draw();
+        Assert.All(t.backend.calls, c => Assert.Equal(RectF.MinMax(9, 9, 22, 22), UvBox(c.vertices, tex)));
+    }
+
+    [Fact]
     public void FollowsRepaintedPixelsAndKeepsWholeSpriteBounds()
     {
         t.MakeCamera(new Vector3(0, 0, -10));

@@ -1,16 +1,17 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Platform.RaylibBackend;
 
 /// <summary>
-/// Default-material quads drawn straight from our vertex layout: one buffer upload and one indexed draw per
-/// batch (a static index buffer, four vertices per quad), instead of three rlgl calls per vertex and raylib's
-/// own copy into its batch. The fragment stage is texture × colour with nothing else: no extra colour uniform,
-/// texture coordinates without perspective division (every view is orthographic, w is 1), and a flat colour when
-/// each quad is one colour (sprites always are), which spares the software rasteriser per-pixel work.
+/// Default-material geometry drawn straight from our vertex layout: one buffer upload and one indexed draw per
+/// batch (quads share a static index buffer, four vertices per quad), instead of three rlgl calls per vertex and
+/// raylib's own copy into its batch. The fragment stage is texture × colour with nothing else: no extra colour
+/// uniform, texture coordinates without perspective division (every view is orthographic, w is 1), and a flat
+/// colour when each primitive is one colour (sprites always are), which spares the software rasteriser per-pixel work.
 /// </summary>
-internal sealed unsafe class QuadPath
+internal sealed unsafe class DirectPath
 {
     /// <summary>16-bit indices: 65536 vertices per draw.</summary>
     const int MaxQuads = 16384;
@@ -47,6 +48,10 @@ internal sealed unsafe class QuadPath
     uint vao, vbo, ibo;
     Program smooth, flat;
     bool tried, ok;
+    // Meshes: their own vertex and index buffers, grown as needed.
+    uint meshVao, meshVbo, meshIbo;
+    int meshVertexCapacity, meshIndexCapacity;
+    ushort[] meshIndices = new ushort[3 * 4096];
 
     /// <summary>Sets the path up on first use; false when it could not be (the caller then draws through rlgl).</summary>
     public bool Ready() => tried ? ok : Init();
@@ -68,17 +73,7 @@ internal sealed unsafe class QuadPath
             indices[i] = (ushort)v; indices[i + 1] = (ushort)(v + 1); indices[i + 2] = (ushort)(v + 2);
             indices[i + 3] = (ushort)v; indices[i + 4] = (ushort)(v + 2); indices[i + 5] = (ushort)(v + 3);
         }
-        vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
-        vbo = Rlgl.LoadVertexBuffer(null, MaxQuads * 4 * Stride, true);
-        Rlgl.SetVertexAttribute(0, 2, GlFloat, false, Stride, (int)Marshal.OffsetOf<DrawVertex>(nameof(DrawVertex.position)));
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, Stride, (int)Marshal.OffsetOf<DrawVertex>(nameof(DrawVertex.uv)));
-        Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(2, 4, GlUnsignedByte, true, Stride, (int)Marshal.OffsetOf<DrawVertex>(nameof(DrawVertex.color)));
-        Rlgl.EnableVertexAttribute(2);
-        fixed (ushort* p = indices) ibo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
+        fixed (ushort* p = indices) MakeVertexArray(MaxQuads * 4, p, indices.Length, false, out vao, out vbo, out ibo);
         if (vao == 0 || vbo == 0 || ibo == 0)
         {
             Log.Warn("sprite quad buffers could not be made; quads go through rlgl");
@@ -86,6 +81,22 @@ internal sealed unsafe class QuadPath
             return ok = false;
         }
         return ok = true;
+    }
+
+    /// <summary>A vertex array over one buffer of <see cref="DrawVertex"/> and one of 16-bit indices.</summary>
+    static void MakeVertexArray(int vertices, ushort* indexData, int indexCount, bool dynamicIndices, out uint vao, out uint vbo, out uint ibo)
+    {
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        vbo = Rlgl.LoadVertexBuffer(null, vertices * Stride, true);
+        Rlgl.SetVertexAttribute(0, 2, GlFloat, false, Stride, (int)Marshal.OffsetOf<DrawVertex>(nameof(DrawVertex.position)));
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, Stride, (int)Marshal.OffsetOf<DrawVertex>(nameof(DrawVertex.uv)));
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(2, 4, GlUnsignedByte, true, Stride, (int)Marshal.OffsetOf<DrawVertex>(nameof(DrawVertex.color)));
+        Rlgl.EnableVertexAttribute(2);
+        ibo = Rlgl.LoadVertexBufferElement(indexData, indexCount * sizeof(ushort), dynamicIndices);
+        Rlgl.DisableVertexArray();
     }
 
     static Program Compile(string colorQualifier)
@@ -141,6 +152,67 @@ internal sealed unsafe class QuadPath
         Rlgl.DisableShader();
     }
 
+    /// <summary>
+    /// Draws an indexed triangle list like <see cref="Draw"/>. False (nothing drawn) when it does not fit 16-bit
+    /// indices or an index is out of range; the caller then takes the rlgl path.
+    /// </summary>
+    public bool DrawTriangles(uint texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        int count = indices.Length - indices.Length % 3;
+        if (count == 0) return true;
+        if (vertices.Length > 65536) return false;
+        if (meshIndices.Length < count) meshIndices = new ushort[Math.Max(count, meshIndices.Length * 2)];
+        uint n = (uint)vertices.Length;
+        for (int i = 0; i < count; i++)
+        {
+            int k = indices[i];
+            if ((uint)k >= n) return false;
+            meshIndices[i] = (ushort)k;
+        }
+        if (!EnsureMeshBuffers(vertices.Length, count)) return false;
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var prog = OneColour(vertices) ? flat : smooth;
+        Rlgl.EnableShader(prog.id);
+        Rlgl.SetUniformMatrix(prog.mvp, mvp);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        Rlgl.EnableVertexArray(meshVao);
+        fixed (DrawVertex* p = vertices) Rlgl.UpdateVertexBuffer(meshVbo, p, vertices.Length * Stride, 0);
+        fixed (ushort* p = meshIndices) Rlgl.UpdateVertexBufferElements(meshIbo, p, count * sizeof(ushort), 0);
+        Rlgl.DrawVertexArrayElements(0, count, null);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        return true;
+    }
+
+    bool EnsureMeshBuffers(int vertices, int indexCount)
+    {
+        if (meshVao != 0 && vertices <= meshVertexCapacity && indexCount <= meshIndexCapacity) return true;
+        ReleaseMesh();
+        meshVertexCapacity = Math.Min(65536, Math.Max(4096, (int)BitOperations.RoundUpToPowerOf2((uint)vertices)));
+        meshIndexCapacity = Math.Max(3 * 4096, (int)BitOperations.RoundUpToPowerOf2((uint)indexCount));
+        MakeVertexArray(meshVertexCapacity, null, meshIndexCapacity, true, out meshVao, out meshVbo, out meshIbo);
+        if (meshVao != 0 && meshVbo != 0 && meshIbo != 0) return true;
+        ReleaseMesh();
+        return false;
+    }
+
+    void ReleaseMesh()
+    {
+        if (meshVao != 0) Rlgl.UnloadVertexArray(meshVao);
+        if (meshVbo != 0) Rlgl.UnloadVertexBuffer(meshVbo);
+        if (meshIbo != 0) Rlgl.UnloadVertexBuffer(meshIbo);
+        meshVao = meshVbo = meshIbo = 0;
+        meshVertexCapacity = meshIndexCapacity = 0;
+    }
+
+    static bool OneColour(ReadOnlySpan<DrawVertex> v)
+    {
+        uint c = Bits(v[0].color);
+        for (int i = 1; i < v.Length; i++) if (Bits(v[i].color) != c) return false;
+        return true;
+    }
+
     static bool OneColourPerQuad(ReadOnlySpan<DrawVertex> v, int quads)
     {
         for (int q = 0, i = 0; q < quads; q++, i += 4)
@@ -156,6 +228,7 @@ internal sealed unsafe class QuadPath
     /// <summary>Frees the GPU objects (call while the window's context is still open).</summary>
     public void Release()
     {
+        ReleaseMesh();
         if (vao != 0) Rlgl.UnloadVertexArray(vao);
         if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
         if (ibo != 0) Rlgl.UnloadVertexBuffer(ibo);
