@@ -8,8 +8,9 @@ namespace Platform.RaylibBackend;
 /// Default-material geometry drawn straight from our vertex layout: one buffer upload and one indexed draw per
 /// batch (quads share a static index buffer, four vertices per quad), instead of three rlgl calls per vertex and
 /// raylib's own copy into its batch. The fragment stage is texture × colour with nothing else: no extra colour
-/// uniform, texture coordinates without perspective division (every view is orthographic, w is 1), and a flat
-/// colour when each primitive is one colour (sprites always are), which spares the software rasteriser per-pixel work.
+/// uniform, texture coordinates without perspective division (every view is orthographic, w is 1), a flat colour
+/// when each primitive is one colour (sprites always are) and none when all is white, each of which spares the
+/// software rasteriser per-pixel work.
 /// </summary>
 internal sealed unsafe class DirectPath
 {
@@ -43,10 +44,32 @@ internal sealed unsafe class DirectPath
         void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
         """;
 
+    // All-white geometry (most sprites): no colour to pass on or multiply.
+    const string WhiteVertex = """
+        #version 330
+        layout(location = 0) in vec2 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        noperspective out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
+        }
+        """;
+
+    const string WhiteFragment = """
+        #version 330
+        noperspective in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
     struct Program { public uint id; public int mvp; }
 
     uint vao, vbo, ibo;
-    Program smooth, flat;
+    Program smooth, flat, white;
     bool tried, ok;
     // Meshes: their own vertex and index buffers, grown as needed.
     uint meshVao, meshVbo, meshIbo;
@@ -59,9 +82,10 @@ internal sealed unsafe class DirectPath
     bool Init()
     {
         tried = true;
-        smooth = Compile("noperspective");
-        flat = Compile("flat");
-        if (smooth.id == 0 || flat.id == 0)
+        smooth = Compile(VertexTemplate.Replace("COLOR", "noperspective"), FragmentTemplate.Replace("COLOR", "noperspective"));
+        flat = Compile(VertexTemplate.Replace("COLOR", "flat"), FragmentTemplate.Replace("COLOR", "flat"));
+        white = Compile(WhiteVertex, WhiteFragment);
+        if (smooth.id == 0 || flat.id == 0 || white.id == 0)
         {
             Log.Warn("sprite quad shaders did not compile; quads go through rlgl");
             return ok = false;
@@ -99,10 +123,8 @@ internal sealed unsafe class DirectPath
         Rlgl.DisableVertexArray();
     }
 
-    static Program Compile(string colorQualifier)
+    static Program Compile(string vs, string fs)
     {
-        var vs = VertexTemplate.Replace("COLOR", colorQualifier);
-        var fs = FragmentTemplate.Replace("COLOR", colorQualifier);
         uint id;
         fixed (byte* v = Utf8z(vs)) fixed (byte* f = Utf8z(fs)) id = Rlgl.LoadShaderCode((sbyte*)v, (sbyte*)f);
         if (id == 0 || id == Rlgl.GetShaderIdDefault()) return default;
@@ -133,7 +155,7 @@ internal sealed unsafe class DirectPath
         int quads = vertices.Length / 4;
         if (quads == 0) return;
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        var prog = OneColourPerQuad(vertices, quads) ? flat : smooth;
+        var prog = Pick(vertices, 4);
         Rlgl.EnableShader(prog.id);
         Rlgl.SetUniformMatrix(prog.mvp, mvp);
         Rlgl.ActiveTextureSlot(0);
@@ -171,7 +193,7 @@ internal sealed unsafe class DirectPath
         }
         if (!EnsureMeshBuffers(vertices.Length, count)) return false;
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        var prog = OneColour(vertices) ? flat : smooth;
+        var prog = Pick(vertices, vertices.Length);
         Rlgl.EnableShader(prog.id);
         Rlgl.SetUniformMatrix(prog.mvp, mvp);
         Rlgl.ActiveTextureSlot(0);
@@ -206,21 +228,25 @@ internal sealed unsafe class DirectPath
         meshVertexCapacity = meshIndexCapacity = 0;
     }
 
-    static bool OneColour(ReadOnlySpan<DrawVertex> v)
+    /// <summary>
+    /// White when every vertex is white, flat when each run of <paramref name="run"/> vertices (a quad, or the whole
+    /// mesh) is one colour, else smooth. Each gives the same pixels as the smooth program would.
+    /// </summary>
+    Program Pick(ReadOnlySpan<DrawVertex> v, int run)
     {
-        uint c = Bits(v[0].color);
-        for (int i = 1; i < v.Length; i++) if (Bits(v[i].color) != c) return false;
-        return true;
-    }
-
-    static bool OneColourPerQuad(ReadOnlySpan<DrawVertex> v, int quads)
-    {
-        for (int q = 0, i = 0; q < quads; q++, i += 4)
+        bool allWhite = true, perRun = true;
+        for (int start = 0; start < v.Length && (allWhite || perRun); start += run)
         {
-            uint c = Bits(v[i].color);
-            if (Bits(v[i + 1].color) != c || Bits(v[i + 2].color) != c || Bits(v[i + 3].color) != c) return false;
+            int end = Math.Min(start + run, v.Length);
+            uint c = Bits(v[start].color);
+            if (c != 0xFFFFFFFFu) allWhite = false;
+            for (int i = start + 1; i < end; i++)
+            {
+                uint ci = Bits(v[i].color);
+                if (ci != c) { perRun = false; allWhite = false; break; }
+            }
         }
-        return true;
+        return allWhite ? white : perRun ? flat : smooth;
     }
 
     static uint Bits(Color32 c) => System.Runtime.CompilerServices.Unsafe.As<Color32, uint>(ref c);
@@ -234,8 +260,9 @@ internal sealed unsafe class DirectPath
         if (ibo != 0) Rlgl.UnloadVertexBuffer(ibo);
         if (smooth.id != 0) Rlgl.UnloadShaderProgram(smooth.id);
         if (flat.id != 0) Rlgl.UnloadShaderProgram(flat.id);
+        if (white.id != 0) Rlgl.UnloadShaderProgram(white.id);
         vao = vbo = ibo = 0;
-        smooth = flat = default;
+        smooth = flat = white = default;
         ok = false;
     }
 }
