@@ -11,7 +11,9 @@ namespace Bench;
 /// wrapper around the backend. With "--finish" a glFinish ends each phase, so raster work is charged to the
 /// phase that queued it (the frame then gets longer: nothing overlaps). "--empty" leaves sprites and texts out,
 /// "--cpu" draws nothing (the engine's share alone, no window), "--ppu N" changes the sprites' size (100 is the
-/// render bench's), "--screenshot PATH" saves frame 300. Figures are medians per phase.
+/// render bench's), "--screenshot PATH" saves frame 300. Figures are medians per phase: 2_engine is collecting,
+/// sorting and building geometry, 3_submit the backend's draw calls (upload, and the driver's vertex work and
+/// binning), 4_sprite_raster and 6_text_flush the rasterising (with --finish; else it lands in 8_present).
 /// </summary>
 public sealed class RenderProfileBench : IBench
 {
@@ -170,12 +172,12 @@ public sealed class RenderProfileBench : IBench
             b.EndFrame();
             Mark("8_present");
         }
-        public void SetTarget(RenderTexture? target) { Mark("2_engine"); b.SetTarget(target); Mark("4_sprite_flush", gpu: true); }
+        public void SetTarget(RenderTexture? target) { Mark("2_engine"); b.SetTarget(target); Mark("4_sprite_raster", gpu: true); }
         public void SetView(in ViewBox view) { Mark("2_engine"); b.SetView(view); Mark("2_engine"); }
         public void Clear(Color color) { b.Clear(color); Mark("1_clear", gpu: true); }
         public void SetClip(RectF? rect) => b.SetClip(rect);
-        public void DrawQuads(in DrawState state, ReadOnlySpan<DrawVertex> vertices) { Mark("2_engine"); b.DrawQuads(state, vertices); Mark("3_rlgl_submit"); }
-        public void DrawTriangles(in DrawState state, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices) { Mark("2_engine"); b.DrawTriangles(state, vertices, indices); Mark("3_rlgl_submit"); }
+        public void DrawQuads(in DrawState state, ReadOnlySpan<DrawVertex> vertices) { Mark("2_engine"); b.DrawQuads(state, vertices); Mark("3_submit"); }
+        public void DrawTriangles(in DrawState state, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices) { Mark("2_engine"); b.DrawTriangles(state, vertices, indices); Mark("3_submit"); }
         public void DrawText(Font font, string text, Vector2 topLeft, float size, float spacing, Color color, float rotation, Vector2 pivot)
         { Mark("5_engine_ui"); b.DrawText(font, text, topLeft, size, spacing, color, rotation, pivot); Mark("5_text_submit"); }
         public Vector2 MeasureText(Font font, string text, float size, float spacing) => b.MeasureText(font, text, size, spacing);
