@@ -13,7 +13,7 @@ public sealed class RenderBench : IBench
 {
     public string Name => "render";
 
-    internal const int Sprites = 2000, Texts = 20, Rounds = 4, FramesPerBlock = 120, Warmup = 60;
+    const int Sprites = 2000, Texts = 20, Rounds = 4, FramesPerBlock = 120, Warmup = 60;
 
     public void Run(string[] args)
     {
