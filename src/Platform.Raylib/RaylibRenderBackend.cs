@@ -9,9 +9,9 @@ namespace Platform.RaylibBackend;
 
 /// <summary>
 /// Draws through raylib's batched immediate mode (rlgl). Geometry arrives in world or screen units; the view
-/// becomes rlgl's projection and model-view matrices. Default-shader draws batch freely (texture switches
-/// only split draw calls); a custom shader is flushed around each draw, since its uniforms and extra
-/// textures belong to that draw alone.
+/// becomes rlgl's projection and model-view matrices. Default-shader quads and meshes skip rlgl's per-vertex
+/// calls and go to the GPU as one buffer per batch (<see cref="DirectPath"/>); text batches in rlgl; a custom
+/// shader is flushed around each draw, since its uniforms and extra textures belong to that draw alone.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     readonly List<(int loc, uint tex)> boundSamplers = new(4);
     readonly Dictionary<Platform.Shader, GpuShader> shaders = new();
     readonly List<string> screenshotQueue = new();
+    readonly DirectPath direct = new();
 
     public RaylibRenderBackend()
     {
@@ -352,6 +353,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         uint tex = Apply(state);
         int total = vertices.Length & ~3;
+        if (!customBound && direct.Ready())
+        {
+            Rlgl.DrawRenderBatchActive();
+            direct.Draw(tex, vertices[..total]);
+            return;
+        }
         for (int start = 0; start < total; start += ChunkVertices)
         {
             int n = Math.Min(ChunkVertices, total - start);
@@ -374,6 +381,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void DrawTriangles(in DrawState state, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)
     {
         uint tex = Apply(state);
+        if (!customBound && direct.Ready())
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (direct.DrawTriangles(tex, vertices, indices)) return;
+        }
         int total = indices.Length - indices.Length % 3;
         const int chunk = ChunkVertices - ChunkVertices % 3;
         for (int start = 0; start < total; start += chunk)
@@ -491,6 +503,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         UnbindCustom();
         foreach (var gs in shaders.Values) if (gs.ok) UnloadShader(gs.shader);
         shaders.Clear();
+        direct.Release();
     }
 
     static RlColor ToRl(PColor c)

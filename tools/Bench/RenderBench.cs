@@ -72,11 +72,11 @@ public sealed class RenderBench : IBench
         }
     }
 
-    static void BuildSprites(Transform parent, SpinAll spin)
+    internal static void BuildSprites(Transform parent, SpinAll spin, float pixelsPerUnit = 100f)
     {
         var atlas = new AtlasBuilder("bench");
         var sprites = new Sprite[6];
-        for (int i = 0; i < sprites.Length; i++) sprites[i] = atlas.Add("piece" + i, Piece(64, i), new Vector2(0.5f, 0.5f));
+        for (int i = 0; i < sprites.Length; i++) sprites[i] = atlas.Add("piece" + i, Piece(64, i), new Vector2(0.5f, 0.5f), pixelsPerUnit);
         atlas.Build();
         var rng = new System.Random(7);
         for (int i = 0; i < Sprites; i++)
@@ -108,7 +108,7 @@ public sealed class RenderBench : IBench
     }
 
     /// <summary>One component turning every sprite, so game logic stays a small share of the frame.</summary>
-    sealed class SpinAll : Component
+    internal sealed class SpinAll : Component
     {
         public readonly List<Transform> targets = new();
         protected override void Update()
@@ -118,7 +118,7 @@ public sealed class RenderBench : IBench
         }
     }
 
-    sealed class TextLoad
+    internal sealed class TextLoad
     {
         readonly Font font;
         readonly string[] lines = new string[Texts];

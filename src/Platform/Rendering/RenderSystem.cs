@@ -12,24 +12,9 @@ public sealed class RenderSystem : IRenderSystem
     public static RenderSystem? current { get; private set; }
     public readonly IRenderBackend backend;
 
-    struct SortItem
-    {
-        public float z;
-        public int order;
-        public int creation;
-        public Renderer renderer;
-    }
-
-    // Farther first; then lower sorting order; then older.
-    static readonly Comparison<SortItem> drawOrder = static (a, b) =>
-    {
-        int c = b.z.CompareTo(a.z);
-        if (c != 0) return c;
-        c = a.order.CompareTo(b.order);
-        return c != 0 ? c : a.creation.CompareTo(b.creation);
-    };
-
-    SortItem[] items = new SortItem[1024];
+    // Draw order as one number per drawer (see SortKey), sorted together with the drawers.
+    UInt128[] sortKeys = new UInt128[1024];
+    Renderer[] items = new Renderer[1024];
     int itemCount;
     Camera[] cameraOrder = new Camera[8];
     DrawVertex[] quads = new DrawVertex[4096];
@@ -135,8 +120,8 @@ public sealed class RenderSystem : IRenderSystem
         int frame = Time.frameCount;
         for (int i = 0; i < itemCount; i++)
         {
-            var r = items[i].renderer;
-            items[i].renderer = null!;
+            var r = items[i];
+            items[i] = null!;
             r.lastDrawnFrame = frame;
             r.Emit(this);
         }
@@ -153,8 +138,8 @@ public sealed class RenderSystem : IRenderSystem
         Collect(cam);
         for (int i = 0; i < itemCount; i++)
         {
-            result.Add(items[i].renderer);
-            items[i].renderer = null!;
+            result.Add(items[i]);
+            items[i] = null!;
         }
         itemCount = 0;
     }
@@ -177,10 +162,28 @@ public sealed class RenderSystem : IRenderSystem
             var b = r.worldBounds;
             var lo = b.min; var hi = b.max;
             if (hi.X < view.x || lo.X > view.xMax || hi.Y < view.y || lo.Y > view.yMax) continue;
-            if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
-            items[itemCount++] = new SortItem { z = r.worldZ, order = r.sortingOrder, creation = r.creationIndex, renderer = r };
+            if (itemCount == items.Length)
+            {
+                Array.Resize(ref items, items.Length * 2);
+                Array.Resize(ref sortKeys, items.Length);
+            }
+            sortKeys[itemCount] = SortKey(r.worldZ, r.sortingOrder, r.creationIndex);
+            items[itemCount++] = r;
         }
-        items.AsSpan(0, itemCount).Sort(drawOrder);
+        // Primitive keys sort without a comparison callback.
+        Array.Sort(sortKeys, items, 0, itemCount);
+    }
+
+    /// <summary>
+    /// Farther first (larger z), then lower sorting order, then older (lower creation index), as one unsigned
+    /// number. Depth compares like the floats do: -0 equals +0, and NaN goes after every number.
+    /// </summary>
+    internal static UInt128 SortKey(float z, int sortingOrder, int creation)
+    {
+        uint bits = BitConverter.SingleToUInt32Bits(z + 0f);
+        uint ascending = float.IsNaN(z) ? 0u : (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+        ulong high = ((ulong)~ascending << 32) | (uint)(sortingOrder ^ int.MinValue);
+        return new UInt128(high, (uint)(creation ^ int.MinValue));
     }
 
     // ----- batching -----

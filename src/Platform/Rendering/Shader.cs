@@ -22,6 +22,12 @@ public sealed class Shader
     public readonly string fragmentSource;
     /// <summary>Drawn with the backend's own default program (no uniforms, batches with everything).</summary>
     internal readonly bool isDefault;
+    /// <summary>
+    /// The output alpha is the main texture's alpha at <c>fragTexCoord</c> times the vertex alpha (or zero wherever
+    /// that is), and the vertex stage puts vertices where they are given, as with "Sprites/Default". Sprites drawn
+    /// with such a shader under Alpha or Additive blending leave out their transparent margins.
+    /// </summary>
+    public bool alphaFollowsMainTexture { get; private set; }
     readonly Dictionary<string, ShaderUniformType> uniforms = new();
     internal readonly PropertySet defaults = new();
     public object? backendHandle;
@@ -32,6 +38,7 @@ public sealed class Shader
         this.fragmentSource = fragmentSource;
         this.vertexSource = vertexSource;
         this.isDefault = isDefault;
+        alphaFollowsMainTexture = isDefault;
         ParseUniforms(vertexSource ?? BuiltinShaders.StandardVertex);
         ParseUniforms(fragmentSource);
     }
@@ -67,6 +74,9 @@ public sealed class Shader
     /// <summary>Gives new materials of this shader a starting value.</summary>
     public Shader WithDefault(string property, float value) { defaults.SetFloat(PropertyToID(property), value); return this; }
     public Shader WithDefault(string property, Vector4 value) { defaults.SetVector(PropertyToID(property), value); return this; }
+
+    /// <summary>Declares <see cref="alphaFollowsMainTexture"/> (the author vouches for it: it is not checked).</summary>
+    public Shader WithAlphaFromMainTexture() { alphaFollowsMainTexture = true; return this; }
 
     public override string ToString() => $"Shader '{name}'";
 
@@ -112,7 +122,7 @@ public sealed class Shader
         Register(BuiltinShaders.MergeTexture, BuiltinShaders.MergeFragment)
             .WithDefault("_Params", new Vector4(0.5f, 0.5f, 1, 1))
             .WithDefault("_Rect", new Vector4(0, 0, 1, 1));
-        Register(BuiltinShaders.Greyscale, BuiltinShaders.GreyscaleFragment).WithDefault("_Amount", 1f);
+        Register(BuiltinShaders.Greyscale, BuiltinShaders.GreyscaleFragment).WithDefault("_Amount", 1f).WithAlphaFromMainTexture();
     }
 
     static Shader Register(string name, string fragment)

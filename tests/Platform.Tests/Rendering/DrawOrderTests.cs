@@ -33,6 +33,25 @@ public sealed class DrawOrderTests : IDisposable
         Assert.Equal(new[] { "d", "e", "a", "b", "c", "f" }, Visible(cam));
     }
 
+    // The packed sort key must order exactly as comparing depth (descending), sorting order, then age would.
+    [Theory]
+    [InlineData(5f, 0, 1, 0f, 0, 2)]              // farther first
+    [InlineData(-1f, 0, 1, -2f, 0, 2)]            // negative depths
+    [InlineData(0.5f, 0, 2, -0.5f, 0, 1)]         // across zero
+    [InlineData(-0f, 0, 1, 0f, 0, 2)]             // -0 equals +0: age decides
+    [InlineData(1f, int.MinValue, 2, 1f, int.MaxValue, 1)]
+    [InlineData(1f, -1, 2, 1f, 0, 1)]
+    [InlineData(float.PositiveInfinity, 0, 2, float.MaxValue, 0, 1)]
+    [InlineData(float.NegativeInfinity, 0, 1, float.NaN, 0, 2)]   // NaN after every number
+    [InlineData(float.NaN, 0, 1, float.NaN, 0, 2)]
+    [InlineData(3f, 7, 1, 3f, 7, 2)]
+    public void SortKeyOrdersLikeDepthThenOrderThenAge(float zFirst, int orderFirst, int ageFirst, float zSecond, int orderSecond, int ageSecond)
+    {
+        var first = RenderSystem.SortKey(zFirst, orderFirst, ageFirst);
+        var second = RenderSystem.SortKey(zSecond, orderSecond, ageSecond);
+        Assert.True(first < second, $"({zFirst}, {orderFirst}, {ageFirst}) should draw before ({zSecond}, {orderSecond}, {ageSecond})");
+    }
+
     [Fact]
     public void CullsByLayerViewNearFarEnabledAndActive()
     {
