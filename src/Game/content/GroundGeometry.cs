@@ -20,7 +20,6 @@ public static class GroundGeometry
         int n = profile.Length;
         var v = new Vector3[n * 2];
         var uv = new Vector2[n * 2];
-        var t = new int[Math.Max(0, n - 1) * 6];
         for (int i = 0; i < n; i++)
         {
             var p = profile[i];
@@ -29,29 +28,25 @@ public static class GroundGeometry
             uv[2 * i] = new Vector2(p.X / tileSize, p.Y / tileSize);
             uv[2 * i + 1] = new Vector2(p.X / tileSize, bottom / tileSize);
         }
-        for (int i = 0; i < n - 1; i++)
-        {
-            int a = 2 * i, k = 6 * i;
-            // top-left, top-right, bottom-right / top-left, bottom-right, bottom-left
-            t[k] = a; t[k + 1] = a + 2; t[k + 2] = a + 3;
-            t[k + 3] = a; t[k + 4] = a + 3; t[k + 5] = a + 1;
-        }
-        return new Strip(v, uv, t);
+        return new Strip(v, uv, Triangles(n));
     }
 
     /// <summary>
     /// A band along <paramref name="line"/>: from <paramref name="above"/> over it down to <paramref name="below"/>
     /// under it, measured along the mitred normal. u runs along the line in world units / <paramref name="tileLength"/>,
-    /// v is 1 at the top and 0 at the bottom of the band.
+    /// v is <paramref name="vTop"/> (1 − <paramref name="vInset"/> by default) at the top and
+    /// <paramref name="vInset"/> at the bottom of the band.
     /// </summary>
     /// <param name="vInset">Keeps v off the texture's very edges, so a repeating picture does not bleed its
     /// other edge into the band's rims.</param>
-    public static Strip Band(ReadOnlySpan<Vector2> line, float above, float below, float tileLength, float z = 0f, float vInset = 0f)
+    /// <param name="vTop">Where the top edge samples the picture: on the centre of a transparent top row, the
+    /// filtering fades the edge out over one texel.</param>
+    public static Strip Band(ReadOnlySpan<Vector2> line, float above, float below, float tileLength, float z = 0f, float vInset = 0f, float vTop = float.NaN)
     {
+        if (float.IsNaN(vTop)) vTop = 1f - vInset;
         int n = line.Length;
         var v = new Vector3[n * 2];
         var uv = new Vector2[n * 2];
-        var t = new int[Math.Max(0, n - 1) * 6];
         float along = 0f;
         for (int i = 0; i < n; i++)
         {
@@ -61,16 +56,34 @@ public static class GroundGeometry
             var bot = line[i] - normal * (below * miter);
             v[2 * i] = new Vector3(top, z);
             v[2 * i + 1] = new Vector3(bot, z);
-            uv[2 * i] = new Vector2(along / tileLength, 1f - vInset);
+            uv[2 * i] = new Vector2(along / tileLength, vTop);
             uv[2 * i + 1] = new Vector2(along / tileLength, vInset);
         }
-        for (int i = 0; i < n - 1; i++)
+        return new Strip(v, uv, Triangles(n));
+    }
+
+    /// <summary>The part of <paramref name="strip"/> between its columns <paramref name="first"/> and first + count − 1.</summary>
+    public static Strip Slice(Strip strip, int first, int count)
+    {
+        var v = new Vector3[count * 2];
+        var uv = new Vector2[count * 2];
+        Array.Copy(strip.vertices, first * 2, v, 0, count * 2);
+        Array.Copy(strip.uv, first * 2, uv, 0, count * 2);
+        return new Strip(v, uv, Triangles(count));
+    }
+
+    /// <summary>Two triangles between each pair of neighbouring columns (top, bottom), in one winding.</summary>
+    static int[] Triangles(int columns)
+    {
+        var t = new int[Math.Max(0, columns - 1) * 6];
+        for (int i = 0; i < columns - 1; i++)
         {
             int a = 2 * i, k = 6 * i;
+            // top-left, top-right, bottom-right / top-left, bottom-right, bottom-left
             t[k] = a; t[k + 1] = a + 2; t[k + 2] = a + 3;
             t[k + 3] = a; t[k + 4] = a + 3; t[k + 5] = a + 1;
         }
-        return new Strip(v, uv, t);
+        return t;
     }
 
     /// <summary>Upward normal at point i, averaged over its two segments; the miter factor keeps the band's

@@ -16,7 +16,10 @@ public static class LevelArt
     /// <summary>Body of the ground for a season: earth with strata, pebbles and a few darker stones.</summary>
     public static Texture2D GroundFill(Season season) => Cached("fill_" + season, () => MakeFill(season));
 
-    /// <summary>The top band of one surface: the surface itself over a dark outline line.</summary>
+    /// <summary>
+    /// The top band of one surface: the surface itself under a dark outline line. The very top row is the
+    /// line's colour at alpha 0, for the band's edge to fade into.
+    /// </summary>
     public static Texture2D Crust(string surfaceTag) => Cached("crust_" + surfaceTag, () => MakeCrust(surfaceTag));
 
     static Texture2D Cached(string key, Func<Texture2D> make)
@@ -117,15 +120,19 @@ public static class LevelArt
             {
                 float fromTop = CrustHeight - 1 - y;
                 Color c;
-                if (fromTop < 4f) c = line;
+                if (fromTop < 1f) c = line.WithAlpha(0f);
+                else if (fromTop < 4f) c = line;
                 else if (tag == "groundDirt" && fromTop < 4f + tuft * 6f && tuft > 0.55f) c = top;
                 else if (fromTop < 12f) c = TileNoise.Mix(top, body, (fromTop - 4f) / 8f);
-                else if (fromTop < 12f + lower) c = body * (0.92f + 0.16f * n.Sample(u, y / (float)CrustHeight, 32));
-                else c = Color.clear;
-                if (tag == "groundConcrete" && x % 64 < 2 && fromTop >= 4f && c.a > 0f) c = line * 1.6f;
-                if (tag == "groundWood" && x % 32 < 2 && fromTop >= 4f && c.a > 0f) c = line;
-                if (tag == "groundMetal" && x % 48 > 20 && x % 48 < 24 && (int)fromTop % 10 == 7 && c.a > 0f) c = line;
-                if (c.a > 0f) c.a = 1f;
+                else c = body * (0.92f + 0.16f * n.Sample(u, y / (float)CrustHeight, 32));
+                // The ragged edge by coverage: a texel the edge crosses is partly opaque, so the magnified
+                // picture shows a smooth edge. Texels past it keep the body's colour at alpha 0: filtering
+                // then fades the edge out instead of darkening it.
+                float cover = Math.Clamp(12f + lower - fromTop, 0f, 1f);
+                if (tag == "groundConcrete" && x % 64 < 2 && fromTop >= 4f) c = line * 1.6f;
+                if (tag == "groundWood" && x % 32 < 2 && fromTop >= 4f) c = line;
+                if (tag == "groundMetal" && x % 48 > 20 && x % 48 < 24 && (int)fromTop % 10 == 7) c = line;
+                c.a = fromTop < 1f ? 0f : cover;
                 tex.pixels[y * CrustWidth + x] = c;
             }
         }

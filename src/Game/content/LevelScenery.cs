@@ -102,16 +102,38 @@ public static class LevelScenery
         var tone = Color.Lerp(Color.white, new Color(0.8f, 0.83f, 0.84f, 1f), near);
         var hill = new GameObject("Hill_" + n, parent);
         hill.transform.localPosition = pos;
-        hill.transform.localScale = new Vector3(scale * jitter, scale * jitter, 1f);
-        Tone(Sprite(new GameObject("Low", hill.transform).transform, art.hillLow, material), flip, tone);
-        Tone(Sprite(new GameObject("High", hill.transform).transform, art.hillHigh, material), flip, tone);
+        float size = scale * jitter;
+        hill.transform.localScale = new Vector3(size, size, 1f);
+        HillPart(new GameObject("Low", hill.transform).transform, art, detailed: false, size, flip, tone, material);
+        HillPart(new GameObject("High", hill.transform).transform, art, detailed: true, size, flip, tone, material);
         // A foothill in front: the parts of one hill slide apart as the camera passes.
         var small = new GameObject("Foothill", hill.transform).transform;
         small.localPosition = new Vector3(flip ? -2.4f : 2.4f, 0f, SmallHillDepth);
-        small.localScale = new Vector3(0.42f, 0.42f, 1f);
-        Tone(Sprite(small, art.hillHigh, material), !flip, tone * 0.95f);
+        small.localScale = new Vector3(FoothillScale, FoothillScale, 1f);
+        HillPart(small, art, detailed: true, size * FoothillScale, !flip, tone * 0.95f, material);
         hill.AddComponent(new Parallaxer { layer = Parallaxer.Layer.Hill });
         hill.AddComponent(new ParallaxerLocalMain { scaleParallax = spread }).SetCenters();
+    }
+
+    const float FoothillScale = 0.42f;
+    static MaterialPropertyBlock? hillTexture;
+
+    /// <summary>
+    /// One hill mesh, its fades one screen pixel wide at <paramref name="size"/> (its scale in background units).
+    /// The picture comes through a property block, so every hill keeps the shared material and they batch.
+    /// </summary>
+    static void HillPart(Transform t, SceneryArt.Sprites art, bool detailed, float size, bool flip, Color tone, Material? material)
+    {
+        float pixel = HillGeometry.BackgroundPixel / MathF.Max(size, 1e-3f);
+        t.gameObject.AddComponent<MeshFilter>().mesh = detailed
+            ? HillGeometry.Shared(art.Outline(HillGeometry.OutlineRows(pixel)), art.hillPicture.uvRect, pixel, flip)
+            : HillGeometry.Shared(art.PlainEdge, null, pixel, flip);
+        tone.a = 1f;
+        var r = t.gameObject.AddComponent(new MeshRenderer { color = tone });
+        if (material != null) r.sharedMaterial = material;
+        hillTexture ??= new MaterialPropertyBlock();
+        hillTexture.SetTexture("_MainTex", art.texture);
+        r.SetPropertyBlock(hillTexture);
     }
 
     /// <summary>
@@ -134,24 +156,10 @@ public static class LevelScenery
         }
     }
 
-    static void Tone(SpriteRenderer r, bool flip, Color c)
-    {
-        r.flipX = flip;
-        c.a = 1f;
-        r.color = c;
-    }
-
     static Material? FirstGroundFade()
     {
         var fades = Data.main?.materials_GroundFade;
         return fades != null && fades.Length > 0 ? fades[0] : null;
-    }
-
-    static SpriteRenderer Sprite(Transform t, Sprite sprite, Material? material)
-    {
-        var r = t.gameObject.AddComponent(new SpriteRenderer { sprite = sprite });
-        if (material != null) r.sharedMaterial = material;
-        return r;
     }
 
     static Mesh Quad(string name) => new(name)
@@ -172,33 +180,21 @@ public static class LevelScenery
 
         // One band over the whole profile keeps the mitres continuous across surface changes; each surface
         // then draws its own stretch of it with its own picture.
-        var band = GroundGeometry.Band(profile, CrustAbove, CrustBelow, CrustTile, CrustZ, 1f / LevelArt.CrustHeight);
+        // The crust picture's top row is transparent: the band reaches half a texel past its top edge, onto that
+        // row's centre, and filtering fades the edge into the sky over one texel (a pixel at camera size 5.6 on a
+        // 720-pixel window, 0.7 to 1.4 pixels over the zoom range).
+        float texel = (CrustAbove + CrustBelow) / (LevelArt.CrustHeight - 2);
+        var band = GroundGeometry.Band(profile, CrustAbove + 0.5f * texel, CrustBelow, CrustTile, CrustZ,
+            1f / LevelArt.CrustHeight, 1f - 0.5f / LevelArt.CrustHeight);
         int start = 0;
         for (int i = 0; i < shape.pieces.Count; i++)
         {
             var piece = shape.pieces[i];
             int count = piece.points.Length;
             var go = new GameObject("Crust_" + i, shape.transform) { layer = GameLayers.LevelRoad };
-            go.AddComponent<MeshFilter>().mesh = ToMesh("crust " + piece.surface, Slice(band, start, count));
+            go.AddComponent<MeshFilter>().mesh = ToMesh("crust " + piece.surface, GroundGeometry.Slice(band, start, count));
             go.AddComponent(new MeshRenderer()).sharedMaterial = new Material { name = "crust " + piece.surface, mainTexture = LevelArt.Crust(piece.surface) };
             start += count - 1;
         }
-    }
-
-    /// <summary>The part of a band between profile points <paramref name="first"/> and first + count − 1.</summary>
-    static GroundGeometry.Strip Slice(GroundGeometry.Strip band, int first, int count)
-    {
-        var v = new Vector3[count * 2];
-        var uv = new Vector2[count * 2];
-        Array.Copy(band.vertices, first * 2, v, 0, count * 2);
-        Array.Copy(band.uv, first * 2, uv, 0, count * 2);
-        var t = new int[(count - 1) * 6];
-        for (int i = 0; i < count - 1; i++)
-        {
-            int a = 2 * i, k = 6 * i;
-            t[k] = a; t[k + 1] = a + 2; t[k + 2] = a + 3;
-            t[k + 3] = a; t[k + 4] = a + 3; t[k + 5] = a + 1;
-        }
-        return new GroundGeometry.Strip(v, uv, t);
     }
 }

@@ -4,18 +4,33 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// Background pictures drawn by code: the horizon gradient, hills in a plain and a detailed version, and soft
-/// clouds. The sprites share one atlas, made once.
+/// Background pictures drawn by code: the horizon gradient, the hills' fill picture and edge pictures (their
+/// shapes are meshes, see <see cref="HillGeometry"/>), and soft clouds. The sprites share one atlas, made once.
 /// </summary>
 public static class SceneryArt
 {
     public const float HillPixelsPerUnit = 64f;
     static readonly Color Outline = Color.FromHex("#3a2a1e");
 
+    /// <summary>
+    /// The hills' pieces for <see cref="HillGeometry"/>: the detailed fill's picture over the hill's whole
+    /// 8 × 3 units, and the edge strips' pictures (the plain hill's edge, the outline in each row count).
+    /// </summary>
     public sealed class Sprites
     {
-        public Sprite hillLow = null!, hillHigh = null!;
+        public Sprite hillPicture = null!, hillPlainEdge = null!;
+        /// <summary>Index: row count − <see cref="HillGeometry.MinOutlineRows"/>.</summary>
+        public Sprite[] hillOutlines = Array.Empty<Sprite>();
         public Sprite[] clouds = Array.Empty<Sprite>();
+        public Texture texture => hillPicture.texture;
+
+        public HillGeometry.Edge PlainEdge => new(hillPlainEdge.uvRect, HillGeometry.PlainRows, outline: false);
+
+        public HillGeometry.Edge Outline(int rows)
+        {
+            rows = Math.Clamp(rows, HillGeometry.MinOutlineRows, HillGeometry.MaxOutlineRows);
+            return new(hillOutlines[rows - HillGeometry.MinOutlineRows].uvRect, rows, outline: true);
+        }
     }
 
     static Sprites? sprites;
@@ -29,8 +44,9 @@ public static class SceneryArt
             var atlas = new AtlasBuilder("scenery");
             var s = new Sprites
             {
-                hillLow = atlas.Add("hill_low", Hill(512, 192, detailed: false), new Vector2(0.5f, 0f), HillPixelsPerUnit),
-                hillHigh = atlas.Add("hill_high", Hill(512, 192, detailed: true), new Vector2(0.5f, 0f), HillPixelsPerUnit),
+                hillPicture = atlas.Add("hill_picture", HillPicture(512, 192), new Vector2(0.5f, 0f), HillPixelsPerUnit),
+                hillPlainEdge = atlas.Add("hill_plain_edge", EdgePicture(HillLight, HillGeometry.PlainRows, outline: false), new Vector2(0.5f, 0.5f), HillPixelsPerUnit),
+                hillOutlines = Outlines(atlas),
                 clouds = new[]
                 {
                     atlas.Add("cloud_0", Cloud(256, 112, 3), new Vector2(0.5f, 0.5f), 64f),
@@ -52,8 +68,6 @@ public static class SceneryArt
         t.Apply();
         return t;
     }
-
-    static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
 
     static readonly Dictionary<uint, Texture2D> horizons = new();
 
@@ -123,37 +137,54 @@ public static class SceneryArt
 
     static Color Tint(Color c, Color sky) => new(c.r * sky.r, c.g * sky.g, c.b * sky.b, 1f);
 
-    /// <summary>Height of a hill's top at u in [0, 1]: a broad swell with a shoulder, zero at both ends.</summary>
-    static float HillTop(float u)
+    // Light and warm: the sky tint of the level cools them into distant, hazy mesas.
+    static readonly Color HillLight = Color.FromHex("#fff0dc"), HillDark = Color.FromHex("#e6c3a0");
+    // The outline over the lit top, mixed once: two thirds dark rim, one third the top's own colour.
+    static readonly Color HillInk = Color.Lerp(Color.Lerp(HillLight, HillDark, 0.09f), Outline, 0.65f);
+
+    static Sprite[] Outlines(AtlasBuilder atlas)
     {
-        float main = MathF.Exp(-MathF.Pow((u - 0.45f) / 0.22f, 2));
-        float shoulder = 0.55f * MathF.Exp(-MathF.Pow((u - 0.75f) / 0.12f, 2));
-        float edge = MathF.Min(1f, MathF.Min(u, 1f - u) * 8f);
-        return (0.12f + 0.88f * MathF.Max(main, shoulder)) * edge;
+        var result = new Sprite[HillGeometry.MaxOutlineRows - HillGeometry.MinOutlineRows + 1];
+        for (int i = 0; i < result.Length; i++)
+        {
+            int rows = HillGeometry.MinOutlineRows + i;
+            result[i] = atlas.Add("hill_outline_" + rows, EdgePicture(HillInk, rows, outline: true), new Vector2(0.5f, 0.5f), HillPixelsPerUnit);
+        }
+        return result;
     }
 
-    static Texture2D Hill(int w, int h, bool detailed)
+    /// <summary>
+    /// An edge strip's picture, sampled down its middle column: row 0 (the outer side) transparent, and the last
+    /// row too for an outline; solid colour in between. Transparent rows keep the colour, so filtering fades
+    /// the edge without darkening it.
+    /// </summary>
+    static Texture2D EdgePicture(Color c, int rows, bool outline) =>
+        Paint(4, rows, outline ? "hill_outline" : "hill_plain_edge", p =>
+        {
+            int row = (int)p.Y;
+            bool clear = row == 0 || (outline && row == rows - 1);
+            return c.WithAlpha(clear ? 0f : 1f);
+        });
+
+    /// <summary>
+    /// The detailed hill's fill over its whole box: shaded from the lit top down with soft strata. Opaque
+    /// everywhere, above the top too: the mesh cuts the shape, so its edge never samples a transparent pixel.
+    /// </summary>
+    static Texture2D HillPicture(int w, int h)
     {
         var noise = new TileNoise(5);
-        // Light and warm: the sky tint of the level cools them into distant, hazy mesas.
-        var light = Color.FromHex("#fff0dc");
-        var dark = Color.FromHex("#e6c3a0");
-        return Paint(w, h, detailed ? "hill_high" : "hill_low", p =>
+        return Paint(w, h, "hill_picture", p =>
         {
             float u = p.X / w;
-            float top = HillTop(u) * (h - 4);
-            float d = p.Y - top;
-            float a = Coverage(d);
-            if (a <= 0f) return Color.clear;
-            if (!detailed) return light.WithAlpha(a);
-            // Shaded from the lit top down, with soft strata and a dark rim along the top.
-            float depth = (top - p.Y) / h;
+            float top = HillGeometry.Top(u) * (h - 4);
+            float depth = MathF.Max(0f, (top - p.Y) / h);
             float strata = 0.5f + 0.5f * MathF.Sin((p.Y / h * 9f + noise.Fractal(u, p.Y / h, 4, 2) * 1.5f) * MathF.PI * 2f);
-            var c = Color.Lerp(light, dark, Math.Clamp(depth * 1.6f + strata * 0.18f, 0f, 1f));
-            if (d > -3f) c = Color.Lerp(c, Outline, 0.65f);
-            return c.WithAlpha(a);
+            var c = Color.Lerp(HillLight, HillDark, Math.Clamp(depth * 1.6f + strata * 0.18f, 0f, 1f));
+            return c.WithAlpha(1f);
         });
     }
+
+    static readonly Color CloudShade = Color.FromHex("#dfe8f0");
 
     static Texture2D Cloud(int w, int h, int seed)
     {
@@ -171,9 +202,9 @@ public static class SceneryArt
             }
             d = MathF.Max(d, h * 0.18f - p.Y);
             float a = Math.Clamp(0.5f - d / 3f, 0f, 1f);
-            if (a <= 0f) return Color.clear;
+            // Outside too the cloud's own colour (at alpha 0): filtering then fades its edge without a grey rim.
             float shade = Math.Clamp((p.Y - h * 0.18f) / (h * 0.5f), 0f, 1f);
-            var c = Color.Lerp(Color.FromHex("#dfe8f0"), Color.white, shade);
+            var c = Color.Lerp(CloudShade, Color.white, shade);
             return c.WithAlpha(a * 0.95f);
         });
     }

@@ -5,8 +5,9 @@ namespace Platform;
 /// <summary>
 /// Draws the mesh of the <see cref="MeshFilter"/> on its object. Vertex colours × <see cref="color"/> × the
 /// material's "_Color"; texture coordinates go through "_MainTex_ST". World geometry is cached until the
-/// transform, mesh, tint or tiling change. With several materials the mesh is drawn once per material (colours
-/// and tiling of the first).
+/// transform, mesh, tint or tiling change, and rebuilt only when the mesh is drawn: culling uses the corners of
+/// the mesh's own bounds, so a moving mesh out of view costs no per-vertex work. With several materials the mesh
+/// is drawn once per material (colours and tiling of the first).
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {
@@ -17,6 +18,8 @@ public sealed class MeshRenderer : Renderer
     int cachedMeshVersion = int.MinValue, cachedPlacement = int.MinValue, validatedVersion = int.MinValue;
     Mesh? validatedMesh;
     bool meshValid;
+    // The world vertices lag the cached placement until the next draw.
+    bool stale;
     uint cachedTint;
     Vector4 cachedST;
 
@@ -37,15 +40,28 @@ public sealed class MeshRenderer : Renderer
         var mat = MaterialAt(0);
         uint tint = ((Color32)(color * ShaderParams.ResolveColor(mat, block))).packed;
         var st = ShaderParams.ResolveMainTexST(mat, block);
-        if (ReferenceEquals(mesh, cachedMesh) && mesh.version == cachedMeshVersion && cachedPlacement == cachedTransformVersion && tint == cachedTint && st == cachedST)
-            return true;
+        bool placed = ReferenceEquals(mesh, cachedMesh) && mesh.version == cachedMeshVersion && cachedPlacement == cachedTransformVersion;
+        if (placed && tint == cachedTint && st == cachedST) return true;
         cachedMesh = mesh;
         cachedMeshVersion = mesh.version;
         cachedPlacement = cachedTransformVersion;
         cachedTint = tint;
         cachedST = st;
-        Rebuild(mesh, tint, st);
+        stale = true;
+        if (!placed) PlaceBounds(mesh.bounds);
         return true;
+    }
+
+    /// <summary>World box of the mesh's local box (exact without rotation, a little larger with it).</summary>
+    void PlaceBounds(Bounds local)
+    {
+        var a = ToWorld(local.min.X, local.min.Y);
+        var b = ToWorld(local.max.X, local.min.Y);
+        var c = ToWorld(local.min.X, local.max.Y);
+        var d = ToWorld(local.max.X, local.max.Y);
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        worldBounds.SetMinMax(new Vector3(lo, worldZ), new Vector3(hi, worldZ));
     }
 
     void Rebuild(Mesh mesh, uint tintPacked, Vector4 st)
@@ -57,22 +73,23 @@ public sealed class MeshRenderer : Renderer
         if (world.Length != n) world = new DrawVertex[n];
         var tint = new Color32((byte)tintPacked, (byte)(tintPacked >> 8), (byte)(tintPacked >> 16), (byte)(tintPacked >> 24));
         bool plainTint = tintPacked == 0xFFFFFFFFu;
-        Vector2 lo = new(float.MaxValue), hi = new(float.MinValue);
         for (int i = 0; i < n; i++)
         {
             var p = ToWorld(v[i].X, v[i].Y);
-            lo = Vector2.Min(lo, p);
-            hi = Vector2.Max(hi, p);
             var t = i < uv.Length ? uv[i] : Vector2.Zero;
             Color32 c = i < cols.Length ? cols[i] : Color32.white;
             if (!plainTint) c = Color32.Multiply(c, tint);
             world[i] = new DrawVertex(p, new Vector2(t.X * st.X + st.Z, t.Y * st.Y + st.W), c);
         }
-        worldBounds.SetMinMax(new Vector3(lo, worldZ), new Vector3(hi, worldZ));
     }
 
     internal override void Emit(RenderSystem rs)
     {
+        if (stale)
+        {
+            Rebuild(cachedMesh!, cachedTint, cachedST);
+            stale = false;
+        }
         var tris = cachedMesh!.triangles;
         var ub = UniformBlock;
         for (int m = 0; m < materialCount; m++)

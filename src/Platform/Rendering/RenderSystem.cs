@@ -20,6 +20,10 @@ public sealed class RenderSystem : IRenderSystem
     DrawVertex[] quads = new DrawVertex[4096];
     int quadVertices;
     DrawState quadState;
+    DrawVertex[] triVertexBuffer = new DrawVertex[4096];
+    int[] triIndexBuffer = new int[8192];
+    int triVertices, triIndices;
+    DrawState triState;
     readonly UiDrawList ui = new();
     DrawVertex[] uiVertices = new DrawVertex[1024];
     readonly List<RectF> clipStack = new(8);
@@ -128,6 +132,7 @@ public sealed class RenderSystem : IRenderSystem
         drawnRenderers += itemCount;
         itemCount = 0;
         FlushQuads();
+        FlushTriangles();
         if (!inFrame) backend.SetTarget(null);
     }
 
@@ -190,6 +195,7 @@ public sealed class RenderSystem : IRenderSystem
 
     internal void AddQuad(in DrawState state, DrawVertex[] quad)
     {
+        FlushTriangles();
         if (quadVertices > 0 && !state.Equals(quadState)) FlushQuads();
         quadState = state;
         if (quadVertices + 4 > quads.Length) Array.Resize(ref quads, quads.Length * 2);
@@ -200,11 +206,33 @@ public sealed class RenderSystem : IRenderSystem
         quadVertices += 4;
     }
 
+    /// <summary>
+    /// Meshes drawn one after another with the same state go to the backend as one list (their indices shifted),
+    /// so many small meshes cost one draw.
+    /// </summary>
     internal void AddTriangles(in DrawState state, DrawVertex[] vertices, int[] indices)
     {
         FlushQuads();
-        backend.DrawTriangles(state, vertices, indices);
+        if (triIndices > 0 && !state.Equals(triState)) FlushTriangles();
+        triState = state;
+        if (triVertices + vertices.Length > triVertexBuffer.Length)
+            Array.Resize(ref triVertexBuffer, Math.Max(triVertexBuffer.Length * 2, triVertices + vertices.Length));
+        if (triIndices + indices.Length > triIndexBuffer.Length)
+            Array.Resize(ref triIndexBuffer, Math.Max(triIndexBuffer.Length * 2, triIndices + indices.Length));
+        vertices.AsSpan().CopyTo(triVertexBuffer.AsSpan(triVertices));
+        int shift = triVertices;
+        for (int i = 0; i < indices.Length; i++) triIndexBuffer[triIndices + i] = indices[i] + shift;
+        triVertices += vertices.Length;
+        triIndices += indices.Length;
+    }
+
+    void FlushTriangles()
+    {
+        if (triIndices == 0) return;
+        backend.DrawTriangles(triState, triVertexBuffer.AsSpan(0, triVertices), triIndexBuffer.AsSpan(0, triIndices));
         submittedBatches++;
+        triVertices = triIndices = 0;
+        triState = default;
     }
 
     void FlushQuads()

@@ -273,7 +273,7 @@ public sealed class LevelDepthTests
         var hills = level.hillsContainer!;
         for (int i = 0; i < hills.childCount; i++)
         {
-            var high = hills.GetChild(i).GetChild(1).GetComponent<SpriteRenderer>()!;
+            var high = hills.GetChild(i).GetChild(1).GetComponent<MeshRenderer>()!;
             Assert.True(high.transform.position.Z < backdrop.transform.position.Z);
             Assert.True(b.max.Y > high.bounds.min.Y);
         }

@@ -153,6 +153,64 @@ public sealed class DrawOrderTests : IDisposable
         Assert.Equal(new Color32(0, 0, 255, 128), call.vertices[2].color);
     }
 
+    GameObject Triangle(string name, Vector3 position, Material? material = null)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        go.AddComponent<MeshFilter>().mesh = new Mesh
+        {
+            vertices = new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(0, 1, 0) },
+            uv = new[] { Vector2.Zero, Vector2.UnitX, Vector2.UnitY },
+            triangles = new[] { 0, 1, 2 },
+        };
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+
+    [Fact]
+    public void MeshesInARowWithOneStateGoOutAsOneDrawInTheirOrder()
+    {
+        t.MakeCamera(new Vector3(0, 0, -10));
+        var other = new Material(Shader.Find(BuiltinShaders.Greyscale));
+        Triangle("a", new Vector3(-3, 0, 5));
+        Triangle("b", new Vector3(-1, 0, 4));
+        Triangle("c", new Vector3(1, 0, 3));
+        t.MakeSprite("sprite", new Vector3(0, 0, 2));
+        Triangle("d", new Vector3(3, 0, 1));
+        Triangle("e", new Vector3(0, 3, 0), other);
+        t.render.Draw();
+        Assert.Equal(new[] { "triangles", "quads", "triangles", "triangles" }, t.backend.calls.Select(c => c.kind));
+        var first = t.backend.calls[0];
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 }, first.indices);
+        // Each mesh's own corners, farthest first.
+        Assert.Equal(new[] { -3f, -1f, 1f }, new[] { first.vertices[0].position.X, first.vertices[3].position.X, first.vertices[6].position.X });
+        Assert.Equal(new[] { 0, 1, 2 }, t.backend.calls[2].indices);
+        Assert.Same(other, t.backend.calls[3].state.material);
+        Assert.Equal(4, t.render.submittedBatches);
+    }
+
+    [Fact]
+    public void MeshMovedWhileOutOfViewDrawsAtItsNewPlaceAndRotatedBoundsHoldItsCorners()
+    {
+        t.MakeCamera(new Vector3(0, 0, -10));
+        var go = Triangle("moving", new Vector3(0, 0, 0));
+        t.render.Draw();
+        go.transform.position = new Vector3(50, 0, 0);      // out of view: culled by its box alone
+        t.backend.calls.Clear();
+        t.render.Draw();
+        Assert.Empty(t.backend.calls);
+        go.transform.position = new Vector3(2, 1, 0);
+        go.transform.rotation = 90f;
+        t.render.Draw();
+        var v = Assert.Single(t.backend.calls).vertices;
+        AssertNear(new Vector2(2, 1), v[0].position);
+        AssertNear(new Vector2(2, 2), v[1].position);
+        AssertNear(new Vector2(1, 1), v[2].position);
+        var b = go.GetComponent<MeshRenderer>()!.bounds;
+        foreach (var p in v)
+            Assert.True(p.position.X >= b.min.X - 1e-4f && p.position.X <= b.max.X + 1e-4f && p.position.Y >= b.min.Y - 1e-4f && p.position.Y <= b.max.Y + 1e-4f);
+    }
+
     [Fact]
     public void InvalidMeshIsSkippedWithAnError()
     {

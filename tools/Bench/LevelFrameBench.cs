@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using Game;
+using Platform;
+using Platform.RaylibBackend;
+
+namespace Bench;
+
+/// <summary>
+/// `Bench levelframe [ids...]` (window, run under xvfb-run): the real game in a 1280×720 window while the scripted
+/// driver plays each level (1, 5, 9 and 12 by default), no vsync and no frame cap. Per level: the median frame
+/// time over the drive, and the renderers drawn and batches submitted in an average frame. Before the window
+/// opens, headless: the scenery atlas's paint time and each level's build time (the median of five builds).
+/// </summary>
+public sealed class LevelFrameBench : IBench
+{
+    public string Name => "levelframe";
+
+    const float Frame = 1f / 60f;
+    const int MaxFrames = 60 * 20;
+
+    public void Run(string[] args)
+    {
+        var ids = new List<int>();
+        foreach (var a in args) if (int.TryParse(a, out int id)) ids.Add(id);
+        if (ids.Count == 0) ids.AddRange(new[] { 1, 5, 9, 12 });
+        BuildTimes(ids);
+
+        RaylibWindow.Open("level frame bench", 1280, 720, vsync: false);
+        if (!RaylibWindow.isOpen) { Console.Error.WriteLine("no window (run under xvfb-run)"); return; }
+        RaylibWindow.SetFrameRateCap(0);
+        var backend = new RaylibRenderBackend();
+        try
+        {
+            foreach (int id in ids) Measure(backend, id);
+        }
+        finally
+        {
+            backend.Shutdown();
+            RaylibWindow.Close();
+        }
+    }
+
+    static void BuildTimes(List<int> ids)
+    {
+        using var scene = new Scene();
+        RenderSystem.Install(scene, NullRenderBackend.instance);
+        var sw = Stopwatch.StartNew();
+        SceneryArt.Get();
+        Program.Metric("scenery_art_ms", sw.Elapsed.TotalMilliseconds, "ms");
+        var slots = LevelLibrary.LoadFolder(LevelLibrary.DefaultFolder);
+        foreach (int id in ids)
+        {
+            var template = id < slots.Length ? slots[id] : null;
+            if (template == null) continue;
+            var times = new List<double>();
+            for (int i = 0; i < 6; i++)
+            {
+                sw.Restart();
+                var go = template.Instantiate(System.Numerics.Vector3.Zero, 0f);
+                double ms = sw.Elapsed.TotalMilliseconds;
+                if (i > 0) times.Add(ms);   // the first also paints the ground's pictures
+                GameObject.DestroyImmediate(go);
+            }
+            times.Sort();
+            Program.Metric($"level_build_ms_level{id}", times[times.Count / 2], "ms");
+        }
+    }
+
+    static void Measure(RaylibRenderBackend backend, int level)
+    {
+        var configDir = Path.Combine(Path.GetTempPath(), "bt-bench-levelframe-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(configDir);
+        try
+        {
+            Prefs.store = new SettingsStore(configDir);
+            Rng.InitState(1);
+            using var scene = new Scene(new RaylibInput());
+            AudioSystem.Install(scene);
+            var rs = RenderSystem.Install(scene, backend);
+            Time.targetFrameRate = -1;
+            var game = GameScene.Build();
+            game.StartLevelWhenReady(level);
+            BotInput.Attach(scene);
+
+            int guard = 0;
+            while (!(Globals.player && Globals.player!.isStarted) && guard++ < 60 * 20) scene.Frame(Frame);
+
+            var times = new List<double>();
+            long renderers = 0, batches = 0;
+            var sw = new Stopwatch();
+            while (Globals.gameState == State.game && times.Count < MaxFrames)
+            {
+                sw.Restart();
+                scene.Frame(Frame);
+                times.Add(sw.Elapsed.TotalMilliseconds);
+                renderers += rs.drawnRenderers;
+                batches += rs.submittedBatches;
+            }
+            int n = Math.Max(1, times.Count);
+            times.Sort();
+            Program.Metric($"frame_ms_level{level}", times.Count > 0 ? times[times.Count / 2] : 0, "ms");
+            Program.Metric($"renderers_per_frame_level{level}", (double)renderers / n, "renderers");
+            Program.Metric($"batches_per_frame_level{level}", (double)batches / n, "batches");
+            Program.Metric($"frames_level{level}", times.Count, "frames");
+        }
+        finally
+        {
+            try { Directory.Delete(configDir, true); } catch (IOException) { }
+        }
+    }
+}

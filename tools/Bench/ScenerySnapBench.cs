@@ -1,0 +1,101 @@
+using Game;
+using Platform;
+using Platform.RaylibBackend;
+
+namespace Bench;
+
+/// <summary>
+/// `Bench scenery [folder] [ids...]` (window, run under xvfb-run): the real game in a 1280×720 window with the
+/// camera taken off the buggy and put at fixed places along each level (1, 5, 9 and 12 by default; both ends too) at the
+/// nearest, usual and farthest zoom, one PNG each. Fixed frame steps, so two builds give comparable pictures.
+/// `--quality N` picks the graphics quality setting (0 draws the plain hills).
+/// </summary>
+public sealed class ScenerySnapBench : IBench
+{
+    public string Name => "scenery";
+
+    const float Frame = 1f / 60f;
+    static readonly (float along, float size)[] Shots = { (0.2f, 6f), (0.45f, 4f), (0.7f, 8.5f), (0f, 8.5f), (1f, 8.5f) };
+
+    public void Run(string[] args)
+    {
+        string dir = Path.GetFullPath(args.Length > 0 && !int.TryParse(args[0], out _) && !args[0].StartsWith("--") ? args[0] : "scenery-out");
+        Directory.CreateDirectory(dir);
+        var ids = new List<int>();
+        int quality = -1;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--quality" && i + 1 < args.Length && int.TryParse(args[i + 1], out int q)) { quality = q; i++; }
+            else if (int.TryParse(args[i], out int id)) ids.Add(id);
+        }
+        if (ids.Count == 0) ids.AddRange(new[] { 1, 5, 9, 12 });
+
+        RaylibWindow.Open("scenery", 1280, 720, vsync: false);
+        if (!RaylibWindow.isOpen) { Console.Error.WriteLine("no window (run under xvfb-run)"); return; }
+        RaylibWindow.SetFrameRateCap(0);
+        var backend = new RaylibRenderBackend();
+        try
+        {
+            foreach (int id in ids) Snap(backend, id, dir, quality);
+        }
+        finally
+        {
+            backend.Shutdown();
+            RaylibWindow.Close();
+        }
+    }
+
+    static void Snap(RaylibRenderBackend backend, int level, string dir, int quality)
+    {
+        var configDir = Path.Combine(Path.GetTempPath(), "bt-bench-scenery-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(configDir);
+        try
+        {
+            Prefs.store = new SettingsStore(configDir);
+            if (quality >= 0)
+            {
+                Prefs.SetInt("SystemCounter", 1);
+                Prefs.SetInt("Settings_Quality", quality);
+            }
+            Rng.InitState(1);
+            using var scene = new Scene(new ScriptedInput());
+            AudioSystem.Install(scene);
+            RenderSystem.Install(scene, backend);
+            Time.targetFrameRate = -1;
+            var game = GameScene.Build();
+            game.StartLevelWhenReady(level);
+            for (int i = 0; i < 60 * 20 && !(Globals.gameState == State.game && Globals.currentLevel); i++) scene.Frame(Frame);
+            for (int i = 0; i < 90; i++) scene.Frame(Frame);
+            var lv = Globals.currentLevel;
+            var cc = Globals.cameraController;
+            if (!lv || !cc) { Console.Error.WriteLine($"level {level} did not start"); return; }
+
+            for (int s = 0; s < Shots.Length; s++)
+            {
+                var (along, size) = Shots[s];
+                float x = lv!.bounds.min + along * lv.bounds.GetSize();
+                float y = GroundHeight(x) + 1.5f;
+                cc!.target = null;
+                var p = cc.transform.position;
+                cc.transform.position = new System.Numerics.Vector3(x, y, p.Z);
+                cc.orthographicSize = size;
+                for (int i = 0; i < 3; i++) scene.Frame(Frame);
+                string path = Path.Combine(dir, $"level{level:000}_{s}_size{size:0.#}.png");
+                backend.RequestScreenshot(path);
+                scene.Frame(Frame);
+                Console.WriteLine("saved " + path);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(configDir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The ground's top under x, by a ray straight down through the road layer.</summary>
+    static float GroundHeight(float x)
+    {
+        var hit = Physics2D.Raycast(new System.Numerics.Vector2(x, 500f), -System.Numerics.Vector2.UnitY, 1000f, 1 << GameLayers.LevelRoad);
+        return hit ? hit.point.Y : 0f;
+    }
+}
