@@ -4,12 +4,12 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// The background hills as vector meshes: a broad swell with a shoulder, filled with its picture, and along its top
-/// an edge strip: the detailed hill's dark outline, or the plain hill's own colour. The strip's texture
-/// coordinates run across it over a small picture whose first row (and for the outline, its last) is
-/// transparent, so bilinear filtering fades both sides of the edge over about one screen pixel: smooth without
-/// multisampling, and with two triangles per segment (a software rasteriser pays for every triangle). The fill
-/// only has to reach under the strip's solid middle, so it follows the top with fewer points.
+/// The background hills as meshes with smooth edges: the hill's picture on one quad (its own soft alpha edge lies
+/// a little inside the top), and along the top an edge strip over it: the detailed hill's dark outline, or a rim
+/// in the plain hill's own colour. The strip's texture coordinates run across it over a small picture whose
+/// first and last rows are transparent, so bilinear filtering fades both sides over about one screen pixel:
+/// smooth without multisampling, and the picture's blurrier edge stays hidden under the strip's solid middle.
+/// Two triangles per segment of the top and two for the fill (a software rasteriser pays for every triangle).
 /// </summary>
 public static class HillGeometry
 {
@@ -17,8 +17,10 @@ public static class HillGeometry
     public const float Width = 8f, Height = 3f;
     /// <summary>Height of the highest possible top; the picture keeps a few pixels of room above it.</summary>
     public const float Rise = Height - 4f / 64f;
-    /// <summary>Thickness of the outline across the edge, in hill units.</summary>
-    public const float OutlineWidth = 2.6f / 64f;
+    /// <summary>Thickness of the edge strip (the outline) across the edge, in hill units.</summary>
+    public const float EdgeWidth = 2.6f / 64f;
+    /// <summary>How far under the top the fill picture's own alpha edge lies: the middle of the strip.</summary>
+    public const float PictureInset = EdgeWidth * 0.5f;
     /// <summary>
     /// One screen pixel in background units on a 720-pixel-high window: the background's view is always 10 units
     /// tall. Taller windows get a slightly wider fade, which still reads as a clean edge.
@@ -26,16 +28,11 @@ public static class HillGeometry
     public const float BackgroundPixel = 10f / 720f;
     /// <summary>How far the edge may stray from the true curve, in screen pixels.</summary>
     public const float Tolerance = 0.5f;
-    /// <summary>Rows of the outline pictures: one transparent row each side, the rest solid.</summary>
-    public const int MinOutlineRows = 4, MaxOutlineRows = 12;
-    /// <summary>Rows of the plain hill's edge picture: transparent outside, solid inside.</summary>
-    public const int PlainRows = 8;
+    /// <summary>Rows of the edge pictures: one transparent row each side, the rest solid.</summary>
+    public const int MinEdgeRows = 4, MaxEdgeRows = 12;
 
-    /// <summary>
-    /// A small picture for the edge strip: <paramref name="rows"/> rows across the strip, the first transparent
-    /// (and the last too when <paramref name="outline"/>), the others one solid colour.
-    /// </summary>
-    public readonly record struct Edge(RectF uv, int rows, bool outline);
+    /// <summary>A small picture for the edge strip: <paramref name="rows"/> rows across it, the first and last transparent.</summary>
+    public readonly record struct Edge(RectF uv, int rows);
 
     const int DenseSamples = 512;
     static readonly Vector2[] dense = Dense();
@@ -60,8 +57,11 @@ public static class HillGeometry
         return p;
     }
 
-    /// <summary>The outline picture's row count for a part where one screen pixel is <paramref name="pixel"/> hill units.</summary>
-    public static int OutlineRows(float pixel) => Math.Clamp((int)MathF.Round(OutlineWidth / pixel) + 2, MinOutlineRows, MaxOutlineRows);
+    /// <summary>
+    /// The edge picture's row count for a part where one screen pixel is <paramref name="pixel"/> hill units: a
+    /// row (the fade) comes to about a pixel.
+    /// </summary>
+    public static int EdgeRows(float pixel) => Math.Clamp((int)MathF.Round(EdgeWidth / pixel) + 2, MinEdgeRows, MaxEdgeRows);
 
     /// <summary>
     /// The top from foot to foot (x from −4 to 4), with as few points as keep it within
@@ -105,7 +105,7 @@ public static class HillGeometry
         }
     }
 
-    readonly record struct Key(Edge edge, RectF? picture, int size, bool flip);
+    readonly record struct Key(Edge edge, RectF picture, int size, bool flip);
     static readonly Dictionary<Key, Mesh> shared = new();
 
     /// <summary>
@@ -113,7 +113,7 @@ public static class HillGeometry
     /// part within a sixteenth of an octave of that size (their fades differ by under 3%): a level's many hill
     /// copies, and the next level's, reuse a few dozen meshes instead of building hundreds.
     /// </summary>
-    public static Mesh Shared(Edge edge, RectF? picture, float pixel, bool flip)
+    public static Mesh Shared(Edge edge, RectF picture, float pixel, bool flip)
     {
         int size = (int)MathF.Round(MathF.Log2(pixel) * 16f);
         var key = new Key(edge, picture, size, flip);
@@ -121,7 +121,7 @@ public static class HillGeometry
         {
             if (!shared.TryGetValue(key, out var mesh))
             {
-                mesh = new Mesh(picture.HasValue ? "hill" : "hill plain");
+                mesh = new Mesh("hill");
                 Build(mesh, edge, picture, MathF.Pow(2f, size / 16f), flip);
                 shared[key] = mesh;
             }
@@ -130,47 +130,34 @@ public static class HillGeometry
     }
 
     /// <summary>
-    /// Fills <paramref name="mesh"/> with one hill part: the fill, then the edge strip over its top.
-    /// <paramref name="picture"/> is the uv rectangle the fill's picture covers over the hill's 8 × 3 units; without
-    /// one the fill takes the edge picture's solid colour. <paramref name="pixel"/> is one screen pixel in this
-    /// part's own units and sets the fade width. <paramref name="flip"/> mirrors the part (picture included).
+    /// Fills <paramref name="mesh"/> with one hill part: the fill quad with <paramref name="picture"/> (its uv
+    /// rectangle over the hill's 8 × 3 units), then the edge strip over its top. <paramref name="pixel"/> is one
+    /// screen pixel in this part's own units and sets how closely the strip follows the curve.
+    /// <paramref name="flip"/> mirrors the part (picture included).
     /// </summary>
-    public static void Build(Mesh mesh, Edge edge, RectF? picture, float pixel, bool flip)
+    public static void Build(Mesh mesh, Edge edge, RectF picture, float pixel, bool flip)
     {
-        // Across the strip, in texels of its picture (t): t = 0.5 on the outer rail, rows − 0.5 on the inner one,
-        // the silhouette (half alpha) at t = 1; depth inside the silhouette is (t − 1) texels. A texel is about a
-        // pixel, and that is the fade. The outline's inner edge (t = rows − 1) lies one outline width inside.
-        float texel = edge.outline ? OutlineWidth / (edge.rows - 2) : pixel;
-        float outer = -0.5f * texel, inner = (edge.rows - 1.5f) * texel;
-        // Fully opaque between these depths.
-        float solidFrom = 0.5f * texel, solidTo = (edge.rows - (edge.outline ? 2.5f : 1.5f)) * texel;
-
         var s = Silhouette(Tolerance * pixel);
-        // The fill's top runs under the strip's solid middle, so it may stray by most of half that band.
-        float fillDepth = 0.5f * (solidFrom + solidTo);
-        var f = Silhouette(MathF.Max(Tolerance * pixel, 0.8f * 0.5f * (solidTo - solidFrom)));
-        int ps = s.Length, pf = f.Length;
-
-        var v = new Vector3[2 * pf + 2 * ps];
+        int ps = s.Length;
+        var v = new Vector3[4 + 2 * ps];
         var uv = new Vector2[v.Length];
-        var t = new int[6 * (pf - 1) + 6 * (ps - 1)];
-        var solid = new Vector2(edge.uv.x + 0.5f * edge.uv.width, edge.uv.y + ((edge.rows / 2 + 0.5f) / edge.rows) * edge.uv.height);
+        var t = new int[6 + 6 * (ps - 1)];
 
-        // Fill: columns from its top down to the foot line.
-        for (int i = 0; i < pf; i++)
+        var corners = new[] { new Vector2(-0.5f * Width, 0f), new Vector2(0.5f * Width, 0f), new Vector2(0.5f * Width, Height), new Vector2(-0.5f * Width, Height) };
+        for (int i = 0; i < 4; i++)
         {
-            var top = f[i] - OutwardNormal(f, i) * fillDepth;
-            top.Y = MathF.Max(top.Y, 0f);
-            var foot = new Vector2(top.X, 0f);
-            v[i] = new Vector3(top, 0f);
-            v[pf + i] = new Vector3(foot, 0f);
-            uv[i] = picture.HasValue ? PictureUv(picture.Value, top) : solid;
-            uv[pf + i] = picture.HasValue ? PictureUv(picture.Value, foot) : solid;
+            v[i] = new Vector3(corners[i], 0f);
+            uv[i] = PictureUv(picture, corners[i]);
         }
-        int k = Quads(t, 0, 0, pf, pf);
+        t[0] = 0; t[1] = 2; t[2] = 1;
+        t[3] = 0; t[4] = 3; t[5] = 2;
 
-        // Edge strip: outer rail on the transparent row's centre, inner rail on the last row's.
-        int o = 2 * pf, n = o + ps;
+        // Across the strip, in rows of its picture (r): the outer rail on the first row's centre (r = 0.5) and
+        // the inner rail on the last one's (rows − 0.5). Half alpha, the edge, falls at r = 1 on the silhouette
+        // and at r = rows − 1 one edge width inside; a row is about a pixel, and that is the fade.
+        float row = EdgeWidth / (edge.rows - 2);
+        float outer = -0.5f * row, inner = (edge.rows - 1.5f) * row;
+        int o = 4, n = o + ps;
         float u = edge.uv.x + 0.5f * edge.uv.width;
         float vOuter = edge.uv.y + (0.5f / edge.rows) * edge.uv.height;
         float vInner = edge.uv.y + ((edge.rows - 0.5f) / edge.rows) * edge.uv.height;
@@ -182,7 +169,7 @@ public static class HillGeometry
             uv[o + i] = new Vector2(u, vOuter);
             uv[n + i] = new Vector2(u, vInner);
         }
-        Quads(t, k, o, n, ps);
+        Quads(t, 6, o, n, ps);
 
         if (flip)
         {

@@ -125,9 +125,10 @@ public static class LevelScenery
     static void HillPart(Transform t, SceneryArt.Sprites art, bool detailed, float size, bool flip, Color tone, Material? material)
     {
         float pixel = HillGeometry.BackgroundPixel / MathF.Max(size, 1e-3f);
+        int rows = HillGeometry.EdgeRows(pixel);
         t.gameObject.AddComponent<MeshFilter>().mesh = detailed
-            ? HillGeometry.Shared(art.Outline(HillGeometry.OutlineRows(pixel)), art.hillPicture.uvRect, pixel, flip)
-            : HillGeometry.Shared(art.PlainEdge, null, pixel, flip);
+            ? HillGeometry.Shared(art.Outline(rows), art.hillPicture.uvRect, pixel, flip)
+            : HillGeometry.Shared(art.Rim(rows), art.hillPlainPicture.uvRect, pixel, flip);
         tone.a = 1f;
         var r = t.gameObject.AddComponent(new MeshRenderer { color = tone });
         if (material != null) r.sharedMaterial = material;

@@ -13,23 +13,24 @@ public static class SceneryArt
     static readonly Color Outline = Color.FromHex("#3a2a1e");
 
     /// <summary>
-    /// The hills' pieces for <see cref="HillGeometry"/>: the detailed fill's picture over the hill's whole
-    /// 8 × 3 units, and the edge strips' pictures (the plain hill's edge, the outline in each row count).
+    /// The hills' pieces for <see cref="HillGeometry"/>: the detailed and the plain fill picture over the hill's
+    /// whole 8 × 3 units, and the edge strips' pictures in each row count (the dark outline, the plain rim).
     /// </summary>
     public sealed class Sprites
     {
-        public Sprite hillPicture = null!, hillPlainEdge = null!;
-        /// <summary>Index: row count − <see cref="HillGeometry.MinOutlineRows"/>.</summary>
-        public Sprite[] hillOutlines = Array.Empty<Sprite>();
+        public Sprite hillPicture = null!, hillPlainPicture = null!;
+        /// <summary>Index: row count − <see cref="HillGeometry.MinEdgeRows"/>.</summary>
+        public Sprite[] hillOutlines = Array.Empty<Sprite>(), hillRims = Array.Empty<Sprite>();
         public Sprite[] clouds = Array.Empty<Sprite>();
         public Texture texture => hillPicture.texture;
 
-        public HillGeometry.Edge PlainEdge => new(hillPlainEdge.uvRect, HillGeometry.PlainRows, outline: false);
+        public HillGeometry.Edge Outline(int rows) => Edge(hillOutlines, rows);
+        public HillGeometry.Edge Rim(int rows) => Edge(hillRims, rows);
 
-        public HillGeometry.Edge Outline(int rows)
+        static HillGeometry.Edge Edge(Sprite[] pieces, int rows)
         {
-            rows = Math.Clamp(rows, HillGeometry.MinOutlineRows, HillGeometry.MaxOutlineRows);
-            return new(hillOutlines[rows - HillGeometry.MinOutlineRows].uvRect, rows, outline: true);
+            rows = Math.Clamp(rows, HillGeometry.MinEdgeRows, HillGeometry.MaxEdgeRows);
+            return new(pieces[rows - HillGeometry.MinEdgeRows].uvRect, rows);
         }
     }
 
@@ -44,9 +45,10 @@ public static class SceneryArt
             var atlas = new AtlasBuilder("scenery");
             var s = new Sprites
             {
-                hillPicture = atlas.Add("hill_picture", HillPicture(512, 192), new Vector2(0.5f, 0f), HillPixelsPerUnit),
-                hillPlainEdge = atlas.Add("hill_plain_edge", EdgePicture(HillLight, HillGeometry.PlainRows, outline: false), new Vector2(0.5f, 0.5f), HillPixelsPerUnit),
-                hillOutlines = Outlines(atlas),
+                hillPicture = atlas.Add("hill_picture", HillPicture(512, 192, detailed: true), new Vector2(0.5f, 0f), HillPixelsPerUnit),
+                hillPlainPicture = atlas.Add("hill_plain", HillPicture(512, 192, detailed: false), new Vector2(0.5f, 0f), HillPixelsPerUnit),
+                hillOutlines = Edges(atlas, "hill_outline_", HillInk),
+                hillRims = Edges(atlas, "hill_rim_", HillLight),
                 clouds = new[]
                 {
                     atlas.Add("cloud_0", Cloud(256, 112, 3), new Vector2(0.5f, 0.5f), 64f),
@@ -142,45 +144,60 @@ public static class SceneryArt
     // The outline over the lit top, mixed once: two thirds dark rim, one third the top's own colour.
     static readonly Color HillInk = Color.Lerp(Color.Lerp(HillLight, HillDark, 0.09f), Outline, 0.65f);
 
-    static Sprite[] Outlines(AtlasBuilder atlas)
+    static Sprite[] Edges(AtlasBuilder atlas, string name, Color c)
     {
-        var result = new Sprite[HillGeometry.MaxOutlineRows - HillGeometry.MinOutlineRows + 1];
+        var result = new Sprite[HillGeometry.MaxEdgeRows - HillGeometry.MinEdgeRows + 1];
         for (int i = 0; i < result.Length; i++)
         {
-            int rows = HillGeometry.MinOutlineRows + i;
-            result[i] = atlas.Add("hill_outline_" + rows, EdgePicture(HillInk, rows, outline: true), new Vector2(0.5f, 0.5f), HillPixelsPerUnit);
+            int rows = HillGeometry.MinEdgeRows + i;
+            result[i] = atlas.Add(name + rows, EdgePicture(c, rows, name + rows), new Vector2(0.5f, 0.5f), HillPixelsPerUnit);
         }
         return result;
     }
 
     /// <summary>
-    /// An edge strip's picture, sampled down its middle column: row 0 (the outer side) transparent, and the last
-    /// row too for an outline; solid colour in between. Transparent rows keep the colour, so filtering fades
-    /// the edge without darkening it.
+    /// An edge strip's picture, sampled down its middle column: the first and last rows transparent, solid colour
+    /// in between. Transparent rows keep the colour, so filtering fades the edge without darkening it.
     /// </summary>
-    static Texture2D EdgePicture(Color c, int rows, bool outline) =>
-        Paint(4, rows, outline ? "hill_outline" : "hill_plain_edge", p =>
+    static Texture2D EdgePicture(Color c, int rows, string name) =>
+        Paint(4, rows, name, p =>
         {
             int row = (int)p.Y;
-            bool clear = row == 0 || (outline && row == rows - 1);
-            return c.WithAlpha(clear ? 0f : 1f);
+            return c.WithAlpha(row == 0 || row == rows - 1 ? 0f : 1f);
         });
 
     /// <summary>
-    /// The detailed hill's fill over its whole box: shaded from the lit top down with soft strata. Opaque
-    /// everywhere, above the top too: the mesh cuts the shape, so its edge never samples a transparent pixel.
+    /// A hill's fill over its whole box: for the detailed hill shaded from the lit top down with soft strata, for
+    /// the plain one flat. Its alpha edge lies <see cref="HillGeometry.PictureInset"/> under the top (measured
+    /// across the slope), inside the edge strip's solid middle, which hides its softness at any magnification.
+    /// Outside it the picture keeps its colour at alpha 0, so filtering never darkens that edge.
     /// </summary>
-    static Texture2D HillPicture(int w, int h)
+    static Texture2D HillPicture(int w, int h, bool detailed)
     {
         var noise = new TileNoise(5);
-        return Paint(w, h, "hill_picture", p =>
+        float scale = h - 4;
+        float inset = HillGeometry.PictureInset * HillPixelsPerUnit;
+        // Per column: the top and how much a vertical distance shrinks across the slope.
+        var top = new float[w];
+        var across = new float[w];
+        for (int x = 0; x < w; x++)
         {
+            float u = (x + 0.5f) / w, du = 0.5f / w;
+            top[x] = HillGeometry.Top(u) * scale;
+            float slope = (HillGeometry.Top(u + du) - HillGeometry.Top(u - du)) * scale / (2f * du * w);
+            across[x] = 1f / MathF.Sqrt(1f + slope * slope);
+        }
+        return Paint(w, h, detailed ? "hill_picture" : "hill_plain", p =>
+        {
+            int x = Math.Clamp((int)p.X, 0, w - 1);
             float u = p.X / w;
-            float top = HillGeometry.Top(u) * (h - 4);
-            float depth = MathF.Max(0f, (top - p.Y) / h);
+            float depth = (top[x] - p.Y) * across[x];
+            float a = Math.Clamp(depth - inset + 0.5f, 0f, 1f);
+            if (!detailed) return HillLight.WithAlpha(a);
+            float shade = MathF.Max(0f, (top[x] - p.Y) / h);
             float strata = 0.5f + 0.5f * MathF.Sin((p.Y / h * 9f + noise.Fractal(u, p.Y / h, 4, 2) * 1.5f) * MathF.PI * 2f);
-            var c = Color.Lerp(HillLight, HillDark, Math.Clamp(depth * 1.6f + strata * 0.18f, 0f, 1f));
-            return c.WithAlpha(1f);
+            var c = Color.Lerp(HillLight, HillDark, Math.Clamp(shade * 1.6f + strata * 0.18f, 0f, 1f));
+            return c.WithAlpha(a);
         });
     }
 

@@ -52,27 +52,30 @@ public sealed class SmoothEdgeTests
         var page = Page(art);
         float pixel = HillGeometry.BackgroundPixel / size;
         var mesh = new Mesh();
-        if (detailed) HillGeometry.Build(mesh, art.Outline(HillGeometry.OutlineRows(pixel)), art.hillPicture.uvRect, pixel, flip);
-        else HillGeometry.Build(mesh, art.PlainEdge, null, pixel, flip);
+        int rows = HillGeometry.EdgeRows(pixel);
+        if (detailed) HillGeometry.Build(mesh, art.Outline(rows), art.hillPicture.uvRect, pixel, flip);
+        else HillGeometry.Build(mesh, art.Rim(rows), art.hillPlainPicture.uvRect, pixel, flip);
         float Alpha(Vector2 q) => MeshProbe.At(mesh, page, q).alpha;
-        float inkDepth = HillGeometry.OutlineWidth * 0.5f;
+        const float width = HillGeometry.EdgeWidth;
 
         var faults = new List<string>();
         for (float u = 0.03f; u <= 0.97f; u += 0.0125f)
         {
             var (p, n) = Curve(u, flip);
             // Near the feet the hill is thinner than the probes reach.
-            if ((p - n * (HillGeometry.OutlineWidth + 4f * pixel)).Y <= 0f) continue;
+            if ((p - n * (width + 4f * pixel)).Y <= 0f) continue;
             if (Alpha(p + n * (1.5f * pixel)) > 0.02f) faults.Add($"u {u:0.###}: paint 1.5 px outside");
             if (Alpha(p - n * (1.5f * pixel)) < 0.98f) faults.Add($"u {u:0.###}: see-through 1.5 px inside");
-            if (Alpha(p - n * (HillGeometry.OutlineWidth + 4f * pixel)) < 0.999f) faults.Add($"u {u:0.###}: hole in the fill");
+            // Where the strip fades out on its inner side, the fill under it is already solid.
+            if (Alpha(p - n * width) < 0.98f) faults.Add($"u {u:0.###}: see-through at the strip's inner edge");
+            if (Alpha(p - n * (width + 4f * pixel)) < 0.999f) faults.Add($"u {u:0.###}: hole in the fill");
             float fade = FadeWidth(Alpha, p, n, pixel);
             if (fade < 0.45f || fade > 1.25f) faults.Add($"u {u:0.###}: fade {fade:0.##} px");
             if (detailed)
             {
                 // The outline is there all along: dark at its middle, the lighter fill below it.
-                var ink = MeshProbe.At(mesh, page, p - n * inkDepth);
-                var fill = MeshProbe.At(mesh, page, p - n * (HillGeometry.OutlineWidth + 4f * pixel));
+                var ink = MeshProbe.At(mesh, page, p - n * (0.5f * width));
+                var fill = MeshProbe.At(mesh, page, p - n * (width + 4f * pixel));
                 if (ink.luminance > 0.6f * fill.luminance) faults.Add($"u {u:0.###}: no outline ({ink.luminance:0.##} vs fill {fill.luminance:0.##})");
             }
         }
