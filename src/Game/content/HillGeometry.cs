@@ -4,12 +4,13 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// The background hills as meshes with smooth edges: the hill's picture on one quad (its own soft alpha edge lies
-/// a little inside the top), and along the top an edge strip over it: the detailed hill's dark outline, or a rim
+/// The background hills as meshes with smooth edges: the hill's picture on a few coarse columns (its own soft
+/// alpha edge lies a little inside the top), and along the top an edge strip over it: the detailed hill's dark outline, or a rim
 /// in the plain hill's own colour. The strip's texture coordinates run across it over a small picture whose
 /// first and last rows are transparent, so bilinear filtering fades both sides over about one screen pixel:
 /// smooth without multisampling, and the picture's blurrier edge stays hidden under the strip's solid middle.
-/// Two triangles per segment of the top and two for the fill (a software rasteriser pays for every triangle).
+/// Two triangles per segment of the top and a few for the fill: a software rasteriser pays for every triangle,
+/// and for every pixel it shades.
 /// </summary>
 public static class HillGeometry
 {
@@ -28,6 +29,8 @@ public static class HillGeometry
     public const float BackgroundPixel = 10f / 720f;
     /// <summary>How far the edge may stray from the true curve, in screen pixels.</summary>
     public const float Tolerance = 0.5f;
+    /// <summary>How far the fill's coarse top may stray from the curve, in screen pixels (it is lifted as far).</summary>
+    public const float FillSlack = 6f;
     /// <summary>Rows of the edge pictures: one transparent row each side, the rest solid.</summary>
     public const int MinEdgeRows = 4, MaxEdgeRows = 12;
 
@@ -130,7 +133,7 @@ public static class HillGeometry
     }
 
     /// <summary>
-    /// Fills <paramref name="mesh"/> with one hill part: the fill quad with <paramref name="picture"/> (its uv
+    /// Fills <paramref name="mesh"/> with one hill part: the fill with <paramref name="picture"/> (its uv
     /// rectangle over the hill's 8 × 3 units), then the edge strip over its top. <paramref name="pixel"/> is one
     /// screen pixel in this part's own units and sets how closely the strip follows the curve.
     /// <paramref name="flip"/> mirrors the part (picture included).
@@ -138,26 +141,33 @@ public static class HillGeometry
     public static void Build(Mesh mesh, Edge edge, RectF picture, float pixel, bool flip)
     {
         var s = Silhouette(Tolerance * pixel);
-        int ps = s.Length;
-        var v = new Vector3[4 + 2 * ps];
+        // The fill only has to hold the picture's opaque part: a coarse top lifted by its own tolerance always
+        // does, and what it takes in above the picture's edge is transparent there. Few columns, little waste.
+        float lift = FillSlack * pixel;
+        var f = Silhouette(lift);
+        int ps = s.Length, pf = f.Length;
+        var v = new Vector3[2 * pf + 2 * ps];
         var uv = new Vector2[v.Length];
-        var t = new int[6 + 6 * (ps - 1)];
+        var t = new int[6 * (pf - 1) + 6 * (ps - 1)];
 
-        var corners = new[] { new Vector2(-0.5f * Width, 0f), new Vector2(0.5f * Width, 0f), new Vector2(0.5f * Width, Height), new Vector2(-0.5f * Width, Height) };
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < pf; i++)
         {
-            v[i] = new Vector3(corners[i], 0f);
-            uv[i] = PictureUv(picture, corners[i]);
+            var top = f[i] + OutwardNormal(f, i) * lift;
+            top = new Vector2(Math.Clamp(top.X, -0.5f * Width, 0.5f * Width), Math.Clamp(top.Y, 0f, Height));
+            var foot = new Vector2(top.X, 0f);
+            v[i] = new Vector3(top, 0f);
+            v[pf + i] = new Vector3(foot, 0f);
+            uv[i] = PictureUv(picture, top);
+            uv[pf + i] = PictureUv(picture, foot);
         }
-        t[0] = 0; t[1] = 2; t[2] = 1;
-        t[3] = 0; t[4] = 3; t[5] = 2;
+        int k = Quads(t, 0, 0, pf, pf);
 
         // Across the strip, in rows of its picture (r): the outer rail on the first row's centre (r = 0.5) and
         // the inner rail on the last one's (rows − 0.5). Half alpha, the edge, falls at r = 1 on the silhouette
         // and at r = rows − 1 one edge width inside; a row is about a pixel, and that is the fade.
         float row = EdgeWidth / (edge.rows - 2);
         float outer = -0.5f * row, inner = (edge.rows - 1.5f) * row;
-        int o = 4, n = o + ps;
+        int o = 2 * pf, n = o + ps;
         float u = edge.uv.x + 0.5f * edge.uv.width;
         float vOuter = edge.uv.y + (0.5f / edge.rows) * edge.uv.height;
         float vInner = edge.uv.y + ((edge.rows - 0.5f) / edge.rows) * edge.uv.height;
@@ -169,7 +179,7 @@ public static class HillGeometry
             uv[o + i] = new Vector2(u, vOuter);
             uv[n + i] = new Vector2(u, vInner);
         }
-        Quads(t, 6, o, n, ps);
+        Quads(t, k, o, n, ps);
 
         if (flip)
         {
