@@ -34,6 +34,7 @@ public static class LevelBuilder
         level.time2ndPlace = d.time2ndPlace;
         level.bounds = new Range(d.boundsMin, d.boundsMax);
         level.skyColor = d.skyColor;
+        level.botCues.AddRange(d.botCues);
 
         var background = new GameObject("Background", root.transform);
         level.background = background;

@@ -30,6 +30,7 @@ public sealed class LevelData
     public readonly List<SceneryItem> clouds = new();
     public readonly List<SceneryItem> hills = new();
     public readonly List<PropData> props = new();
+    public readonly List<BotCue> botCues = new();
 
     /// <summary>The whole profile, left to right, each shared joint once.</summary>
     public Vector2[] Profile()

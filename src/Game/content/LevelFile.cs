@@ -175,6 +175,9 @@ public static class LevelFile
                 case "prop":
                     d.props.Add(Prop(file, lineNo, args));
                     break;
+                case "bot":
+                    d.botCues.Add(Cue(file, lineNo, args));
+                    break;
                 default:
                     throw new LevelFileException(file, lineNo, key, "is not a level field");
             }
@@ -225,6 +228,19 @@ public static class LevelFile
             if (!pars.TryAdd(args[i][..eq], args[i][(eq + 1)..])) throw new LevelFileException(file, line, "prop", $"'{args[i][..eq]}' is given twice");
         }
         return new PropData(kind, pos, rotation, pars, line);
+    }
+
+    /// <summary><c>bot FROM TO MIN MAX [coast]</c>: a speed band for the scripted driver over x FROM..TO.</summary>
+    static BotCue Cue(string file, int line, List<string> args)
+    {
+        bool coast = args.Count == 5 && args[4] == "coast";
+        if (args.Count != 4 && !coast)
+            throw new LevelFileException(file, line, "bot", "needs from x, to x, lowest and highest speed, and an optional 'coast'");
+        float from = Float(file, line, "bot", args[0]), to = Float(file, line, "bot", args[1]);
+        float min = Float(file, line, "bot", args[2]), max = Float(file, line, "bot", args[3]);
+        if (to <= from) throw new LevelFileException(file, line, "bot", "to x must be greater than from x");
+        if (min < 0f || max < min) throw new LevelFileException(file, line, "bot", $"needs 0 <= lowest <= highest speed, got {F(min)} {F(max)}");
+        return new BotCue(from, to, min, max, coast);
     }
 
     static Color Colour(string file, int line, string key, List<string> args)

@@ -32,6 +32,8 @@ public sealed class Level : Component
     public Transform? finishLine;
     public LevelShape? spriteShape_LevelShape;
     public Template? hillRandom;
+    /// <summary>Advice for the scripted driver along the level, from the level file and from props as they are built.</summary>
+    public readonly List<BotCue> botCues = new();
 
     /// <summary>The ground mask as drawn (sky 1, ground 0), its blurred version, and where both lie in the world.</summary>
     public Texture2D? groundMask;

@@ -56,6 +56,13 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(1.5f, d.hills[0].scale);
     }
 
+    [Fact]
+    public void BotCuesAreRead()
+    {
+        var d = LevelFile.Parse("level_003.lvl", Valid + "\nbot 20 40 14 18 coast\nbot 50 60 0 8\n");
+        Assert.Equal(new[] { new BotCue(20, 40, 14, 18, true), new BotCue(50, 60, 0, 8) }, d.botCues);
+    }
+
     [Theory]
     [InlineData("par 20 30", "", "par", "is missing")]
     [InlineData("par 20 30", "par 20 x", "par", "'x' is not a whole number")]
@@ -74,6 +81,9 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("bounds -20 120", "bounds 0 120", "bounds", "must cover the ground")]
     [InlineData("hill 30 -2 1.5", "hill 30 -2 0", "hill", "scale must be positive")]
     [InlineData("id 3", "id 3\nid 4", "id", "given twice")]
+    [InlineData("hill 30 -2 1.5", "bot 40 20 5 10", "bot", "greater than from")]
+    [InlineData("hill 30 -2 1.5", "bot 20 40 12 10", "bot", "lowest <= highest")]
+    [InlineData("hill 30 -2 1.5", "bot 20 40 5 10 brake", "bot", "optional 'coast'")]
     public void MalformedFileNamesFileAndField(string find, string replace, string field, string problem)
     {
         Assert.Contains(find, Valid);

@@ -50,12 +50,12 @@ public sealed class BotDriver
             // Out of a wheelie: ease off, and brake when it goes on rising.
             if (rot > 38f && spin > 0f) throttle = false;
             if (rot > 55f) { brakeUntil = now + 0.15f; keys.Add(Key.Down); return; }
-            if (v > target + 6f && rot > -30f) { keys.Add(Key.Down); return; }
+            if (v > target + (cueCapped ? CueBrakeMargin : 6f) && rot > -30f) { keys.Add(Key.Down); return; }
         }
         else
         {
             // In the air keep the wheels turning for the landing unless the nose points at the sky.
-            throttle = rot < 45f;
+            throttle = rot < 45f && !CoastHere(pos.X);
         }
         if (throttle) keys.Add(Key.Right);
 
@@ -85,7 +85,7 @@ public sealed class BotDriver
         {
             float ahead = i * SampleStep - SampleStep;
             if (ahead > reach) break;
-            if (!found[i + 1] || heights[i + 1] < heights[i] - 4f) return 30f; // a gap or a drop: carry speed over it
+            if (!found[i + 1] || heights[i + 1] < heights[i] - 4f) return ApplyCues(30f, pos.X, v); // a gap or a drop: carry speed over it
             float slope = (heights[i + 1] - heights[i]) / SampleStep;
             if (slope > 0.45f) target = MathF.Max(target, 30f);                 // a steep climb wants momentum
             float curvature = -(heights[i + 1] - 2f * heights[i] + heights[i - 1]) / (SampleStep * SampleStep);
@@ -95,8 +95,42 @@ public sealed class BotDriver
                 if (slope <= 0.45f) target = MathF.Min(target, MathF.Max(crest, 8f));
             }
         }
+        return ApplyCues(target, pos.X, v);
+    }
+
+    /// <summary>
+    /// The level's cues bound the speed from a little before they begin (so there is room to reach the band) to
+    /// their end.
+    /// </summary>
+    float ApplyCues(float target, float x, float v)
+    {
+        cueCapped = false;
+        var level = Globals.currentLevel;
+        if (!level) return target;
+        float lead = MathF.Max(CueLeadMin, MathF.Abs(v) * CueLeadSeconds);
+        foreach (var cue in level!.botCues)
+        {
+            if (x < cue.fromX - lead || x > cue.toX) continue;
+            target = Math.Clamp(target, cue.minSpeed, cue.maxSpeed);
+            cueCapped |= cue.maxSpeed < BotCue.AnySpeed;
+        }
         return target;
     }
+
+    static bool CoastHere(float x)
+    {
+        var level = Globals.currentLevel;
+        if (!level) return false;
+        foreach (var cue in level!.botCues)
+            if (cue.coastInAir && cue.Covers(x)) return true;
+        return false;
+    }
+
+    /// <summary>How far ahead of a cue the driver starts to obey it: at least 6 units, or 0.8 s at the current speed.</summary>
+    const float CueLeadMin = 6f, CueLeadSeconds = 0.8f;
+    /// <summary>Under a cue's upper speed the driver brakes as soon as it is this much over (units per second).</summary>
+    const float CueBrakeMargin = 1f;
+    bool cueCapped;
 
     static float Normalize(float degrees)
     {
