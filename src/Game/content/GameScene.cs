@@ -108,6 +108,9 @@ public sealed class GameScene
         Anal.ResetCounters();
         AnalyticsService.Reset();
         Initialization.isInit = false;
+        RunRecorder.Reset();
+        BestRuns.Reset();
+        KeyCapture.active = false;
     }
 
     static Template?[] Fit(Template?[] levels)

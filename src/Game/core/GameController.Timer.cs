@@ -4,7 +4,7 @@ namespace Game;
 
 public partial class GameController
 {
-    /// <summary>Engine time the running race time counts from.</summary>
+    /// <summary>Run time (<see cref="RunClock"/>) the running race time counts from.</summary>
     public float startScoreTimer;
     public bool scoreTimerFlag;
 
@@ -25,16 +25,34 @@ public partial class GameController
     /// </summary>
     public void StartScoreTimer()
     {
-        startScoreTimer = Time.time;
-        if (isSecondChance) startScoreTimer = Time.time - Globals.currentFinishScore;
+        float now = RunClock.now;
+        startScoreTimer = now;
+        if (isSecondChance) startScoreTimer = now - Globals.currentFinishScore;
         scoreTimerFlag = true;
+        RunRecorder.TimerStarted(now);
+    }
+
+    /// <summary>
+    /// The clock stops at <paramref name="runTime"/>, the moment the line was crossed, which may lie a little
+    /// before the physics step that reported it: the final time does not depend on the step or frame it showed in.
+    /// </summary>
+    public void StopScoreTimerAt(float runTime)
+    {
+        if (!scoreTimerFlag || Globals.gameState != State.game) return;
+        Globals.currentFinishScore = MathF.Max(0f, runTime - startScoreTimer);
+    }
+
+    protected override void Update()
+    {
+        RunKeys();
+        UpdateTimer();
     }
 
     // Game time stands still in the pause and the state leaves game at the finish or a crash: both freeze the clock.
-    protected override void Update()
+    void UpdateTimer()
     {
         if (!scoreTimerFlag || Globals.gameState != State.game) return;
-        float t = Time.time - startScoreTimer;
+        float t = RunClock.frameTime - startScoreTimer;
         Globals.currentFinishScore = t;
         var menu = TheMenu;
         if (!menu) return;

@@ -108,9 +108,14 @@ public partial class GameController : Component
     {
         if (Globals.gameState == State.gameOver || Globals.gameState == State.finish) return;
         Globals.gameState = State.gameOver;
-        Anal.stats_Crashes++;
+        RunRecorder.Ended(RunTape.Outcome.Crashed, Globals.currentFinishScore, Globals.player);
         int level = Globals.currentLevel ? Globals.currentLevel!.level_ID : 0;
-        Anal.SendCrashEvent(level, (int)MathF.Round(crashPos.X, MidpointRounding.ToEven));
+        // A replay's crash happened once already.
+        if (!RunRecorder.isReplay)
+        {
+            Anal.stats_Crashes++;
+            Anal.SendCrashEvent(level, (int)MathF.Round(crashPos.X, MidpointRounding.ToEven));
+        }
         MusicPlayer.main?.HideSongBanner(0f);
         isSecondChance = false;
         var menu = TheMenu;
@@ -149,32 +154,47 @@ public partial class GameController : Component
 
     IEnumerator LoadRoutine(int levelID)
     {
+        levelChanging = true;
         TheMenu?.StopAllCoroutines();
         FadeOut();
         yield return new WaitForSeconds(FadeTime + 0.1f);
         MusicPlayer.main?.StopSong();
+        PrepareRun();
         LoadLevel(levelID);
         StartGame();
         yield return null;
         while (!Globals.currentLevel) yield return null;
+        levelChanging = false;
         FadeBackIn();
     }
 
     IEnumerator ChangeLevelRoutine(bool restart)
     {
+        levelChanging = true;
         int id = restart ? (Globals.currentLevel ? Globals.currentLevel!.level_ID : 0) : NextLevelId();
+        if (pendingReplay != null) id = pendingReplay.levelId;
         FadeOut();
         // Real time: a restart from the pause screen runs at time scale 0.
         yield return new WaitForSecondsRealtime(FadeTime + 0.05f);
-        Sound.StopAll();
-        IgnoreLayers(GameLayers.Buggy, GameLayers.Ragdoll);
-        if (Globals.player) Globals.player!.Destroy();
-        if (Globals.currentLevel) Globals.currentLevel!.Destroy();
+        EndRun();
         TheMenu?.StopAllCoroutines();
+        // The old run leaves the physics at the end of this frame; the new one starts from an empty world.
+        yield return null;
+        PrepareRun();
         LoadLevel(id);
         StartGame();
         yield return null;
         while (!Globals.currentLevel) yield return null;
+        levelChanging = false;
         FadeBackIn();
+    }
+
+    /// <summary>Stops the run's sounds and takes its buggy and level away (at the end of the frame).</summary>
+    void EndRun()
+    {
+        Sound.StopAll();
+        IgnoreLayers(GameLayers.Buggy, GameLayers.Ragdoll);
+        if (Globals.player) Globals.player!.Destroy();
+        if (Globals.currentLevel) Globals.currentLevel!.Destroy();
     }
 }

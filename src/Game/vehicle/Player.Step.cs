@@ -12,9 +12,16 @@ public sealed partial class Player
     protected override void FixedUpdate()
     {
         float step = Time.fixedDeltaTime;
-        float now = Time.time;
+        float now = RunClock.now;
+        RunRecorder.Pose(this);
+        ApplyCenterOfMass();
         isAcceleration = false;
-        if (Globals.gameState == State.game) DriveStep(step, now);
+        if (Globals.gameState == State.game)
+        {
+            TakeControls(now);
+            DriveStep(step, now);
+        }
+        WallPushStep();
 
         ReplaceLostWheel(left: true);
         ReplaceLostWheel(left: false);

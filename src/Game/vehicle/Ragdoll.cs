@@ -29,7 +29,7 @@ public sealed class Ragdoll : Component
     protected override void Awake()
     {
         contactFilter = ContactFilter2D.FromLayerMask(layerMask);
-        timer = Time.time;
+        timer = RunClock.now;
         firstImpact = secondImpact = isOnGround = false;
         if (aSrc_Scream && clips_scream.Length > 0)
         {
@@ -80,7 +80,7 @@ public sealed class Ragdoll : Component
             if (aSrc_Scream && clips_hurt.Length > 0) StartCoroutine(PlayDelayed(aSrc_Scream!, clips_hurt.GetRandom(), 0.2f));
         }
 
-        float since = Time.time - timer;
+        float since = RunClock.now - timer;
         if (!firstImpact && !isOnGround && since > 0.5f && speed < 1f)
         {
             isOnGround = true;

@@ -64,6 +64,7 @@ public sealed class Scene : IDisposable
             {
                 fixedAccumulator -= Time.fixedDeltaTime;
                 Time.fixedTime += Time.fixedDeltaTime;
+                Time.fixedStepCount++;
                 Time.time = Time.fixedTime;
                 RunPhase(fixedUpdaters, ComponentCallbacks.FixedUpdate);
                 physics?.Step(Time.fixedDeltaTime);

@@ -69,7 +69,7 @@ public sealed class DriveTests
         // Lift the buggy so the ground does not change the spins between two steps.
         w.TurnBuggy(0f, 5f);
         foreach (var wheel in new[] { p.wheel_L!, p.wheel_R! }) wheel.rb!.angularVelocity = 700f;
-        float g = p.torqueCurve.Evaluate(Time.time + Time.fixedDeltaTime - p.torqueTimer);
+        float g = p.torqueCurve.Evaluate(RunClock.stepTime + Time.fixedDeltaTime - p.torqueTimer);
         w.Step(1);
         float expected = -(700f + g * 20000f * Time.fixedDeltaTime);
         Assert.Equal(expected, p.wheel_L!.angularVelocity, 0);
