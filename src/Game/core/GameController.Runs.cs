@@ -93,12 +93,6 @@ public partial class GameController
         if (!RunKeysActive()) return;
         isSecondChance = false;
         pendingReplay = null;
-        StartCoroutine(InstantRestartRoutine());
-    }
-
-    IEnumerator InstantRestartRoutine()
-    {
-        levelChanging = true;
         int id = Globals.currentLevel!.level_ID;
         var menu = TheMenu;
         if (menu)
@@ -110,11 +104,9 @@ public partial class GameController
         var music = MusicPlayer.main;
         music?.PauseSong(false);
         EndRun();
-        yield return null;
         PrepareRun();
         LoadLevel(id);
         StartGame();
-        levelChanging = false;
         if (menu)
         {
             StartCoroutine(menu!.ScreenFadeOut(InstantCover));

@@ -178,8 +178,6 @@ public partial class GameController : Component
         yield return new WaitForSecondsRealtime(FadeTime + 0.05f);
         EndRun();
         TheMenu?.StopAllCoroutines();
-        // The old run leaves the physics at the end of this frame; the new one starts from an empty world.
-        yield return null;
         PrepareRun();
         LoadLevel(id);
         StartGame();

@@ -26,6 +26,7 @@ public static class RunRecorder
         isReplay = false;
         diverged = false;
         replayEnding = null;
+        firstDifferentStep = -1;
     }
 
     /// <summary>A live run begins (the run clock has just begun): a fresh tape.</summary>
@@ -43,6 +44,7 @@ public static class RunRecorder
         isReplay = true;
         diverged = false;
         replayEnding = null;
+        firstDifferentStep = -1;
     }
 
     /// <summary>The run was left (to the menu): the tape stops.</summary>
@@ -80,10 +82,28 @@ public static class RunRecorder
     public static void Pose(Player player)
     {
         var t = tape;
-        if (t == null || isReplay) return;
+        if (t == null) return;
         long step = RunClock.step - 1;
+        if (isReplay)
+        {
+            CheckPose(t, step, player);
+            return;
+        }
         if (step < 0 || t.outcome != RunTape.Outcome.Unfinished) return;
         AddPose(t, step, BuggyPose.Of(player));
+    }
+
+    /// <summary>The first step at which a replay's buggy stood elsewhere than on the tape; -1 while it has not.</summary>
+    public static long firstDifferentStep { get; private set; } = -1;
+
+    static void CheckPose(RunTape t, long step, Player player)
+    {
+        if (firstDifferentStep >= 0 || step < 0 || step % t.poseStride != 0) return;
+        long index = step / t.poseStride;
+        if (index >= t.poses.Count || step > t.endStep) return;
+        if (BuggyPose.Of(player) == t.poses[(int)index]) return;
+        firstDifferentStep = step;
+        Log.Warn($"replay of level {t.levelId} left its tape at step {step}");
     }
 
     static void AddPose(RunTape t, long step, in BuggyPose pose)

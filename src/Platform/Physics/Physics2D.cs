@@ -111,12 +111,6 @@ public static class Physics2D
     public static bool GetIgnoreCollision(Collider2D collider1, Collider2D collider2) =>
         collider1 && collider2 && PhysicsWorld.Current is { } w && w.GetIgnore(collider1, collider2);
 
-    /// <summary>How many times the scene's physics started over in a fresh world (after everything had left it); 0 before any physics.</summary>
-    public static int worldGeneration => PhysicsWorld.Current?.generation ?? 0;
-
-    /// <summary>Bodies, colliders and joints in the scene's physics now.</summary>
-    public static int objectCount => PhysicsWorld.Current is { } w ? w.bodies.Count + w.colliders.Count + w.joints.Count : 0;
-
     public static bool IsTouching(Collider2D collider1, Collider2D collider2) => collider1 && collider1.IsTouching(collider2);
     public static bool IsTouchingLayers(Collider2D collider, int layerMask = AllLayers) => collider && collider.IsTouchingLayers(layerMask);
 

@@ -10,18 +10,12 @@ namespace Platform;
 /// Each fixed step: apply pending structure changes and hand-made transform moves, step Aether in sub-steps,
 /// check joint breaks, write body poses to transforms, then dispatch joint-break, collision and trigger reports.
 /// Reports run after Aether has returned, so changes made in them apply directly and never hit its lock.
-/// Once everything has left it, the next body, collider or joint gets a fresh Aether world: Aether's results
-/// depend on the order its broad phase hands out proxies, which carries the history of a used world, so only a
-/// fresh world makes the same level with the same inputs come out the same.
 /// </summary>
 internal sealed class PhysicsWorld : IPhysicsSystem
 {
-    internal World world;
+    internal readonly World world;
     /// <summary>Static body that joints without a connected body hold on to.</summary>
-    internal Body ground;
-    /// <summary>How many Aether worlds this one has used (1 for the first).</summary>
-    internal int generation = 1;
-    bool used;
+    internal readonly Body ground;
     internal readonly ContactTracker contacts;
     internal readonly PhysicsQueries queries;
 
@@ -49,39 +43,15 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     PhysicsWorld()
     {
+        appliedGravity = Physics2D.gravity;
+        world = new World(appliedGravity.ToA());
+        ground = new Body();
+        world.Add(ground);
         contacts = new ContactTracker(this);
         queries = new PhysicsQueries(this);
-        (world, ground) = NewAetherWorld();
-    }
-
-    (World, Body) NewAetherWorld()
-    {
-        appliedGravity = Physics2D.gravity;
-        var w = new World(appliedGravity.ToA());
-        var g = new Body();
-        w.Add(g);
-        w.ContactManager.BeginContact = contacts.OnBegin;
-        w.ContactManager.EndContact = contacts.OnEnd;
-        w.ContactManager.ContactFilter = ShouldCollide;
-        return (w, g);
-    }
-
-    /// <summary>Called before anything joins: an emptied world is swapped for a fresh one.</summary>
-    void Joining()
-    {
-        if (used && bodies.Count == 0 && colliders.Count == 0 && joints.Count == 0)
-        {
-            world.ContactManager.BeginContact = null;
-            world.ContactManager.EndContact = null;
-            world.ContactManager.ContactFilter = null;
-            world.Clear();
-            contacts.Clear();
-            ignoredPairs.Clear();
-            handMoved = null;
-            (world, ground) = NewAetherWorld();
-            generation++;
-        }
-        used = true;
+        world.ContactManager.BeginContact = contacts.OnBegin;
+        world.ContactManager.EndContact = contacts.OnEnd;
+        world.ContactManager.ContactFilter = ShouldCollide;
     }
 
     /// <summary>The world of <paramref name="scene"/>, made on first use.</summary>
@@ -101,7 +71,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     internal void AddBody(Rigidbody2D rb, Body b)
     {
-        Joining();
         world.Add(b);
         bodies.Add(rb);
         orderDirty = true;
@@ -144,7 +113,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     internal void RegisterCollider(Collider2D c)
     {
         if (c.registered) return;
-        Joining();
         c.registered = true;
         colliders.Add(c);
         MarkColliderDirty(c);
@@ -162,7 +130,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     internal void RegisterJoint(Joint2D j)
     {
         if (j.registered) return;
-        Joining();
         j.registered = true;
         joints.Add(j);
         MarkJointDirty(j);
@@ -526,15 +493,21 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     public void AfterFixedSteps(float interpolation)
     {
         if (disposed) return;
+        // Moved by hand since the last step: left for the next step's teleport. Told apart before any pose is
+        // written, because writing a parent's pose touches its children too; a child body moved that way is put
+        // back on its own pose, never teleported to where its parent dragged it.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].movedByHand = bodies[i].transform.version != bodies[i].writtenVersion;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var mode = rb.interpolation;
-            if (mode == RigidbodyInterpolation2D.None) continue;
             var b = rb.body;
-            if (b == null || !b.Enabled || b.BodyType == BodyType.Static) continue;
-            // Moved by hand since the last step: leave it for the next step's teleport.
-            if (rb.transform.version != rb.writtenVersion) continue;
+            if (b == null || !b.Enabled || b.BodyType == BodyType.Static || rb.movedByHand) continue;
+            if (mode == RigidbodyInterpolation2D.None)
+            {
+                if (rb.transform.version != rb.writtenVersion) rb.WritePose(rb.drawnPos, rb.drawnRot);
+                continue;
+            }
             Vector2 p;
             float r;
             if (mode == RigidbodyInterpolation2D.Interpolate)
@@ -547,7 +520,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
                 p = rb.curPos + (rb.curPos - rb.prevPos) * interpolation;
                 r = rb.curRot + (rb.curRot - rb.prevRot) * interpolation;
             }
-            if (p != rb.drawnPos || r != rb.drawnRot) rb.WritePose(p, r);
+            if (p != rb.drawnPos || r != rb.drawnRot || rb.transform.version != rb.writtenVersion) rb.WritePose(p, r);
         }
     }
 

@@ -237,6 +237,27 @@ public sealed class RigidbodyTests : PhysicsTest
         Assert.Equal(10.2f, rb.position.X, 3);
     }
 
+    [Theory]
+    [InlineData(RigidbodyInterpolation2D.Interpolate)]
+    [InlineData(RigidbodyInterpolation2D.None)]
+    public void ADrawnParentDoesNotDragItsChildBody(RigidbodyInterpolation2D childMode)
+    {
+        // A moving body with a still body as its child (a wheel on a chassis): drawing the parent between steps
+        // moves the child's transform with it, which must not count as a hand-made move of the child.
+        var parent = Ball(Vector2.Zero);
+        parent.gravityScale = 0f;
+        parent.interpolation = RigidbodyInterpolation2D.Interpolate;
+        parent.velocity = new Vector2(10, 0);
+        var child = Ball(new Vector2(0, 5));
+        child.gravityScale = 0f;
+        child.interpolation = childMode;
+        child.transform.SetParent(parent.transform);
+        scene.Frame(0.02f);
+        for (int i = 0; i < 6; i++) scene.Frame(0.013f);
+        Assert.Equal(0f, child.position.X, 5);
+        Assert.Equal(0f, child.transform.position.X, 5);
+    }
+
     [Fact]
     public void SleepingWakingAndSimulatedSwitch()
     {
