@@ -120,5 +120,6 @@ public partial class GameController
         ResetTimer(true);
         MusicPlayer.main?.NextSong();
         menu?.DisableBlurredBackgrounds();
+        RideGhost(level);
     }
 }

@@ -55,6 +55,18 @@ public partial class GameController
         });
     }
 
+    /// <summary>
+    /// The best run of the level rides along as a ghost in a live run (shown while the setting is on, so turning
+    /// it on in the pause brings it at once). A second-chance run starts elsewhere and gets none.
+    /// </summary>
+    void RideGhost(Level? level)
+    {
+        if (!level || RunRecorder.isReplay || isSecondChance) return;
+        var best = BestRuns.Get(level!.level_ID);
+        if (best == null) return;
+        GhostBuggy.Build(level.transform, (int)level.season, best);
+    }
+
     /// <summary>Plays <paramref name="tape"/> again (the run-end screens' replay button): the level comes back and drives itself.</summary>
     public void WatchReplay(RunTape? tape)
     {

@@ -92,7 +92,8 @@ public static class BestRuns
     /// <summary>Keeps <paramref name="tape"/> when it finished quicker (in whole hundredths) than the level's best run.</summary>
     public static bool Offer(RunTape tape)
     {
-        if (!tape.finished) return false;
+        // A second-chance run started near its crash: it is no run of the whole level.
+        if (!tape.finished || tape.secondChance || tape.timerStartStep < 0) return false;
         var best = Get(tape.levelId);
         if (best != null && MathF.Floor(tape.time * 100f) >= MathF.Floor(best.time * 100f)) return false;
         if (leftAlone.Contains(tape.levelId)) return false;
