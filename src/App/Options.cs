@@ -12,6 +12,10 @@ public sealed class Options
     public bool demo;
     public bool bot;
     public int? level;
+    /// <summary>No vsync and no frame cap, for measuring.</summary>
+    public bool uncapped;
+    /// <summary>Print frame time figures at exit.</summary>
+    public bool frameReport;
     public readonly List<(string path, int frame)> screenshots = new();
 
     public const string Usage = """
@@ -24,6 +28,8 @@ public sealed class Options
           --bot                 let the scripted driver play
           --demo                open the engine demo scene
           --screenshot PATH@N   save a PNG of the window at frame N (repeatable)
+          --uncapped            no vsync and no frame cap (for measuring)
+          --frame-report        print frame_ms_median, frame_ms_p99 and fps_mean of the frames after the first second at exit
           --help                show this text
         """;
 
@@ -45,6 +51,8 @@ public sealed class Options
                 case "--headless": o.headless = true; break;
                 case "--demo": o.demo = true; break;
                 case "--bot": o.bot = true; break;
+                case "--uncapped": o.uncapped = true; break;
+                case "--frame-report": o.frameReport = true; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.frames) || o.frames < 0) { error = "--frames needs a count >= 0"; return null; }
                     break;

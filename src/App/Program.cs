@@ -23,6 +23,7 @@ public static class Program
         var session = new Session(options, result);
         int frames = options.headless ? HeadlessHost.Run(options, session) : WindowHost.Run(options, session);
         if (frames < 0) return 1;
+        session.report?.Print(Console.Out);
         result["frames"] = frames;
         result["seed"] = seed;
         Console.WriteLine("result " + JsonSerializer.Serialize(result));
@@ -36,10 +37,14 @@ public sealed class Session
     readonly Options options;
     readonly Dictionary<string, object?> result;
 
+    /// <summary>Frame times for --frame-report; null without it.</summary>
+    public readonly FrameReport? report;
+
     public Session(Options options, Dictionary<string, object?> result)
     {
         this.options = options;
         this.result = result;
+        if (options.frameReport) report = new FrameReport();
     }
 
     public void Build(Scene scene)

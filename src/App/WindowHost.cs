@@ -11,7 +11,7 @@ public static class WindowHost
     /// <summary>Returns the frames run, or -1 when no window could be opened.</summary>
     public static int Run(Options options, Session session)
     {
-        RaylibWindow.Open(Title, 1280, 720, vsync: true);
+        RaylibWindow.Open(Title, 1280, 720, vsync: !options.uncapped);
         if (!RaylibWindow.isOpen) return -1;
         var backend = new RaylibRenderBackend();
         int frames = 0;
@@ -28,18 +28,20 @@ public static class WindowHost
             foreach (var (_, f) in options.screenshots) lastShot = Math.Max(lastShot, Math.Max(1, f));
             int limit = options.frames >= 0 ? options.frames : options.screenshots.Count > 0 ? lastShot : -1;
             int capApplied = int.MinValue;
-            while (!quit && !RaylibWindow.closeRequested && (limit < 0 || frames < limit))
+            while (!quit && !RaylibWindow.closeRequested && (limit < 0 || frames < limit) && !session.Done())
             {
-                if (Time.targetFrameRate != capApplied)
+                int cap = options.uncapped ? 0 : Time.targetFrameRate;
+                if (cap != capApplied)
                 {
-                    capApplied = Time.targetFrameRate;
-                    RaylibWindow.SetFrameRateCap(capApplied);
+                    capApplied = cap;
+                    RaylibWindow.SetFrameRateCap(cap);
                 }
                 if (RaylibWindow.fullscreenKeyPressed) RaylibWindow.ToggleFullscreen();
                 int next = Time.frameCount + 1;
                 foreach (var (path, f) in options.screenshots)
                     if (Math.Max(1, f) == next) backend.RequestScreenshot(path);
                 scene.Frame(frames == 0 ? HeadlessRunner.DefaultFrameDelta : RaylibWindow.frameTime);
+                session.report?.FrameDone();
                 frames++;
             }
             session.Finish(scene);
