@@ -46,6 +46,7 @@ public sealed class GameScene
             mat_blurBackgroundEffect = new Material(Shader.Find(GameShaders.BlurTexture)) { name = "still blur" },
         };
         gs.canvas = MenuScreens.Build(menu, out var banner);
+        gs.canvas.AddComponent<UiNavigator>();
         ControlZones.Build(menu);
 
         var levels = options.levels ?? LevelLibrary.LoadFolder(options.levelFolder ?? LevelLibrary.DefaultFolder);
@@ -80,6 +81,7 @@ public sealed class GameScene
         gs.data = go.AddComponent(data);
         go.AddComponent<Globals>();
         go.AddComponent(new Initialization { menu = menu });
+        go.AddComponent<MenuKeys>();
         return gs;
     }
 
