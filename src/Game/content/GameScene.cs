@@ -46,6 +46,10 @@ public sealed class GameScene
             mat_blurBackgroundEffect = new Material(Shader.Find(GameShaders.BlurTexture)) { name = "still blur" },
         };
         gs.canvas = MenuScreens.Build(menu, out var banner);
+        var controls = ControlsScreen.Build(gs.canvas.transform, menu);
+        // Beside the settings it is reached from, under the fade plane and the launch cover.
+        if (menu.scr_Settings) controls.transform.SetSiblingIndex(menu.scr_Settings!.transform.GetSiblingIndex() + 1);
+        ControlsScreen.AddToSettings(menu, controls);
         gs.canvas.AddComponent<UiNavigator>();
         ControlZones.Build(menu);
 

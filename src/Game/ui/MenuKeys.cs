@@ -12,7 +12,8 @@ public sealed class MenuKeys : Component
     {
         var nav = UiNavigator.current;
         if (nav == null || !nav) return;
-        bool quiet = Globals.gameState == State.game || KeyCapture.active;
+        bool quiet = Globals.gameState == State.game;
         if (nav.enabled == quiet) nav.enabled = !quiet;
+        nav.holdStill = KeyCapture.active;
     }
 }

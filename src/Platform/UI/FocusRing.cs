@@ -9,24 +9,25 @@ namespace Platform;
 /// </summary>
 public sealed class FocusRing
 {
-    public static readonly Color Colour = new(1f, 0.85f, 0.25f, 1f);
+    public static readonly Color Colour = Color.FromHex("#ffc83d");
     /// <summary>Canvas units between the control's edge and the ring, and how much the pulse adds.</summary>
-    public const float Room = 10f, PulseRoom = 4f;
-    /// <summary>Corner radius (canvas units) of the ring around a control that is not round.</summary>
-    public const float Corner = 30f;
+    public const float Room = 9f, PulseRoom = 4f;
+    /// <summary>Thickness of the ring in canvas units, whatever the control's size.</summary>
+    public const float Thickness = 9f;
     const int TextureSize = 128;
-    const float RingOuter = 60f, RingInner = 51f, EdgeWidth = 3f;
+    /// <summary>The ring's band in texture pixels (outer, inner radius): a thick one with tight corners, a thin one for circles.</summary>
+    const float CornerOuter = 60f, CornerInner = 40f, CircleOuter = 60f, CircleInner = 54f, EdgeWidth = 3f;
 
     public readonly RectTransform rect;
     public readonly Image image;
-    static Sprite? sprite;
+    static Sprite? cornerSprite, circleSprite;
 
     public FocusRing(Transform canvas)
     {
         rect = RectTransform.Create("FocusRing", canvas);
         rect.anchorMin = rect.anchorMax = Vector2.Zero;
         rect.pivot = Vector2.Zero;
-        image = rect.gameObject.AddComponent(new Image { sprite = Sprite, type = ImageType.Sliced, raycastTarget = false, color = Colour });
+        image = rect.gameObject.AddComponent(new Image { sprite = CornerSprite, type = ImageType.Sliced, raycastTarget = false, color = Colour });
         rect.gameObject.SetActive(false);
     }
 
@@ -37,9 +38,18 @@ public sealed class FocusRing
         float room = Room + PulseRoom * pulse;
         float w = area.width + 2f * room, h = area.height + 2f * room;
         bool round = MathF.Abs(area.width - area.height) < 0.15f * MathF.Max(area.width, area.height);
-        float radius = round ? MathF.Min(w, h) / 2f : MathF.Min(Corner, MathF.Min(w, h) / 2f);
-        image.pixelsPerUnitMultiplier = (TextureSize / 2f) / MathF.Max(1f, radius);
-        image.color = Colour.WithAlpha(0.8f + 0.2f * pulse);
+        // The slice scale sets the band's drawn thickness; a round control takes the circle's picture, scaled to its size.
+        if (round)
+        {
+            image.sprite = CircleSprite;
+            image.pixelsPerUnitMultiplier = (TextureSize / 2f) / MathF.Max(1f, MathF.Min(w, h) / 2f);
+        }
+        else
+        {
+            image.sprite = CornerSprite;
+            image.pixelsPerUnitMultiplier = (CornerOuter - CornerInner) / Thickness;
+        }
+        image.color = Colour.WithAlpha(0.85f + 0.15f * pulse);
         rect.anchoredPosition = new Vector2(area.x - room, area.y - room);
         rect.sizeDelta = new Vector2(w, h);
         if (!rect.gameObject.activeSelf) rect.gameObject.SetActive(true);
@@ -52,27 +62,29 @@ public sealed class FocusRing
         if (rect.gameObject.activeSelf) rect.gameObject.SetActive(false);
     }
 
-    /// <summary>A ring of the full texture's size, sliced through its middle: its quarters are the corners.</summary>
-    static Sprite Sprite => sprite ??= MakeSprite();
+    static Sprite CornerSprite => cornerSprite ??= MakeSprite("focus ring", CornerOuter, CornerInner);
+    /// <summary>For circles: drawn at the control's own radius, so its band is in proportion to a ring of about 150 units.</summary>
+    static Sprite CircleSprite => circleSprite ??= MakeSprite("focus ring round", CircleOuter, CircleInner);
 
-    static Sprite MakeSprite()
+    /// <summary>A ring of the full texture's size, sliced through its middle: its quarters are the corners.</summary>
+    static Sprite MakeSprite(string name, float outer, float inner)
     {
-        var tex = new Texture2D(TextureSize, TextureSize, "focus ring") { wrapMode = WrapMode.Clamp };
+        var tex = new Texture2D(TextureSize, TextureSize, name) { wrapMode = WrapMode.Clamp };
         float c = TextureSize / 2f;
         for (int y = 0; y < TextureSize; y++)
             for (int x = 0; x < TextureSize; x++)
             {
                 float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
-                float ring = Band(d, RingInner, RingOuter);
-                float edge = MathF.Max(Band(d, RingOuter, RingOuter + EdgeWidth), Band(d, RingInner - EdgeWidth, RingInner));
+                float ring = Band(d, inner, outer);
+                float edge = MathF.Max(Band(d, outer, outer + EdgeWidth), Band(d, inner - EdgeWidth, inner));
                 // The ring is tinted by the image colour; its edges stay dark.
-                float a = MathF.Max(ring, edge * 0.55f);
+                float a = MathF.Max(ring, edge * 0.7f);
                 float bright = a > 0f ? ring / a : 0f;
                 tex.SetPixel(x, y, new Color(bright, bright, bright, a));
             }
         tex.Apply();
         float b = c;
-        return new Sprite("focus ring", tex, new RectF(0, 0, TextureSize, TextureSize), new Vector2(0.5f, 0.5f), 100f, new Vector4(b, b, b, b));
+        return new Sprite(name, tex, new RectF(0, 0, TextureSize, TextureSize), new Vector2(0.5f, 0.5f), 100f, new Vector4(b, b, b, b));
     }
 
     /// <summary>Coverage of the band [from, to] at distance d, soft over one pixel at each side.</summary>

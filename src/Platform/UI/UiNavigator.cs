@@ -27,6 +27,8 @@ public sealed class UiNavigator : Component
     public INavigable? focused { get; private set; }
     /// <summary>The keys (not the pointer) were used last: the ring shows.</summary>
     public bool keyMode { get; private set; }
+    /// <summary>The focus stays where it is and shows, but the keys do not move or press it (a control is reading them).</summary>
+    public bool holdStill;
     /// <summary>The control submitted in this frame, if any (for tests and sounds).</summary>
     public INavigable? submittedThisFrame { get; private set; }
 
@@ -68,8 +70,8 @@ public sealed class UiNavigator : Component
         ring ??= new FocusRing(canvas.transform);
         if (PointerUsed()) keyMode = false;
 
-        var direction = DirectionPressed();
-        bool submit = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetPadButtonDown(PadButton.A);
+        var direction = holdStill ? Vector2.Zero : DirectionPressed();
+        bool submit = !holdStill && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetPadButtonDown(PadButton.A));
         if ((direction != Vector2.Zero || submit) && !keyMode)
         {
             // The first key after the pointer only shows where the focus is.

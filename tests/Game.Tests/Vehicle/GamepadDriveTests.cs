@@ -1,0 +1,39 @@
+using System.Numerics;
+using Game;
+using Platform;
+
+namespace Game.Tests.Vehicle;
+
+/// <summary>The gamepad drives the buggy: the triggers by default, the d-pad and the stick as well, the A button brakes.</summary>
+public sealed class GamepadDriveTests
+{
+    [Theory]
+    [InlineData(PadButton.RightTrigger, 1)]
+    [InlineData(PadButton.DpadRight, 1)]
+    [InlineData(PadButton.LeftTrigger, -1)]
+    public void TheGamepadDrives(PadButton button, int way)
+    {
+        using var w = new VehicleWorld(TestTrack.Flat());
+        var p = w.Play();
+        float x0 = p.rb!.position.X;
+        w.input.Press(button);
+        w.Seconds(2.5f);
+        Assert.True(way * (p.rb.position.X - x0) > 3f, $"{button} moved the buggy {p.rb.position.X - x0}");
+        Assert.True(w.flow.scoreTimerFlag);
+    }
+
+    [Fact]
+    public void TheStickDrivesAndAHoldsTheBrake()
+    {
+        using var w = new VehicleWorld(TestTrack.Flat());
+        var p = w.Play();
+        w.input.padLeftStick = new Vector2(0.8f, 0.1f);
+        w.Seconds(2f);
+        Assert.True(p.rb!.velocity.X > 3f);
+        w.input.padLeftStick = Vector2.Zero;
+        w.input.Press(PadButton.A);
+        w.Seconds(3f);
+        Assert.True(p.brakeFlag);
+        Assert.InRange(p.rb.velocity.X, -0.5f, 0.5f);
+    }
+}
