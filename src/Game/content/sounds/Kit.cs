@@ -109,6 +109,73 @@ static class Kit
         }
     }
 
+    /// <summary>
+    /// An envelope of bursts at a steady beat (tread blocks, plank joints): <paramref name="count"/> per buffer, each
+    /// shifted by up to ±<paramref name="jitter"/> of a beat, <paramref name="minLen"/>..<paramref name="maxLen"/> seconds
+    /// long, level <paramref name="accent"/>..1. Wraps round the end, so it loops.
+    /// </summary>
+    public static float[] Beat(int n, uint seed, int count, float jitter, float minLen, float maxLen, float accent = 0.6f, float sharpness = 4f)
+    {
+        var env = new float[n];
+        var rng = new NoiseGenerator(seed);
+        for (int b = 0; b < count; b++)
+        {
+            int at = (int)((b + jitter * rng.White()) * n / count);
+            float level = accent + (1f - accent) * rng.Value();
+            int len = Math.Max(8, (int)((minLen + (maxLen - minLen) * rng.Value()) * Rate));
+            int att = Math.Min(len / 4, 48);
+            float k = MathF.Exp(-sharpness / len);
+            float e = level;
+            for (int i = 0; i < len; i++)
+            {
+                int j = ((at + i) % n + n) % n;
+                env[j] += i < att ? level * i / att : e;
+                if (i >= att) e *= k;
+            }
+        }
+        return env;
+    }
+
+    /// <summary>
+    /// Stick-slip chirps, the way rubber squeals when it grips and lets go: short tones at random pitches in lo..hi,
+    /// each <paramref name="minLen"/>..<paramref name="maxLen"/> seconds, gliding by up to ±<paramref name="glide"/>
+    /// (a share of its pitch) and shaped by a smooth rise and fall, with a weaker second harmonic. Arrivals as in
+    /// <see cref="Bursts"/>. No pitch holds for long, so the sum never settles into a steady tone.
+    /// </summary>
+    public static float[] Chirps(int n, uint seed, float rate, float lo, float hi, float minLen, float maxLen, float glide = 0.15f,
+        bool loop = false, float second = 0.3f)
+    {
+        var x = new float[n];
+        var rng = new NoiseGenerator(seed);
+        double t = 0;
+        double total = n / (double)Rate;
+        while (true)
+        {
+            t += -Math.Log(1e-6 + rng.Value()) / rate;
+            if (t >= total) break;
+            float r = rng.Value();
+            float level = 0.2f + 0.8f * r * r;
+            float hz = lo * MathF.Pow(hi / lo, rng.Value());
+            float end = hz * (1f + glide * rng.White());
+            int len = Math.Max(32, (int)((minLen + (maxLen - minLen) * rng.Value()) * Rate));
+            int at = (int)(t * Rate);
+            double ph = rng.Range(0f, 6.283f);
+            for (int i = 0; i < len; i++)
+            {
+                int j = at + i;
+                if (j >= n) { if (!loop) break; j -= n; }
+                float u = i / (float)len;
+                // Quick to grip, slower to let go.
+                float env = u < 0.2f ? 0.5f - 0.5f * MathF.Cos(MathF.PI * u / 0.2f) : 0.5f + 0.5f * MathF.Cos(MathF.PI * (u - 0.2f) / 0.8f);
+                float f = hz * MathF.Pow(end / hz, u);
+                ph += 2 * Math.PI * f / Rate;
+                float p = (float)ph;
+                x[j] += level * env * (MathF.Sin(p) + second * MathF.Sin(2f * p + 0.6f));
+            }
+        }
+        return x;
+    }
+
     /// <summary>A bank of band-pass resonators (modes of a body) driven by <paramref name="x"/>; returns their sum.</summary>
     public static float[] Resonate(ReadOnlySpan<float> x, ReadOnlySpan<float> hz, ReadOnlySpan<float> gains, float q, bool loop = false)
     {

@@ -8,7 +8,14 @@ public static class MenuSounds
 {
     static AudioClip? click;
 
-    public static AudioClip ClickClip => click ??= Dsp.ToClip("menu_click", RenderClick());
+    public static AudioClip ClickClip => click ??= MakeClick();
+
+    static AudioClip MakeClick()
+    {
+        var clip = Dsp.ToClip("menu_click", RenderClick());
+        clip.bus = (int)MixBus.Ui;
+        return clip;
+    }
 
     /// <summary>Plays the click (two at most at once, so a quick double tap does not pile up).</summary>
     public static void Click() => Sound.Play(ClickClip, 2);
