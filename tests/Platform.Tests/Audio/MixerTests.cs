@@ -229,6 +229,21 @@ public sealed class MixerTests : IDisposable
     }
 
     [Fact]
+    public void AClipsOwnGainScalesItOnTopOfTheSourceVolume()
+    {
+        var clip = Sine(300f, 1f, amp: 0.1f);
+        var s = Source(clip, loop: true, pan: -1f);
+        s.volume = 0.5f;
+        s.Play();
+        float plain = Rms(Channel(audio.Render(0.2f), 0).AsSpan(2400));
+        clip.gain = 4f;
+        float louder = Rms(Channel(audio.Render(0.2f), 0).AsSpan(2400));
+        Assert.Equal(4f, louder / plain, 2);
+        clip.gain = float.NaN;
+        Assert.Equal(1f, clip.gain);
+    }
+
+    [Fact]
     public void ListenerVolumeScalesAndListenerPauseHoldsEverything()
     {
         var s = Source(Sine(300f, 1f), loop: true);
