@@ -86,7 +86,7 @@ public static class SoundBank
     const float HitSoft = -22f, HitMedium = -18f, HitHard = -15f, Clank = -16f, Crack = -16f, SplashHit = -16f;
     const float FinishFlag = -18f, Firework = -16f;
     const float Scream = -16f, Hurt = -16f, FleshHit = -18f;
-    const float Star = -16f, Glass = -16f, BoomSmall = -15f, BoomLarge = -13f, Whoosh = -18f;
+    const float Star = -16f, Glass = -16f, BoomSmall = -15f, BoomLarge = -13f, Whoosh = -18f, Click = -28f;
 
     static List<Entry> BuildList()
     {
@@ -139,6 +139,7 @@ public static class SoundBank
         list.Add(new("glass_break", () => Dsp.ToClip("glass_break", MenuFanfareSounds.GlassBreak()), false, MixBus.Ui, Glass));
         list.Add(new("cinematic_boom_small", () => Dsp.ToClip("cinematic_boom_small", MenuFanfareSounds.Boom(false)), false, MixBus.Ui, BoomSmall));
         list.Add(new("cinematic_boom_large", () => Dsp.ToClip("cinematic_boom_large", MenuFanfareSounds.Boom(true)), false, MixBus.Ui, BoomLarge));
+        list.Add(new("menu_click", () => Dsp.ToClip("menu_click", MenuSounds.RenderClick()), false, MixBus.Ui, Click));
         list.Add(new("cinematic_flag_expand", () => Dsp.ToClip("cinematic_flag_expand", MenuFanfareSounds.FlagExpand()), false, MixBus.Ui, Whoosh,
             percussive: false));
         return list;

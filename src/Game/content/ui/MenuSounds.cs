@@ -8,14 +8,7 @@ public static class MenuSounds
 {
     static AudioClip? click;
 
-    public static AudioClip ClickClip => click ??= MakeClick();
-
-    static AudioClip MakeClick()
-    {
-        var clip = Dsp.ToClip("menu_click", RenderClick());
-        clip.bus = (int)MixBus.Ui;
-        return clip;
-    }
+    public static AudioClip ClickClip => click ??= Content.Sounds.SoundBank.Make("menu_click");
 
     /// <summary>Plays the click (two at most at once, so a quick double tap does not pile up).</summary>
     public static void Click() => Sound.Play(ClickClip, 2);
