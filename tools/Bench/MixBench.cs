@@ -162,6 +162,10 @@ public sealed class MixBench : IBench
             r.SaveWav(Path.Combine(dir, $"mix_{key}.wav"));
             double stepSeconds = 1.0 / LoudnessMeter.StepsPerSecond;
             Spectrogram.Save(Path.Combine(dir, $"mix_{key}.png"), mono, 2400, t => PhaseAt((int)(t / stepSeconds)));
+            // Eight seconds of the race at full resolution, from two seconds after the start.
+            int raceStart = Math.Max(0, rec.steps.IndexOf(Phase.Race));
+            int from = Math.Min(mono.Length, (raceStart + 2 * LoudnessMeter.StepsPerSecond) * (AudioMixer.SampleRate / LoudnessMeter.StepsPerSecond));
+            Spectrogram.Save(Path.Combine(dir, $"mix_{key}_race_zoom.png"), mono.AsSpan(from, Math.Min(8 * AudioMixer.SampleRate, mono.Length - from)), 2400);
         }
         Program.Metric("mix_lufs_race", Loudness.Gate(raceBlocks), "LUFS");
         Program.Metric("mix_lufs_race_min", levelLufs.Min(), "LUFS");

@@ -59,8 +59,7 @@ public static class SoundCatalog
                 {
                     // A broken builder must not take the game down: that effect stays silent.
                     Log.Error($"sound catalog: building '{entries[i].name}' failed: {ex.Message}");
-                    built[i] = AudioClip.Create(entries[i].name, 1, 1, AudioMixer.SampleRate);
-                    built[i].bus = (int)entries[i].bus;
+                    built[i] = entries[i].Place(AudioClip.Create(entries[i].name, 1, 1, AudioMixer.SampleRate));
                 }
                 cpu[i] = sw.Elapsed.TotalMilliseconds;
             });

@@ -56,12 +56,11 @@ public sealed class ClipMasteringTests
         var raw = loop ? Noise(2f, 0.5f) : Hit(0.9f);
         float lufs = loop ? -20f : ClipMastering.CeilingDbtp - PeakToLoudness(raw) + limiting;
         var entry = new SoundBank.Entry(name, () => Clip(raw), loop, MixBus.Default, lufs, playedAt);
-        var c = ClipMastering.Master(Clip(raw), entry);
+        var c = entry.Make();
         Assert.InRange(Heard(c, entry, out float heardPeak), lufs - 0.2f, lufs + 0.2f);
         Assert.True(heardPeak <= ClipMastering.CeilingDbtp + 0.05f, $"{name}: heard true peak {heardPeak}");
-        Assert.True(Loudness.Db(Loudness.TruePeakOf(c.sampleData, 1, loop)) <= ClipMastering.CeilingDbtp + 0.05f);
-        // Only a clip played quietly carries gain beyond its samples.
-        Assert.Equal(playedAt < 1f, c.gain > 1.01f);
+        // At the volume it is played at, the clip's gain makes the samples exactly what is heard.
+        Assert.Equal(1f, c.gain * playedAt, 4);
     }
 
     [Fact]
@@ -72,7 +71,7 @@ public sealed class ClipMasteringTests
         var entry = new SoundBank.Entry("spike", () => Clip(raw), false, MixBus.Default, -10f);
         float before = PeakToLoudness(raw);
         Assert.True(ClipMastering.CeilingDbtp - before < -10f - ClipMastering.MaxLimitingDb, "the fixture must need more than the allowance");
-        var c = ClipMastering.Master(Clip(raw), entry);
+        var c = entry.Make();
         float lufs = Heard(c, entry, out float peak);
         Assert.InRange(peak, ClipMastering.CeilingDbtp - 0.1f, ClipMastering.CeilingDbtp + 0.05f);
         Assert.True(lufs < -11f, $"{lufs}");

@@ -18,9 +18,9 @@ public static class ClipMastering
     public const float MaxLimitingDb = 4f;
 
     /// <summary>
-    /// The clip at its entry's loudness as the game plays it (at source volume <see cref="SoundBank.Entry.playedAt"/>),
-    /// its true peak there at most the ceiling. The samples take the gain up to the ceiling; a clip the game plays
-    /// quietly carries the rest as its playback gain.
+    /// The clip's samples as the game will be heard playing it: at the entry's loudness, true peak at most the ceiling.
+    /// (The entry gives the clip a playback gain of one over the volume it is played at, so what is heard is the
+    /// samples themselves; see <see cref="SoundBank.Entry.Make"/>.)
     /// </summary>
     public static AudioClip Master(AudioClip clip, SoundBank.Entry entry)
     {
@@ -30,24 +30,12 @@ public static class ClipMastering
         var x = clip.sampleData.ToArray();
         if (!loop) FadeIn(x, ch, (int)(FadeInSeconds * rate));
         float ceiling = Loudness.FromDb(CeilingDbtp);
-
-        // As heard: the loudness of the entry. A hit whose peaks stand too far above it has them shaved first.
+        // A hit whose peaks stand too far above its loudness has them shaved first.
         if (!loop && ch == 1) ShavePeaks(x, entry.lufs, rate);
         Scale(x, Loudness.FromDb(entry.lufs - Measure(x, ch, rate, loop)));
         float peak = Loudness.TruePeakOf(x, ch, loop);
-        if (peak > ceiling)
-        {
-            Scale(x, ceiling / peak);
-            peak = ceiling;
-        }
-
-        // In the samples: as heard over the volume it is played at, up to the ceiling; the rest is the clip's gain.
-        float played = Math.Clamp(entry.playedAt, 0.001f, 1f);
-        float toSamples = MathF.Min(1f / played, ceiling / MathF.Max(peak, 1e-9f));
-        Scale(x, toSamples);
-        var result = AudioClip.FromSamples(clip.name, x, ch, rate);
-        result.gain = 1f / played / toSamples;
-        return result;
+        if (peak > ceiling) Scale(x, ceiling / peak);
+        return AudioClip.FromSamples(clip.name, x, ch, rate);
     }
 
     /// <summary>The loudness the entry's figure refers to: integrated as it repeats for a loop, the loudest 400 ms for a one-shot.</summary>

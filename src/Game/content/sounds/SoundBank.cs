@@ -23,11 +23,18 @@ public static class SoundBank
     public sealed record Entry(string name, Func<AudioClip> build, bool loop, MixBus bus, float lufs, float playedAt = 1f,
         bool percussive = true)
     {
-        /// <summary>Builds, masters and places the clip.</summary>
-        public AudioClip Make()
+        /// <summary>
+        /// Builds and masters the clip, and places it: its bus, and a playback gain of one over the volume it is played
+        /// at, so that at that volume the samples are what is heard. Both come from the entry, never from the samples:
+        /// a clip made again from stored samples gets them the same way.
+        /// </summary>
+        public AudioClip Make() => Place(ClipMastering.Master(build(), this));
+
+        /// <summary>Gives a finished clip its bus and playback gain.</summary>
+        public AudioClip Place(AudioClip clip)
         {
-            var clip = ClipMastering.Master(build(), this);
             clip.bus = (int)bus;
+            if (!float.IsNaN(lufs)) clip.gain = 1f / Math.Clamp(playedAt, 0.001f, 1f);
             return clip;
         }
 
