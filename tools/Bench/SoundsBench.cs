@@ -24,6 +24,16 @@ public sealed class SoundsBench : IBench
         SoundCatalog.Load();
         Program.Metric("sound_catalog_startup_ms", SoundCatalog.buildMilliseconds, "ms");
         Program.Metric("sound_catalog_synthesis_cpu_ms", SoundCatalog.buildCpuMilliseconds, "ms");
+        // Mastering's own share of the start-up work.
+        double masteringMs = 0;
+        foreach (var entry in SoundBank.All)
+        {
+            var raw = entry.build();
+            var watch = Stopwatch.StartNew();
+            ClipMastering.Master(raw, entry);
+            masteringMs += watch.Elapsed.TotalMilliseconds;
+        }
+        Program.Metric("sound_mastering_cpu_ms", masteringMs, "ms");
         foreach (var entry in SoundBank.All)
         {
             var (name, _, loop) = entry;
