@@ -228,7 +228,7 @@ public sealed class MixBench : IBench
             {
                 Step();
                 if (Globals.player && Globals.player!.isStarted) raced += Frame;
-                if (!rec.crashed && raced >= CrashAfter)
+                if (!rec.crashed && raced >= CrashAfter && Globals.player)
                 {
                     SetOffCrash(Globals.player!);
                     rec.crashed = true;

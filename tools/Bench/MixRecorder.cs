@@ -18,12 +18,12 @@ public sealed class MixRecorder : IAudioDevice, IBusTap
     double clockSeconds;
 
     public readonly LoudnessMeter master = new(2, AudioMixer.SampleRate);
-    public readonly LoudnessMeter effects = new(2, AudioMixer.SampleRate);
+    public readonly LoudnessMeter effects = new(2, AudioMixer.SampleRate, truePeak: false);
     public readonly LoudnessMeter[] buses = new LoudnessMeter[AudioMixer.BusCount];
 
     public MixRecorder()
     {
-        for (int b = 0; b < buses.Length; b++) buses[b] = new LoudnessMeter(2, AudioMixer.SampleRate);
+        for (int b = 0; b < buses.Length; b++) buses[b] = new LoudnessMeter(2, AudioMixer.SampleRate, truePeak: false);
     }
 
     public string name => "recorder";

@@ -19,7 +19,7 @@ public sealed class MixTests
 
     sealed class BusMeters : IBusTap
     {
-        public readonly LoudnessMeter[] buses = Enumerable.Range(0, AudioMixer.BusCount).Select(_ => new LoudnessMeter(2, AudioMixer.SampleRate)).ToArray();
+        public readonly LoudnessMeter[] buses = Enumerable.Range(0, AudioMixer.BusCount).Select(_ => new LoudnessMeter(2, AudioMixer.SampleRate, truePeak: false)).ToArray();
         public void Bus(int bus, ReadOnlySpan<float> stereo) => buses[bus].Add(stereo);
     }
 

@@ -58,8 +58,6 @@ public static class SoundBank
     /// <summary>The finished clip of the entry <paramref name="name"/>.</summary>
     public static AudioClip Make(string name) => byName[name].Make();
 
-    public static Entry Find(string name) => byName[name];
-
     public static AudioClip EngineIdle() => Make("engine_idle");
     public static AudioClip EngineOnLoad() => Make("engine_onload");
     public static AudioClip EngineOffLoad() => Make("engine_offload");

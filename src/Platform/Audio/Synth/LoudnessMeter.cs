@@ -18,36 +18,36 @@ public sealed class LoudnessMeter
 
     readonly int channels, stepLength;
     readonly KWeighting[] weighting;
-    readonly TruePeak[] peaks;
+    readonly TruePeak[]? peaks;
     readonly List<double> steps = new();
     double partial;
     int partialCount;
 
-    public LoudnessMeter(int channels, int sampleRate)
+    /// <param name="truePeak">Also track the true peak (the costliest part; off for meters that need only loudness).</param>
+    public LoudnessMeter(int channels, int sampleRate, bool truePeak = true)
     {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels));
         this.channels = channels;
         stepLength = Math.Max(1, sampleRate / StepsPerSecond);
         weighting = new KWeighting[channels];
+        for (int c = 0; c < channels; c++) weighting[c] = new KWeighting(sampleRate);
+        if (!truePeak) return;
         peaks = new TruePeak[channels];
-        for (int c = 0; c < channels; c++)
-        {
-            weighting[c] = new KWeighting(sampleRate);
-            peaks[c] = new TruePeak();
-        }
+        for (int c = 0; c < channels; c++) peaks[c] = new TruePeak();
     }
 
     /// <summary>Whole 10 ms steps measured so far.</summary>
     public int stepCount => steps.Count;
     /// <summary>Largest absolute sample seen.</summary>
     public float samplePeak { get; private set; }
-    /// <summary>Largest absolute value of the 4× oversampled signal seen (linear).</summary>
+    /// <summary>Largest absolute value of the 4× oversampled signal seen (linear); the sample peak when not tracked.</summary>
     public float truePeak
     {
         get
         {
-            float p = 0f;
-            for (int c = 0; c < channels; c++) p = MathF.Max(p, peaks[c].peak);
+            float p = samplePeak;
+            if (peaks != null)
+                for (int c = 0; c < channels; c++) p = MathF.Max(p, peaks[c].peak);
             return p;
         }
     }
@@ -68,7 +68,7 @@ public sealed class LoudnessMeter
                 if (!float.IsFinite(x)) x = 0f;
                 float a = MathF.Abs(x);
                 if (a > samplePeak) samplePeak = a;
-                peaks[c].Add(x);
+                peaks?[c].Add(x);
                 double y = weighting[c].Process(x);
                 e += y * y;
             }
