@@ -11,8 +11,9 @@ public static class MixLevels
 {
     public static float Db(MixBus bus) => bus switch
     {
-        MixBus.Engine => -1.5f,
-        MixBus.Music => -1.5f,
+        MixBus.Engine => -0.8f,
+        MixBus.Tyres => 0.8f,
+        MixBus.Music => -2f,
         _ => 0f,
     };
 
