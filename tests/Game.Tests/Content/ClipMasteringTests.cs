@@ -88,12 +88,4 @@ public sealed class ClipMasteringTests
         Assert.Equal(0f, x[0]);
         Assert.True(Dsp.Peak(x.Slice(0, 480)) > 0.5f * Dsp.Peak(x));
     }
-
-    [Fact]
-    public void AnEntryWithoutALevelLeavesItsClipAlone()
-    {
-        var raw = Hit(0.5f);
-        var clip = Clip(raw);
-        Assert.Same(clip, ClipMastering.Master(clip, new SoundBank.Entry("as built", () => clip, false, MixBus.Default, float.NaN)));
-    }
 }

@@ -24,7 +24,6 @@ public static class ClipMastering
     /// </summary>
     public static AudioClip Master(AudioClip clip, SoundBank.Entry entry)
     {
-        if (float.IsNaN(entry.lufs)) return clip;
         int ch = clip.channels, rate = clip.frequency;
         bool loop = entry.loop;
         var x = clip.sampleData.ToArray();

@@ -34,7 +34,7 @@ public static class SoundBank
         public AudioClip Place(AudioClip clip)
         {
             clip.bus = (int)bus;
-            if (!float.IsNaN(lufs)) clip.gain = 1f / Math.Clamp(playedAt, 0.001f, 1f);
+            clip.gain = 1f / Math.Clamp(playedAt, 0.001f, 1f);
             return clip;
         }
 
