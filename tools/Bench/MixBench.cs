@@ -238,6 +238,8 @@ public sealed class MixBench : IBench
             rec.phase = Phase.Crash;
             if (Globals.gameState == State.gameOver)
             {
+                // Set off here, or the driver's own.
+                rec.crashed = true;
                 For(GameOverSeconds);
                 // The game-over screen's restart button.
                 rec.phase = Phase.Loading;
