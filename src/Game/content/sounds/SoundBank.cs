@@ -86,8 +86,11 @@ public static class SoundBank
     // Loops under the events; within the tyres, the spinning tyre above the quiet roll.
     const float EngineRevving = -18f, EngineIdling = -21f;
     const float TyreSpin = -23f, TyreRoll = -27f, RimScrape = -23f;
-    /// <summary>A wheel spinning over the ground (skid volume 0.05 per unit of slip) and rolling at a cruise (0.002 per unit of speed).</summary>
-    const float SpinVolume = 0.6f, RollVolume = 0.05f, ScrapeVolume = 0.35f;
+    /// <summary>
+    /// A wheel spinning over the ground (skid volume 0.05 per unit of slip), rolling at a cruise (0.002 per unit of
+    /// speed), churning through water (0.015 per unit of spin: the water loop plays far louder than a ground roll).
+    /// </summary>
+    const float SpinVolume = 0.6f, RollVolume = 0.05f, WaterRollVolume = 0.35f, ScrapeVolume = 0.35f;
     const float HitSoft = -22f, HitMedium = -18f, HitHard = -15f, Clank = -16f, Crack = -16f, SplashHit = -16f;
     const float FinishFlag = -18f, Firework = -16f;
     const float Scream = -16f, Hurt = -16f, FleshHit = -18f;
@@ -125,7 +128,8 @@ public static class SoundBank
         foreach (var r in Enum.GetValues<SurfaceSounds.Roll>())
         {
             string name = "roll_" + r.ToString().ToLowerInvariant();
-            list.Add(new(name, () => Dsp.ToClip(name, SurfaceSounds.RenderRoll(r)), true, MixBus.Tyres, TyreRoll, RollVolume));
+            list.Add(new(name, () => Dsp.ToClip(name, SurfaceSounds.RenderRoll(r)), true, MixBus.Tyres, TyreRoll,
+                r == SurfaceSounds.Roll.Water ? WaterRollVolume : RollVolume));
         }
         list.Add(new("scrape_rim", () => Dsp.ToClip("scrape_rim", SurfaceSounds.RenderRimScrape()), true, MixBus.Tyres, RimScrape, ScrapeVolume));
         list.Add(new("finish_flag", () => Dsp.ToClip("finish_flag", FinishSounds.Flag()), false, MixBus.Impacts, FinishFlag, percussive: false));
