@@ -84,7 +84,9 @@ public static class SoundBank
 
     // ----- where each kind sits: loudness in LUFS where the game plays it, and the source volume it plays at -----
     // Loops under the events; within the tyres, the spinning tyre above the quiet roll.
-    const float EngineRevving = -18f, EngineIdling = -21f;
+    const float EngineRevving = -21f, EngineIdling = -27f;
+    /// <summary>The engine's idle loop at rest and its mid loops under way (the engine rig's volume curves).</summary>
+    const float IdleVolume = 0.5f, RevVolume = 0.7f;
     const float TyreSpin = -23f, TyreRoll = -27f, RimScrape = -23f;
     /// <summary>
     /// A wheel spinning over the ground (skid volume 0.05 per unit of slip), rolling at a cruise (0.002 per unit of
@@ -100,10 +102,10 @@ public static class SoundBank
     {
         var list = new List<Entry>
         {
-            new("engine_idle", () => Engine(EngineSound.Idle), true, MixBus.Engine, EngineIdling),
-            new("engine_onload", () => Engine(EngineSound.OnLoad), true, MixBus.Engine, EngineRevving),
-            new("engine_offload", () => Engine(EngineSound.OffLoad), true, MixBus.Engine, EngineRevving - 1f),
-            new("engine_high", () => Engine(EngineSound.High), true, MixBus.Engine, EngineRevving),
+            new("engine_idle", () => Engine(EngineSound.Idle), true, MixBus.Engine, EngineIdling, IdleVolume),
+            new("engine_onload", () => Engine(EngineSound.OnLoad), true, MixBus.Engine, EngineRevving, RevVolume),
+            new("engine_offload", () => Engine(EngineSound.OffLoad), true, MixBus.Engine, EngineRevving - 1f, RevVolume),
+            new("engine_high", () => Engine(EngineSound.High), true, MixBus.Engine, EngineRevving, RevVolume),
             new("splash", SplashClip, false, MixBus.Impacts, SplashHit),
         };
         void Series(string prefix, int count, Func<int, float[]> render, MixBus bus, float lufs, float playedAt = 1f, bool percussive = true)
