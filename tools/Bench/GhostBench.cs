@@ -7,7 +7,7 @@ namespace Bench;
 /// <summary>
 /// `Bench ghost [dir] [level]` (window, run under xvfb-run): the skilled driver sets a best run of the level
 /// (headless), then the cautious driver races its ghost in a 1280×720 window; a PNG is saved at race times 2, 5
-/// and 9 s. Prints the best run's time and file size.
+/// and 9 s, of the finish screen, and of the replay of the race 3 s in. Prints the best run's time and file size.
 /// </summary>
 public sealed class GhostBench : IBench
 {
@@ -72,6 +72,17 @@ public sealed class GhostBench : IBench
                 scene.Frame(Frame);
                 if (due) shot++;
             }
+            // On to the end of the race, its screen, and the replay.
+            scene.input.source = new ScriptedInput();
+            for (int i = 0; i < 60 * 90 && Globals.gameState == State.game; i++) scene.Frame(Frame);
+            for (int i = 0; i < 60 * 6; i++) scene.Frame(Frame);
+            backend.RequestScreenshot(Path.Combine(dir, $"end_screen_level{level}.png"));
+            scene.Frame(Frame);
+            var end = Globals.gameState == State.finish ? game.menu.scr_Finish : game.menu.scr_GameOver;
+            end?.GetComponent<ReplayButton>()?.Watch();
+            for (int i = 0; i < 60 * 30 && !(RunRecorder.isReplay && game.gameController.scoreTimerFlag && Globals.currentFinishScore >= 3f); i++) scene.Frame(Frame);
+            backend.RequestScreenshot(Path.Combine(dir, $"replay_level{level}.png"));
+            scene.Frame(Frame);
         }
         finally
         {

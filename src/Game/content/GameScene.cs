@@ -51,6 +51,7 @@ public sealed class GameScene
         // Beside the settings it is reached from, under the fade plane and the launch cover.
         if (menu.scr_Settings) controls.transform.SetSiblingIndex(menu.scr_Settings!.transform.GetSiblingIndex() + 1);
         ControlsScreen.AddToSettings(menu, controls);
+        ReplayScreens.Build(menu);
         gs.canvas.AddComponent<UiNavigator>();
         ControlZones.Build(menu);
 

@@ -18,6 +18,8 @@ public sealed partial class Player
 
     /// <summary>The controls held in this frame, for the next physics steps.</summary>
     public RunControls held;
+    /// <summary>The controls the latest physics step took (the replay's, in a replay).</summary>
+    RunControls stepControls;
 
     protected override void Update()
     {
@@ -38,6 +40,7 @@ public sealed partial class Player
     void TakeControls(float now)
     {
         var controls = RunRecorder.Step(held);
+        stepControls = controls;
         moveRightFlag = (controls & RunControls.Right) != 0;
         moveLeftFlag = (controls & RunControls.Left) != 0;
         // The brake holds the buggy until the first drive input.
@@ -69,6 +72,15 @@ public sealed partial class Player
     void ReadControls()
     {
         var ct = Globals.menu ? Globals.menu!.controlType : null;
+        if (RunRecorder.isReplay)
+        {
+            // A replay drives itself: its zones light up with the controls it plays.
+            if (ct == null) return;
+            Tint(ct.img_Control_Right, (stepControls & RunControls.Right) != 0 ? ZonePressed : ZoneIdle);
+            Tint(ct.img_Control_Left, (stepControls & RunControls.Left) != 0 ? ZonePressed : ZoneIdle);
+            Tint(ct.img_Control_Brake, (stepControls & RunControls.Brake) != 0 ? ZonePressed : ZoneIdle);
+            return;
+        }
         if (ct != null)
         {
             Tint(ct.img_Control_Right, ZoneIdle);

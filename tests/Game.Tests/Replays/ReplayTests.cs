@@ -82,4 +82,47 @@ public sealed class ReplayTests
         Assert.Equal(bestSaved, Prefs.GetFloat(Initialization.BestTimeKey(level)));
         Assert.Same(tape, RunRecorder.lastRun);
     }
+
+    [Fact]
+    public void TheEndScreensPlayTheRunAgainWithABadgeAndNothingSaved()
+    {
+        using var rig = new FinishRig();
+        var m = rig.game.menu;
+        rig.Play(1);
+        rig.input.Press(Key.Right);
+        rig.Seconds(2f);
+        rig.input.Release(Key.Right);
+        rig.game.gameController.GameOver(0f, 0f);
+        rig.Seconds(1.5f);
+        Assert.True(m.scr_GameOver!.activeSelf);
+        var watch = Game.Tests.Menus.MenuInput.Find(m.scr_GameOver, "btn_WatchReplay");
+        Assert.True(watch.activeSelf);
+        int crashes = Anal.stats_Crashes;
+        var tape = RunRecorder.lastRun!;
+        Assert.Equal(RunTape.Outcome.Crashed, tape.outcome);
+
+        Game.Tests.Menus.MenuInput.Click(rig.input, rig.Step, watch);
+        rig.Seconds(1.5f);
+        Assert.True(RunRecorder.isReplay);
+        Assert.Equal(State.game, Globals.gameState);
+        Assert.False(m.scr_GameOver.activeSelf);
+        Assert.True(Game.Tests.Menus.MenuInput.Find(m.scr_Game, "ReplayBadge").activeSelf);
+        // The replay drives itself; the player's keys do nothing to it.
+        rig.input.Press(Key.Left);
+        rig.Seconds(1f);
+        Assert.True(Globals.player!.rb!.position.X > 3f);
+        rig.input.Release(Key.Left);
+
+        // Its end is the run's: the tape held no crash of its own (the crash came from outside), so it rolls to a stop.
+        rig.Seconds(4f);
+        Assert.Equal(crashes, Anal.stats_Crashes);
+        Assert.Same(tape, RunRecorder.lastRun);
+        // The restart key makes it a live run again.
+        rig.input.Press(Key.R);
+        rig.Step(2);
+        rig.input.Release(Key.R);
+        rig.Step(2);
+        Assert.False(RunRecorder.isReplay);
+        Assert.False(Game.Tests.Menus.MenuInput.Find(m.scr_Game, "ReplayBadge").activeSelf);
+    }
 }

@@ -7,11 +7,21 @@ namespace Game;
 public static class ControlsArt
 {
     const int Size = 128;
-    static Sprite? keyboard, gamepad, ghost, keycap;
+    static Sprite? keyboard, gamepad, ghost, keycap, watch;
 
     public static Sprite Keyboard => keyboard ??= Glyph("icon_keyboard", KeyboardShape());
     public static Sprite Gamepad => gamepad ??= Glyph("icon_gamepad", GamepadShape());
     public static Sprite Ghost => ghost ??= Glyph("icon_ghost", GhostShape());
+    /// <summary>Watch the run again: a screen on its stand with a play sign in it.</summary>
+    public static Sprite Watch => watch ??= Glyph("icon_watch", WatchShape());
+
+    static Sdf WatchShape()
+    {
+        var screen = Shapes.Ring(Shapes.RoundBox(new Vector2(64, 72), new Vector2(44, 32), 10), 6);
+        var play = Shapes.Round(Shapes.Polygon(new(54, 58), new(54, 86), new(80, 72)), 3);
+        var stand = Shapes.Union(Shapes.Capsule(new(64, 34), new(64, 26), 6), Shapes.Capsule(new(46, 22), new(82, 22), 6));
+        return Shapes.Union(screen, play, stand);
+    }
 
     /// <summary>
     /// A keycap for a binding's slot: a pale, nearly white top over a darker lip, with a thin brown outline; white
