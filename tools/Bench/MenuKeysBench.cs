@@ -5,9 +5,9 @@ using Platform.RaylibBackend;
 namespace Bench;
 
 /// <summary>
-/// `Bench menukeys [dir]` (window, run under xvfb-run): the menus driven by the keys alone in a 1280×720 window;
-/// a PNG of each step: the focus ring on the main menu, the settings, the controls screen and a slot waiting
-/// for its key. Prints the frames each step took.
+/// `Bench menukeys [dir] [ru]` (window, run under xvfb-run): the menus driven by the keys alone in a 1280×720
+/// window; a PNG of each step: the focus ring on the main menu, the settings, the controls screen, a slot waiting
+/// for its key and the key bound, the level buttons. "ru" shows the Russian texts.
 /// </summary>
 public sealed class MenuKeysBench : IBench
 {
@@ -17,6 +17,8 @@ public sealed class MenuKeysBench : IBench
 
     public void Run(string[] args)
     {
+        if (args.Contains("ru")) { Application.systemLanguage = SystemLanguage.Russian; args = args.Where(a => a != "ru").ToArray(); }
+        string lang = Application.systemLanguage == SystemLanguage.Russian ? "_ru" : "";
         string dir = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "bt-menukeys");
         Directory.CreateDirectory(dir);
         var configDir = Path.Combine(Path.GetTempPath(), "bt-bench-menukeys-" + Guid.NewGuid().ToString("N"));
@@ -39,7 +41,7 @@ public sealed class MenuKeysBench : IBench
             void Shot(string name)
             {
                 Step(20);
-                backend.RequestScreenshot(Path.Combine(dir, name + ".png"));
+                backend.RequestScreenshot(Path.Combine(dir, name + lang + ".png"));
                 Step(1);
             }
             string Focused() => (UiNavigator.current?.focused as Component)?.gameObject.name ?? "";
@@ -65,6 +67,18 @@ public sealed class MenuKeysBench : IBench
             Shot("controls_waiting");
             Tap(Key.L);
             Shot("controls_bound");
+            // Back out to the main menu and on to the level buttons.
+            Tap(Key.Escape);
+            Step(30);
+            Tap(Key.Escape);
+            Step(30);
+            FocusOn("btn_Levels", Key.Down);
+            Tap(Key.Enter);
+            Step(40);
+            Tap(Key.Enter);
+            Step(40);
+            Tap(Key.Down);
+            Shot("levels_focus");
             Program.Metric("menukeys_frames", Time.frameCount, "frames");
         }
         finally

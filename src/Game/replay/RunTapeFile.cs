@@ -115,7 +115,7 @@ public static class RunTapeFile
 
             t.poseStride = r.ReadByte();
             int poses = r.ReadInt32();
-            if (t.poseStride < 1 || poses < 0 || (long)poses * t.poseStride > RunTape.MaxSteps + 2L * t.poseStride) { problem = "its poses are out of range"; return ReadResult.Damaged; }
+            if (t.poseStride < 1 || poses < 1 || (long)poses * t.poseStride > RunTape.MaxSteps + 2L * t.poseStride) { problem = "its poses are out of range"; return ReadResult.Damaged; }
             for (int k = 0; k < poses; k++)
             {
                 var pose = ReadPose(r);

@@ -155,7 +155,7 @@ public sealed class MenuButton : Component, INavigable
 
     // ----- the keyboard and gamepad -----
 
-    bool INavigable.navigable => interactable && !(Menu.main && Menu.main!.escLocked);
+    bool INavigable.navigable => interactable;
     RectTransform INavigable.navigationRect => rt ?? GetComponent<RectTransform>()!;
 
     /// <summary>Enter or the gamepad's A: what a press and release over the button do.</summary>

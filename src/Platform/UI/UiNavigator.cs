@@ -17,6 +17,8 @@ public sealed class UiNavigator : Component
     public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
     /// <summary>A control off the direction of travel counts its sideways distance this many times over.</summary>
     public const float SidewaysWeight = 2.5f;
+    /// <summary>Controls within about 63° of the direction come first (ahead at least half as far as aside).</summary>
+    public const float ConeSlope = 0.5f;
     /// <summary>Pointer travel (pixels) that hands the screen back to the pointer.</summary>
     const float PointerWake = 3f;
 
@@ -172,11 +174,19 @@ public sealed class UiNavigator : Component
         return best;
     }
 
-    /// <summary>The usable control nearest in <paramref name="direction"/> from <paramref name="from"/>; null when there is none that way.</summary>
+    /// <summary>
+    /// The usable control nearest in <paramref name="direction"/> from <paramref name="from"/>: among those within
+    /// the cone of that direction, else among all on that side; null when there is none that way.
+    /// </summary>
     INavigable? Next(INavigable from, Vector2 direction)
     {
         Collect();
         var origin = Middle(from.navigationRect);
+        return Best(from, origin, direction, ConeSlope) ?? Best(from, origin, direction, 0f);
+    }
+
+    INavigable? Best(INavigable from, Vector2 origin, Vector2 direction, float cone)
+    {
         INavigable? best = null;
         float bestScore = float.PositiveInfinity;
         foreach (var n in found)
@@ -186,6 +196,7 @@ public sealed class UiNavigator : Component
             float along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
             float sideways = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            if (along < sideways * cone) continue;
             float score = along + SidewaysWeight * sideways;
             if (score < bestScore) { bestScore = score; best = n; }
         }
