@@ -4,8 +4,11 @@ using Platform;
 
 namespace Game.Tests.Vehicle;
 
-/// <summary>The gamepad drives the buggy: the triggers by default, the d-pad and the stick as well, the A button brakes.</summary>
-public sealed class GamepadDriveTests
+/// <summary>
+/// The buggy drives by the bound controls: the gamepad's triggers by default, the d-pad and the stick as well,
+/// the A button brakes; the scripted driver goes through the bindings too.
+/// </summary>
+public sealed class BoundControlsDriveTests
 {
     [Theory]
     [InlineData(PadButton.RightTrigger, 1)]
@@ -35,5 +38,19 @@ public sealed class GamepadDriveTests
         w.Seconds(3f);
         Assert.True(p.brakeFlag);
         Assert.InRange(p.rb.velocity.X, -0.5f, 0.5f);
+    }
+
+    [Fact]
+    public void TheScriptedDriverDrivesThroughWhateverIsBound()
+    {
+        using var w = new VehicleWorld(TestTrack.Flat());
+        var p = w.Play();
+        ControlBindings.BindKey(ControlAction.DriveRight, 0, Key.None);
+        ControlBindings.BindKey(ControlAction.DriveRight, 1, Key.None);
+        ControlBindings.BindKey(ControlAction.DriveRight, 2, Key.L);
+        float x0 = p.rb!.position.X;
+        BotInput.Attach(w.scene);
+        w.Seconds(3f);
+        Assert.True(p.rb.position.X - x0 > 5f);
     }
 }
