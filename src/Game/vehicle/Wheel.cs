@@ -61,7 +61,7 @@ public sealed partial class Wheel : Component
     public readonly Collider2D[] colliders = new Collider2D[10];
 
     /// <summary>Game time of the last physics step that reported a contact (the controller's ground test).</summary>
-    public float lastContactStepTime = float.NegativeInfinity;
+    public double lastContactStepTime = double.NegativeInfinity;
     AudioSource?[] skidSources = Array.Empty<AudioSource?>();
     readonly float[] skidLevel = new float[GroundSurface.Count];
     float rollLevel, scrapeLevel;
@@ -70,7 +70,7 @@ public sealed partial class Wheel : Component
     public int layer => isLeft ? GameLayers.Wheel_L : GameLayers.Wheel_R;
 
     /// <summary>True when this wheel was in contact with something during the last physics step.</summary>
-    public bool touchedInLastStep => Time.fixedTime - lastContactStepTime <= Time.fixedDeltaTime * 1.01f;
+    public bool touchedInLastStep => Time.fixedTimeAsDouble - lastContactStepTime <= Time.fixedDeltaTime * 1.01;
 
     protected override void Awake()
     {
