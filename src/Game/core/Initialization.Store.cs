@@ -12,6 +12,17 @@ public sealed partial class Initialization
 
     public static string BestTimeKey(int levelId) => "Level_" + levelId.ToString(CultureInfo.InvariantCulture) + "_Score";
 
+    /// <summary>
+    /// The level's stored best time when it has a usable one. A damaged value (not a number, infinite or negative)
+    /// counts as none, so the next finish replaces it.
+    /// </summary>
+    public static bool TryGetBestTime(int levelId, out float seconds)
+    {
+        string key = BestTimeKey(levelId);
+        seconds = Prefs.HasKey(key) ? Prefs.GetFloat(key, float.NaN) : float.NaN;
+        return GameController.IsValidRaceTime(seconds);
+    }
+
     void LoadSettingsAndProgress()
     {
         if (Prefs.HasKey("SystemCounter"))
