@@ -25,7 +25,7 @@ public sealed partial class Initialization
 
     void LoadSettingsAndProgress()
     {
-        if (Prefs.HasKey("SystemCounter"))
+        if (Prefs.HasKey("SystemCounter") || CounterLostFromSavedProgress())
         {
             Prefs.SetInt("SystemCounter", Prefs.GetInt("SystemCounter") + 1);
             Globals.settings_Sound = Prefs.GetInt("Settings_Sound");
@@ -66,6 +66,18 @@ public sealed partial class Initialization
         Prefs.SetInt("season_2_Completed", 0);
         Prefs.SetInt("season_3_Completed", 0);
         Prefs.SetString("ScoreHash", ScoreDigest(Globals.levelProgress));
+    }
+
+    /// <summary>
+    /// The launch counter could not be read from a file that still gave back other values: this is a later launch
+    /// whose counter was damaged, and the first-launch defaults must not overwrite what was read.
+    /// </summary>
+    static bool CounterLostFromSavedProgress()
+    {
+        var store = Prefs.store;
+        if (store.count == 0 || !store.MayHaveLost("SystemCounter")) return false;
+        Log.Warn("the launch counter in the settings could not be read; the saved settings and progress are kept and the counter starts again");
+        return true;
     }
 
     /// <summary>

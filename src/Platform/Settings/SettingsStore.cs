@@ -21,6 +21,10 @@ public sealed class SettingsStore
     bool writeFailing;
     /// <summary>Memory holds changes the file does not (the last write failed).</summary>
     bool dirty;
+    /// <summary>Keys whose entries were in the file but could not be read.</summary>
+    readonly HashSet<string> unreadableKeys = new(StringComparer.Ordinal);
+    /// <summary>The file was damaged in a way that hides which entries it held (or could not be read at all).</summary>
+    bool entriesLost;
 
     /// <summary>Test hook: runs after the temp file is on disk, before it is renamed over the settings file.</summary>
     internal static Action<string>? beforeRename;
@@ -52,6 +56,12 @@ public sealed class SettingsStore
     public int count => values.Count;
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>
+    /// True when the file on disk may have held a value for <paramref name="key"/> that could not be read: its
+    /// entry was damaged, or the damage hid which entries were there. Such a key is absent, not new.
+    /// </summary>
+    public bool MayHaveLost(string key) => !values.ContainsKey(key) && (entriesLost || unreadableKeys.Contains(key));
 
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.kind == SettingKind.Int ? v.i : defaultValue;
@@ -125,6 +135,8 @@ public sealed class SettingsStore
 
         var report = SettingsFile.Parse(bytes, values);
         if (!report.damaged) return;
+        entriesLost = report.syntaxError != null;
+        unreadableKeys.UnionWith(report.badEntries);
 
         string kept = $"kept {values.Count} readable {(values.Count == 1 ? "value" : "values")}, the rest use their defaults";
         var copy = KeepCopy();
