@@ -122,6 +122,42 @@ public sealed class GameFlowTests
         Assert.False(h.game.menu.scr_Menu!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(30, 1)]
+    [InlineData(60, 2)]
+    [InlineData(90, 3)]
+    public void TheSeasonCompleteScreenStoresTheSeasonForTheNextLaunch(int lastLevel, int season)
+    {
+        string dir = GameHarness.NewConfigDir();
+        try
+        {
+            using (var h = new GameHarness(configDir: dir))
+            {
+                h.Play(lastLevel);
+                Globals.lastFinishedLevel = lastLevel;
+                Globals.gameState = State.finish;
+                h.game.gameController.NextLevel();
+                h.Seconds(3f);
+                var screen = h.game.menu.scr_SeasonComplete!;
+                Assert.True(screen.activeSelf);
+                Game.Tests.Menus.MenuInput.Click(h, Game.Tests.Menus.MenuInput.Find(screen, "btn_Continue"));
+                h.Seconds(1f);
+                Assert.True(h.game.menu.scr_Menu!.activeSelf);
+            }
+            Assert.Equal(1, new SettingsStore(dir).GetInt($"season_{season}_Completed"));
+            using (var next = new GameHarness(configDir: dir))
+            {
+                Assert.Equal(new[] { season == 1, season == 2, season == 3 }, new[] { Globals.season_1_Completed, Globals.season_2_Completed, Globals.season_3_Completed });
+                if (season < 3)
+                {
+                    next.game.menu.ChangeLevelButtonsState();
+                    Assert.False(next.game.menu.seasonButtons[season + 1]!.btnLocked);
+                }
+            }
+        }
+        finally { GameHarness.DeleteDir(dir); }
+    }
+
     [Fact]
     public void NextLevelAfterTheSeasonCompleteScreenGoesOn()
     {
