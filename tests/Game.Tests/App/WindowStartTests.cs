@@ -1,0 +1,47 @@
+namespace Game.Tests.App;
+
+/// <summary>Starting a window where the machine cannot give one, or cannot play sound.</summary>
+public sealed class WindowStartTests : IDisposable
+{
+    readonly string configDir = Core.GameHarness.NewConfigDir();
+
+    public void Dispose() => Core.GameHarness.DeleteDir(configDir);
+
+    /// <summary>A display number no X server listens on.</summary>
+    static string FreeDisplay()
+    {
+        for (int n = 4242; ; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return ":" + n;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithoutAUsableXServerTheProgramSaysSoOnceAndFails(bool displaySet)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = displaySet ? FreeDisplay() : null, ["WAYLAND_DISPLAY"] = null };
+        var run = AppProcess.Run(env, new[] { "--frames", "5", "--config-dir", configDir });
+        Assert.Equal(1, run.exitCode);
+        Assert.Empty(run.stdout);
+        var error = Assert.Single(run.stderr);
+        Assert.StartsWith("error: ", error);
+        Assert.Contains("--headless", error);
+    }
+
+    [Fact]
+    public void WithoutASoundCardTheWindowStartsWithOneWarningAndNoLibraryChatter()
+    {
+        var xvfb = AppProcess.Xvfb();
+        if (!OperatingSystem.IsLinux() || xvfb == null) return;
+        bool noCard = !File.Exists("/proc/asound/cards") || File.ReadAllText("/proc/asound/cards").Contains("no soundcards");
+        var run = AppProcess.Run(new Dictionary<string, string?>(), new[] { "--frames", "30", "--config-dir", configDir }, xvfb);
+        Assert.Equal(0, run.exitCode);
+        // Only the program's own result line on stdout; raylib's and ALSA's own lines nowhere.
+        Assert.StartsWith("result ", Assert.Single(run.stdout));
+        Assert.DoesNotContain(run.stderr, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.StartsWith("WARNING:", StringComparison.Ordinal) || l.StartsWith("INFO:", StringComparison.Ordinal));
+        var warnings = run.stderr.Where(l => l.StartsWith("warning: ", StringComparison.Ordinal)).ToArray();
+        if (noCard) Assert.Contains("sound", Assert.Single(warnings));
+        else Assert.Empty(warnings);
+    }
+}
