@@ -88,6 +88,10 @@ public partial class GameController
         }
         if (Globals.menuBackground) Globals.menuBackground!.gameObject.SetActive(false);
         Time.timeScale = 1f;
+        // Every run starts from the same engine state (its physics steps falling on the same frames, its
+        // simulation without the past of earlier runs), so a run driven alike times alike.
+        Time.RestartFixedSteps();
+        Physics2D.RestartSimulation();
 
         var level = Globals.currentLevel;
         Vector3 spawn = Vector3.Zero;

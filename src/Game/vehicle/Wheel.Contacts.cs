@@ -29,7 +29,7 @@ public sealed partial class Wheel
             if (dot > 0.8f)
             {
                 isWallContact = true;
-                wallContactTimer = Time.time;
+                wallContactTimer = Time.timeAsDouble;
                 wallContactDot = dot;
                 return;
             }

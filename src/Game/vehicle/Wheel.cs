@@ -40,7 +40,8 @@ public sealed partial class Wheel : Component
     public bool isDetached, isExploded, isBurnout;
     public bool isOnGround;
     public bool isWallContact;
-    public float wallContactTimer, wallContactDot;
+    public double wallContactTimer;
+    public float wallContactDot;
     public bool inWater;
     public float maxAngVel = 4000f;
     public float angularVelocity, torque;
@@ -118,7 +119,7 @@ public sealed partial class Wheel : Component
     protected override void Update()
     {
         if (rb) oldVelocity = rb!.velocity;
-        if (isWallContact && Time.time > wallContactTimer + 0.5f) isWallContact = false;
+        if (isWallContact && Time.timeAsDouble > wallContactTimer + 0.5) isWallContact = false;
         if (isDetached && !layerColFlag) TryCollideWithBuggyAgain();
         burnoutTimer = Math.Clamp(burnoutTimer - Time.deltaTime, 0f, 100f);
         UpdateSounds();

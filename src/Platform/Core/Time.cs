@@ -67,6 +67,18 @@ public static class Time
         fixedInterpolation = (float)Math.Clamp((frameClock - stepClock) / fixedDeltaTime, 0.0, 1.0);
     }
 
+    /// <summary>
+    /// Starts the fixed steps afresh from this moment: the next step falls one whole step from now. A run begun
+    /// here meets the same steps at the same frames every time, whatever the frames before it did (a slowed
+    /// run-out leaves the steps at any fraction of a frame).
+    /// </summary>
+    public static void RestartFixedSteps()
+    {
+        if (inFixedTimeStep) return;
+        stepClock = frameClock;
+        fixedInterpolation = 0f;
+    }
+
     internal static void Reset()
     {
         frameClock = stepClock = realClock = 0.0;

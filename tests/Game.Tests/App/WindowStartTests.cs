@@ -36,12 +36,13 @@ public sealed class WindowStartTests : IDisposable
         if (!OperatingSystem.IsLinux() || xvfb == null) return;
         bool noCard = !File.Exists("/proc/asound/cards") || File.ReadAllText("/proc/asound/cards").Contains("no soundcards");
         var run = AppProcess.Run(new Dictionary<string, string?>(), new[] { "--frames", "30", "--config-dir", configDir }, xvfb);
-        Assert.Equal(0, run.exitCode);
+        string said = string.Join("\n", run.stdout.Concat(run.stderr));
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{said}");
         // Only the program's own result line on stdout; raylib's and ALSA's own lines nowhere.
-        Assert.StartsWith("result ", Assert.Single(run.stdout));
+        Assert.True(run.stdout.Length == 1 && run.stdout[0].StartsWith("result ", StringComparison.Ordinal), said);
         Assert.DoesNotContain(run.stderr, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.StartsWith("WARNING:", StringComparison.Ordinal) || l.StartsWith("INFO:", StringComparison.Ordinal));
         var warnings = run.stderr.Where(l => l.StartsWith("warning: ", StringComparison.Ordinal)).ToArray();
-        if (noCard) Assert.Contains("sound", Assert.Single(warnings));
-        else Assert.Empty(warnings);
+        Assert.True(warnings.Length == (noCard ? 1 : 0), said);
+        if (noCard) Assert.Contains("sound", warnings[0]);
     }
 }

@@ -158,6 +158,39 @@ public sealed class GameFlowTests
         finally { GameHarness.DeleteDir(dir); }
     }
 
+    static string FlatLevel(int id, float groundY) => string.Format(System.Globalization.CultureInfo.InvariantCulture, """
+        id {0}
+        season 1
+        par 20 30
+        bounds -20 120
+        sky #80c0ff
+        start 0 {1}
+        finish 90
+        ground dirt
+          -10 {2}  100 {2}
+        """, id, groundY + 1f, groundY);
+
+    /// <summary>Steps until the run in <paramref name="id"/> has started; the buggy is where it was set down.</summary>
+    static Player SpawnedIn(GameHarness h, int id)
+    {
+        for (int i = 0; i < 300 && !(Globals.currentLevel && Globals.currentLevel!.level_ID == id && Globals.player); i++) h.Step();
+        Assert.True(Globals.player);
+        return Globals.player!;
+    }
+
+    [Fact]
+    public void TheNextLevelsBuggyIsSetDownOnItsOwnGroundNotOnTheLevelBefore()
+    {
+        // Level 1's ground lies high where level 2 starts: the old ground is still there in the frame of the swap.
+        using var h = new GameHarness(new[] { 0, 1, 2 }, levelTexts: new Dictionary<int, string> { [1] = FlatLevel(1, 28f), [2] = FlatLevel(2, 0f) });
+        h.Play(1);
+        Globals.lastFinishedLevel = 1;
+        Globals.gameState = State.finish;
+        h.game.gameController.NextLevel();
+        var player = SpawnedIn(h, 2);
+        Assert.InRange(player.rb!.position.Y, 0.5f, 2.5f);
+    }
+
     [Fact]
     public void NextLevelAfterTheSeasonCompleteScreenGoesOn()
     {
@@ -243,7 +276,7 @@ public sealed class GameFlowTests
         var shown = h.game.menu.scr_GameOver!.AddComponent<EnableCounter>();
         var crash = new GameObject("crash").AddComponent<DoubleCrash>();
         crash.fire = true;
-        h.Step();
+        h.StepPhysics();
         Assert.Equal(State.gameOver, Globals.gameState);
         Assert.False(h.game.menu.scr_Game!.activeSelf);
         // One second at full speed, then one second of slow-down to a standstill.

@@ -61,7 +61,7 @@ public sealed class RaceTimerTests
         rig.Seconds(4f);
         float atLine = Globals.currentFinishScore;
         rig.MoveBuggy(0f);
-        rig.Step();
+        rig.StepPhysics();
         Assert.Equal(State.finish, Globals.gameState);
         float final = Globals.currentFinishScore;
         Assert.InRange(final, atLine, atLine + 0.02f);
@@ -96,7 +96,7 @@ public sealed class RaceTimerTests
         rig.Seconds(2f);
         Assert.Equal(crash + 2f, Globals.currentFinishScore, 2);
         rig.MoveBuggy(0f);
-        rig.Step();
+        rig.StepPhysics();
         Assert.False(gc.isSecondChance);
         Assert.InRange(Prefs.GetFloat(Initialization.BestTimeKey(1)), crash + 1.99f, crash + 2.05f);
     }
