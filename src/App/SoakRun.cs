@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text.Json;
 using Game;
 using Platform;
@@ -219,10 +220,14 @@ public sealed class SoakRun : Component
         Application.Quit();
     }
 
-    /// <summary>Resident memory after a full collection, in MB (and the managed heap's part of it).</summary>
+    /// <summary>
+    /// Resident memory in MB after a full collection that also gives back the collector's spare memory (else the
+    /// figure says more about when the collector last ran than about what is kept), and the live managed part.
+    /// </summary>
     static double RssMegabytes(out double heap)
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         heap = Math.Round(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, 1);
         using var self = Process.GetCurrentProcess();
