@@ -1,13 +1,16 @@
 using System.Text.Json;
 
-namespace Game.Tests.App;
+namespace App.Tests;
 
 /// <summary>The soak: the scripted driver plays a list of levels back to back in one process.</summary>
 public sealed class SoakTests : IDisposable
 {
-    readonly string configDir = Core.GameHarness.NewConfigDir();
+    readonly string configDir = Path.Combine(Path.GetTempPath(), "bt-soak-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose() => Core.GameHarness.DeleteDir(configDir);
+    public void Dispose()
+    {
+        try { Directory.Delete(configDir, true); } catch (IOException) { }
+    }
 
     static JsonElement Json(string line, string prefix)
     {
@@ -64,6 +67,6 @@ public sealed class SoakTests : IDisposable
     [InlineData("1-2-3", null)]
     public void LevelListsReadAsWritten(string text, int[]? ids)
     {
-        Assert.Equal(ids, global::App.LevelList.Parse(text, 90)?.ToArray());
+        Assert.Equal(ids, LevelList.Parse(text, 90)?.ToArray());
     }
 }

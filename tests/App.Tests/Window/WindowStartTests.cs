@@ -1,11 +1,14 @@
-namespace Game.Tests.App;
+namespace App.Tests.Window;
 
 /// <summary>Starting a window where the machine cannot give one, or cannot play sound.</summary>
 public sealed class WindowStartTests : IDisposable
 {
-    readonly string configDir = Core.GameHarness.NewConfigDir();
+    readonly string configDir = Path.Combine(Path.GetTempPath(), "bt-start-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose() => Core.GameHarness.DeleteDir(configDir);
+    public void Dispose()
+    {
+        try { Directory.Delete(configDir, true); } catch (IOException) { }
+    }
 
     /// <summary>A display number no X server listens on.</summary>
     static string FreeDisplay()
@@ -29,19 +32,20 @@ public sealed class WindowStartTests : IDisposable
         Assert.Contains("--headless", error);
     }
 
-    [Fact]
+    [WindowFact]
     public void WithoutASoundCardTheWindowStartsWithOneWarningAndNoLibraryChatter()
     {
-        var xvfb = AppProcess.Xvfb();
-        if (!OperatingSystem.IsLinux() || xvfb == null) return;
+        if (!OperatingSystem.IsLinux()) return;
         bool noCard = !File.Exists("/proc/asound/cards") || File.ReadAllText("/proc/asound/cards").Contains("no soundcards");
-        var run = AppProcess.Run(new Dictionary<string, string?>(), new[] { "--frames", "30", "--config-dir", configDir }, xvfb);
-        string said = string.Join("\n", run.stdout.Concat(run.stderr));
+        var run = WindowRun.Run("BuggyTrails.dll", "--frames", "30", "--config-dir", configDir);
+        var stdout = AppProcess.Lines(run.output);
+        var stderr = AppProcess.Lines(run.errors);
+        string said = run.output + run.errors;
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{said}");
         // Only the program's own result line on stdout; raylib's and ALSA's own lines nowhere.
-        Assert.True(run.stdout.Length == 1 && run.stdout[0].StartsWith("result ", StringComparison.Ordinal), said);
-        Assert.DoesNotContain(run.stderr, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.StartsWith("WARNING:", StringComparison.Ordinal) || l.StartsWith("INFO:", StringComparison.Ordinal));
-        var warnings = run.stderr.Where(l => l.StartsWith("warning: ", StringComparison.Ordinal)).ToArray();
+        Assert.True(stdout.Length == 1 && stdout[0].StartsWith("result ", StringComparison.Ordinal), said);
+        Assert.DoesNotContain(stderr, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.StartsWith("WARNING:", StringComparison.Ordinal) || l.StartsWith("INFO:", StringComparison.Ordinal));
+        var warnings = stderr.Where(l => l.StartsWith("warning: ", StringComparison.Ordinal)).ToArray();
         Assert.True(warnings.Length == (noCard ? 1 : 0), said);
         if (noCard) Assert.Contains("sound", warnings[0]);
     }
