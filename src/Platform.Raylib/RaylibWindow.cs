@@ -12,8 +12,8 @@ public static class RaylibWindow
     public static void Open(string title, int width, int height, bool vsync)
     {
         // raylib crashes when GLFW finds no X display (its Linux build talks X11, XWayland included), so check first.
-        var problem = XDisplay.Problem();
-        if (problem != null)
+        using var x = XDisplay.Connect(out var problem);
+        if (x == null)
         {
             Log.Error(problem + ": run with --headless, or under xvfb-run");
             return;

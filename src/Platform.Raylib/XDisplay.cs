@@ -3,28 +3,48 @@ using System.Runtime.InteropServices;
 namespace Platform.RaylibBackend;
 
 /// <summary>
-/// Asks whether an X server answers on <c>$DISPLAY</c> before raylib tries: raylib crashes when it finds none.
-/// The question goes through libxcb, which fails quietly (Xlib, as raylib uses it, prints the server's refusal).
+/// A connection to the X server on <c>$DISPLAY</c>, made before raylib tries: raylib crashes when it finds none.
+/// It goes through libxcb, which fails quietly (Xlib, as raylib uses it, prints the server's refusal), and it
+/// stays open until raylib has its own connection: a server left without clients resets, and refuses the next
+/// client for a moment.
 /// </summary>
-public static class XDisplay
+public sealed class XDisplay : IDisposable
 {
-    /// <summary>Null when a window can be opened here, else why not in a few words.</summary>
-    public static string? Problem()
+    IntPtr connection;
+
+    XDisplay(IntPtr connection) => this.connection = connection;
+
+    /// <summary>The open connection, or null with why no window can be opened here.</summary>
+    public static XDisplay? Connect(out string? problem)
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        problem = null;
+        if (!OperatingSystem.IsLinux()) return new XDisplay(IntPtr.Zero);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return "no display to open a window on (DISPLAY is not set)";
+        if (string.IsNullOrEmpty(display))
+        {
+            problem = "no display to open a window on (DISPLAY is not set)";
+            return null;
+        }
         try
         {
-            IntPtr connection = xcb_connect(display, IntPtr.Zero);
-            int error = xcb_connection_has_error(connection);
-            xcb_disconnect(connection);
-            return error == 0 ? null : $"the X display '{display}' cannot be reached";
+            IntPtr c = xcb_connect(display, IntPtr.Zero);
+            if (xcb_connection_has_error(c) == 0) return new XDisplay(c);
+            xcb_disconnect(c);
+            problem = $"the X display '{display}' cannot be reached";
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return "the X client library (libxcb) is not installed";
+            problem = "the X client library (libxcb) is not installed";
+            return null;
         }
+    }
+
+    public void Dispose()
+    {
+        if (connection == IntPtr.Zero) return;
+        xcb_disconnect(connection);
+        connection = IntPtr.Zero;
     }
 
     [DllImport("libxcb.so.1")]
