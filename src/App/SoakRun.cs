@@ -36,7 +36,6 @@ public sealed class SoakRun : Component
     Phase phase = Phase.Launching;
     int index, phaseFrame, runStartFrame, stuckInARow;
     int runs, finishes, gameOvers, unfinished, stuck, perLoop;
-    double gameSeconds;
     Level? previousLevel;
     double rssLaunch, rssStart, rssEnd, heapStart, heapEnd;
 
@@ -116,7 +115,6 @@ public sealed class SoakRun : Component
     {
         float time = Globals.currentFinishScore;
         runs++;
-        gameSeconds += frames * (double)HeadlessRunner.DefaultFrameDelta;
         if (state == State.finish)
         {
             finishes++;
@@ -211,7 +209,7 @@ public sealed class SoakRun : Component
         {
             ["runs"] = runs, ["planned"] = plan.Count, ["finishes"] = finishes, ["gameOvers"] = gameOvers, ["unfinished"] = unfinished,
             ["stuck"] = stuck, ["exceptions"] = Log.exceptionCount, ["errors"] = Log.errorCount, ["missing"] = missing,
-            ["gameHours"] = Math.Round(gameSeconds / 3600.0, 3), ["timeSpread"] = spread, ["spreadLevel"] = spreadLevel,
+            ["gameHours"] = Math.Round(Time.timeAsDouble / 3600.0, 3), ["timeSpread"] = spread, ["spreadLevel"] = spreadLevel,
             ["rssLaunchMB"] = rssLaunch, ["rssStartMB"] = rssStart, ["rssEndMB"] = rssEnd, ["heapStartMB"] = heapStart, ["heapEndMB"] = heapEnd,
             ["times"] = perLevel.ToDictionary(kv => kv.Key.ToString(CultureInfo.InvariantCulture), kv => kv.Value),
             ["ok"] = clean,
