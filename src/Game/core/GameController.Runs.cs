@@ -1,4 +1,3 @@
-using System.Collections;
 using Platform;
 
 namespace Game;
@@ -105,12 +104,6 @@ public partial class GameController
         if (!RunKeysActive()) return;
         isSecondChance = false;
         pendingReplay = null;
-        StartCoroutine(InstantRestartRoutine());
-    }
-
-    IEnumerator InstantRestartRoutine()
-    {
-        levelChanging = true;
         int id = Globals.currentLevel!.level_ID;
         var menu = TheMenu;
         if (menu)
@@ -121,16 +114,10 @@ public partial class GameController
         }
         var music = MusicPlayer.main;
         music?.PauseSong(false);
-        var oldLevel = Globals.currentLevel;
-        var oldPlayer = Globals.player;
         EndRun();
-        // The old run must be gone before the new one meets a physics step: its buggy stands in the new level's
-        // world (past the finish line, after a finish).
-        for (int i = 0; i < 3 && (oldLevel || oldPlayer); i++) yield return null;
         PrepareRun();
         LoadLevel(id);
         StartGame();
-        levelChanging = false;
         if (menu)
         {
             StartCoroutine(menu!.ScreenFadeOut(InstantCover));

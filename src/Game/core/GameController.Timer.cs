@@ -5,7 +5,7 @@ namespace Game;
 public partial class GameController
 {
     /// <summary>Run time (<see cref="RunClock"/>) the running race time counts from.</summary>
-    public float startScoreTimer;
+    public double startScoreTimer;
     public bool scoreTimerFlag;
 
     /// <summary>Stops the race clock; after a second chance the labels keep the time already driven.</summary>
@@ -27,7 +27,7 @@ public partial class GameController
     {
         float now = RunClock.now;
         startScoreTimer = now;
-        if (isSecondChance) startScoreTimer = now - Globals.currentFinishScore;
+        if (isSecondChance) startScoreTimer = now - ValidRaceTime(Globals.currentFinishScore);
         scoreTimerFlag = true;
         RunRecorder.TimerStarted(now);
     }
@@ -39,7 +39,7 @@ public partial class GameController
     public void StopScoreTimerAt(float runTime)
     {
         if (!scoreTimerFlag || Globals.gameState != State.game) return;
-        Globals.currentFinishScore = MathF.Max(0f, runTime - startScoreTimer);
+        Globals.currentFinishScore = ValidRaceTime((float)Math.Max(0.0, runTime - startScoreTimer));
     }
 
     protected override void Update()
@@ -52,7 +52,7 @@ public partial class GameController
     void UpdateTimer()
     {
         if (!scoreTimerFlag || Globals.gameState != State.game) return;
-        float t = RunClock.frameTime - startScoreTimer;
+        float t = ValidRaceTime((float)(RunClock.frameTime - startScoreTimer));
         Globals.currentFinishScore = t;
         var menu = TheMenu;
         if (!menu) return;
@@ -60,4 +60,10 @@ public partial class GameController
         if (menu!.txt_ScoreTimerSeconds) menu.txt_ScoreTimerSeconds!.text = Sys.TimerText(t);
         if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = Sys.TimerHundredthsText(t);
     }
+
+    /// <summary>A race time is finite and never negative.</summary>
+    public static bool IsValidRaceTime(float seconds) => float.IsFinite(seconds) && seconds >= 0f;
+
+    /// <summary>The time itself when valid, else 0 (no time driven).</summary>
+    public static float ValidRaceTime(float seconds) => IsValidRaceTime(seconds) ? seconds : 0f;
 }

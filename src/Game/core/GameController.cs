@@ -187,12 +187,21 @@ public partial class GameController : Component
         FadeBackIn();
     }
 
-    /// <summary>Stops the run's sounds and takes its buggy and level away (at the end of the frame).</summary>
+    /// <summary>
+    /// Stops the run's sounds and takes its buggy and level away: out of the physics at once, gone at the end of
+    /// the frame, so the next run can be built in this same frame (or called between frames) without meeting them.
+    /// </summary>
     void EndRun()
     {
         Sound.StopAll();
-        IgnoreLayers(GameLayers.Buggy, GameLayers.Ragdoll);
-        if (Globals.player) Globals.player!.Destroy();
+        var player = Globals.player;
+        if (player)
+        {
+            if (player!.ragdoll) player.ragdoll!.gameObject.SetActive(false);
+            (player.transform.parent ?? player.transform).gameObject.SetActive(false);
+            player.Destroy();
+        }
         if (Globals.currentLevel) Globals.currentLevel!.Destroy();
+        IgnoreLayers(GameLayers.Buggy, GameLayers.Ragdoll);
     }
 }

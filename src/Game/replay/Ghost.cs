@@ -30,7 +30,7 @@ public sealed class Ghost : Component
     {
         var gc = GameController.main;
         bool show = GhostSetting.enabled && !RunRecorder.isReplay && gc;
-        float race = gc && gc!.scoreTimerFlag ? RunClock.frameTime - gc.startScoreTimer : 0f;
+        float race = gc && gc!.scoreTimerFlag ? (float)(RunClock.frameTime - gc.startScoreTimer) : 0f;
         float dt = Time.fixedDeltaTime;
         // One step behind the clock, as the player's buggy is drawn between its last two steps.
         step = Math.Max(0.0, (tape.timerStartStep >= 0 ? tape.timerStartTime + race : 0f) / dt - 1.0);

@@ -40,7 +40,8 @@ public sealed partial class Wheel : Component
     public bool isDetached, isExploded, isBurnout;
     public bool isOnGround;
     public bool isWallContact;
-    public float wallContactTimer, wallContactDot;
+    public double wallContactTimer;
+    public float wallContactDot;
     public bool inWater;
     public float maxAngVel = 4000f;
     public float angularVelocity, torque;
