@@ -9,7 +9,7 @@ public partial class GameController
     public void LoadLevel(int levelID)
     {
         var menu = TheMenu;
-        var switcher = levelID <= 30 ? menu?.screenSwitcher_S1 : levelID <= 60 ? menu?.screenSwitcher_S2 : levelID <= 90 ? menu?.screenSwitcher_S3 : null;
+        var switcher = menu ? menu!.SheetSwitcher(Progress.SeasonOf(levelID)) : null;
         if (switcher)
         {
             switcher!.Init();

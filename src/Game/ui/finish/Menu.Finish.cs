@@ -53,9 +53,9 @@ public partial class Menu
         foreach (var s in stars)
             if (s) s!.color = new Color(1f, 1f, 1f, 0f);
         var level = Globals.currentLevel;
-        float score = Globals.currentFinishScore;
-        bool second = level && score <= level!.time2ndPlace;
-        bool third = level && score <= level!.time1stPlace;
+        int starsEarned = level ? Progress.Stars(Globals.currentFinishScore, level!.time1stPlace, level.time2ndPlace) : 1;
+        bool second = starsEarned >= 2;
+        bool third = starsEarned >= 3;
         var clips = Globals.data?.sounds.finishStars ?? Array.Empty<AudioClip>();
         int played = 0;
         while (true)

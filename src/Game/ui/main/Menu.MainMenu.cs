@@ -36,11 +36,11 @@ public partial class Menu
 
         music?.StopSong();
         Sound.StopAll();
-        if (menuBackground) menuBackground!.SwitchImmediate(Globals.SeasonReached());
+        if (menuBackground) menuBackground!.SwitchImmediate(Progress.SeasonReached(Globals.lastFinishedLevel));
         DisableBlurredBackgrounds();
 
         seasonCompleteStarted = false;
-        if (Globals.gameState == State.finish && GameController.SeasonCompleteDue())
+        if (Globals.gameState == State.finish && Progress.SeasonCompleteDue() != 0)
         {
             seasonCompleteStarted = true;
             StartSeasonComplete();

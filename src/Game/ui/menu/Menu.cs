@@ -55,7 +55,7 @@ public partial class Menu : Component
         if (finish_Star2) star2_TargetPosition = finish_Star2!.rectTransform.anchoredPosition;
         if (finish_Star3) star3_TargetPosition = finish_Star3!.rectTransform.anchoredPosition;
         SelectControlType();
-        if (menuBackground) menuBackground!.SwitchImmediate(Globals.SeasonReached());
+        if (menuBackground) menuBackground!.SwitchImmediate(Progress.SeasonReached(Globals.lastFinishedLevel));
         StartCoroutine(SplashFade(0.4f));
         DisableButtonsOfEmptySlots();
         // A tap on a level button may wander a little before it counts as a swipe of the sheets.
