@@ -39,6 +39,11 @@ public sealed class GameScene
         gs.menuBackgroundObject = new GameObject(Globals.MenuBackgroundName);
         var background = MenuBackdrop.Build(gs.menuBackgroundObject);
 
+        // The texts and the pads' setting are read before the screens are made, so labels start in the right language.
+        Localisation.LoadChoice();
+        DrivePads.LoadSetting();
+        new GameObject("LangStrings").AddComponent(new LangStrings { langStrings = LocalisedTexts.Table() });
+
         var menu = new Menu
         {
             menuBackground = background,
@@ -108,6 +113,8 @@ public sealed class GameScene
         Anal.ResetCounters();
         AnalyticsService.Reset();
         Initialization.isInit = false;
+        Localisation.chosen = Localisation.FollowSystem;
+        DrivePads.keyboardDrives = false;
     }
 
     static Template?[] Fit(Template?[] levels)

@@ -15,8 +15,7 @@ public static partial class MenuScreens
         snapshot = bgRt.gameObject.AddComponent(new RawImage { enabled = false, raycastTarget = false });
 
         var ribbon = season == 1 ? Art.ribbonGold : season == 2 ? Art.ribbonGreen : Art.ribbonBlue;
-        logoCard = UiKit.Ribbon("imageLogoCardsSeason" + season, t, ribbon, SeasonNames[season - 1].eng.ToUpperInvariant(),
-            SeasonNames[season - 1].rus.ToUpperInvariant(), 900f, new Vector2(0, 440), 58f).ribbon.gameObject;
+        logoCard = UiKit.Ribbon("imageLogoCardsSeason" + season, t, ribbon, SeasonTitle(season), 900f, new Vector2(0, 440), 58f).ribbon.gameObject;
         logoCard.SetActive(season == 1);
 
         var view = RectTransform.Create("ScrollView", t);
@@ -80,8 +79,8 @@ public static partial class MenuScreens
         bodyRt.sizeDelta = new Vector2(20, 20);
         var looks = Art.tiles[season - 1];
         var body = bodyRt.gameObject.AddComponent(new Image { sprite = looks[0], raycastTarget = true });
-        var number = UiKit.Outlined("btn_text", bodyRt.transform, id.ToString(System.Globalization.CultureInfo.InvariantCulture), null, 66f, Color.white,
-            new Vector2(180, 90), new Vector2(0, 26), 5f);
+        var number = UiKit.Outlined("btn_text", bodyRt.transform, null, 66f, Color.white,
+            new Vector2(180, 90), new Vector2(0, 26), 5f, initial: id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var button = go.AddComponent(new Button { targetGraphic = body });
         button.onClick.AddListener(MenuSounds.Click);
         button.onClick.AddListener(() => menu.PlayLevel(id));

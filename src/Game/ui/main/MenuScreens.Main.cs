@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using T = Game.LocalisedTexts;
 
 namespace Game;
 
@@ -15,10 +16,10 @@ public static partial class MenuScreens
         var logo = UiKit.At("Logo", t, top, new Vector2(1200, 440), new Vector2(0, -250));
         var buggy = UiKit.Picture("LogoBuggy", logo.transform, Art.logoBuggy, new Vector2(323, 213), new Vector2(455, -88));
         buggy.rectTransform.localRotation = 7f;
-        UiKit.Outlined("Title", logo.transform, "BUGGY", "BUGGY", 190f, UiKit.TextGold, new Vector2(900, 200), new Vector2(0, 62), 9f);
-        UiKit.Ribbon("Subtitle", logo.transform, Art.ribbonRed, "TRAILS", "TRAILS", 620f, new Vector2(0, -88), 86f);
+        UiKit.Outlined("Title", logo.transform, T.LogoTitle, 190f, UiKit.TextGold, new Vector2(900, 200), new Vector2(0, 62), 9f);
+        UiKit.Ribbon("Subtitle", logo.transform, Art.ribbonRed, T.LogoSubtitle, 620f, new Vector2(0, -88), 86f);
 
-        UiKit.TextButton("btn_Play", t, MenuArt.Tone.Green, "play", "PLAY", "ИГРАТЬ", new Vector2(580, 176), new Vector2(0, -70), () =>
+        UiKit.TextButton("btn_Play", t, MenuArt.Tone.Green, "play", T.Play, new Vector2(580, 176), new Vector2(0, -70), () =>
         {
             var gc = Globals.gameController;
             if (!gc || menu.escLocked) return;
@@ -26,7 +27,7 @@ public static partial class MenuScreens
             // After the load has stopped the menu's routines, or the hide would be cut off half way.
             menu.HideScreen(screen);
         }, 86f);
-        UiKit.TextButton("btn_Levels", t, MenuArt.Tone.Orange, "levels", "LEVELS", "УРОВНИ", new Vector2(440, 130), new Vector2(0, -270), () =>
+        UiKit.TextButton("btn_Levels", t, MenuArt.Tone.Orange, "levels", T.Levels, new Vector2(440, 130), new Vector2(0, -270), () =>
         {
             if (menu.escLocked || !menu.scr_Seasons) return;
             menu.ChangeLevelButtonsState();

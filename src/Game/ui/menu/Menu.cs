@@ -9,10 +9,12 @@ namespace Game;
 /// </summary>
 public partial class Menu : Component
 {
-    /// <summary>One on-screen control layout.</summary>
-    public sealed partial class ControlType
+    /// <summary>One on-screen control layout: its overlay in the in-run screen and its three touch zones.</summary>
+    public sealed class ControlType
     {
         public GameObject? scr_ControlType;
+        public Image? img_Control_Right, img_Control_Left, img_Control_Brake;
+        public RectTransform? rt_Control_Right, rt_Control_Left, rt_Control_Brake;
     }
 
     public static Menu? main;

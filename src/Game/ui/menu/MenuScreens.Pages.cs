@@ -9,13 +9,13 @@ public static partial class MenuScreens
     static readonly Color Dim = new(0.04f, 0.06f, 0.12f, 0.3f);
 
     /// <summary>A run-end page: the blurred still, a veil, a plate with its ribbon; returns the plate.</summary>
-    static Transform RunEndPage(GameObject screen, out RawImage still, Color veil, Vector2 panelSize, float panelY, Sprite ribbon, string eng, string rus, float ribbonWidth)
+    static Transform RunEndPage(GameObject screen, out RawImage still, Color veil, Vector2 panelSize, float panelY, Sprite ribbon, LangText title, float ribbonWidth)
     {
         var t = screen.transform;
         UiKit.Veil(t, veil);
         still = BlurredBackground(screen);
         var panel = UiKit.Panel(t, panelSize, new Vector2(0, panelY)).transform;
-        UiKit.Ribbon("Ribbon", panel, ribbon, eng, rus, ribbonWidth, new Vector2(0, panelSize.Y / 2f - 8f));
+        UiKit.Ribbon("Ribbon", panel, ribbon, title, ribbonWidth, new Vector2(0, panelSize.Y / 2f - 8f));
         return panel;
     }
 
@@ -34,7 +34,7 @@ public static partial class MenuScreens
         if (!menu.escLocked) menu.ToMainMenu();
     };
 
-    static void CaptionUnder(Transform parent, string eng, string rus, Vector2 pos) =>
-        UiKit.Label("Caption_" + eng, parent, eng, rus, 32f, UiKit.TextDark, new Vector2(240, 50), pos);
+    static void CaptionUnder(Transform parent, LangText caption, Vector2 pos) =>
+        UiKit.Label("Caption_" + caption.eng, parent, caption, 32f, UiKit.TextDark, new Vector2(240, 50), pos);
 
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using T = Game.LocalisedTexts;
 
 namespace Game;
 
@@ -12,12 +13,12 @@ public static partial class MenuScreens
         var t = screen.transform;
         UiKit.Veil(t, Dim);
         var panel = UiKit.Panel(t, new Vector2(900, 620), new Vector2(0, -20)).transform;
-        UiKit.Ribbon("Ribbon", panel, Art.ribbonGold, "SEASON COMPLETE!", "СЕЗОН ПРОЙДЕН!", 940f, new Vector2(0, 300), 54f);
+        UiKit.Ribbon("Ribbon", panel, Art.ribbonGold, T.SeasonComplete, 940f, new Vector2(0, 300), 54f);
         var glow = UiKit.Picture("Glow", panel, Art.glow, new Vector2(420, 420), new Vector2(0, 90));
         glow.gameObject.AddComponent(new UiSpin { degreesPerSecond = 14f });
         UiKit.Picture("Trophy", panel, Art.trophy, new Vector2(220, 220), new Vector2(0, 90));
-        UiKit.Label("Unlocked", panel, "A new season is open!", "Открыт новый сезон!", 50f, UiKit.TextDark, new Vector2(820, 80), new Vector2(0, -80));
-        UiKit.TextButton("btn_Continue", panel, MenuArt.Tone.Green, "check", "CONTINUE", "ДАЛЕЕ", new Vector2(460, 140), new Vector2(0, -210), () =>
+        UiKit.Label("Unlocked", panel, new LangText("A new season is open!", "Открыт новый сезон!"), 50f, UiKit.TextDark, new Vector2(820, 80), new Vector2(0, -80));
+        UiKit.TextButton("btn_Continue", panel, MenuArt.Tone.Green, "check", T.Next, new Vector2(460, 140), new Vector2(0, -210), () =>
         {
             if (menu.escLocked) return;
             MarkSeasonCompleted();
