@@ -4,7 +4,7 @@ using T = Game.LocalisedTexts;
 
 namespace Game;
 
-// The quit confirmation.
+// The quit confirmation, with the website strip under it.
 public static partial class MenuScreens
 {
     static GameObject ExitScreen(Transform canvas, Menu menu)
@@ -23,6 +23,7 @@ public static partial class MenuScreens
         {
             if (!menu.escLocked) menu.BackMenu();
         });
+        menu.uiLabelEasing_Site = SitePanel(t, menu);
         return screen;
     }
 }

@@ -4,7 +4,7 @@ using T = Game.LocalisedTexts;
 
 namespace Game;
 
-// The main menu: logo, play and levels, settings and quit.
+// The main menu: logo, play and levels, settings, the community panel and quit.
 public static partial class MenuScreens
 {
     static GameObject MainMenu(Transform canvas, Menu menu)
@@ -14,8 +14,11 @@ public static partial class MenuScreens
         var top = new Vector2(0.5f, 1f);
 
         var logo = UiKit.At("Logo", t, top, new Vector2(1200, 440), new Vector2(0, -250));
-        var buggy = UiKit.Picture("LogoBuggy", logo.transform, Art.logoBuggy, new Vector2(323, 213), new Vector2(455, -88));
-        buggy.rectTransform.localRotation = 7f;
+        // The buggy idles on its mount: the mount holds the tilt, the picture shakes like a running engine.
+        var mount = UiKit.Centred("LogoBuggyMount", logo.transform, new Vector2(323, 213), new Vector2(455, -88));
+        mount.localRotation = 7f;
+        var buggy = UiKit.Picture("LogoBuggy", mount.transform, Art.logoBuggy, new Vector2(323, 213), Vector2.Zero);
+        buggy.gameObject.AddComponent<UI_MotorWobble>();
         UiKit.Outlined("Title", logo.transform, T.LogoTitle, 190f, UiKit.TextGold, new Vector2(900, 200), new Vector2(0, 62), 9f);
         UiKit.Ribbon("Subtitle", logo.transform, Art.ribbonRed, T.LogoSubtitle, 620f, new Vector2(0, -88), 86f);
 
@@ -40,6 +43,12 @@ public static partial class MenuScreens
         {
             if (!menu.escLocked) menu.BackMenu();
         }, new Vector2(1, 0));
+        var community = CommunityPanel(t, menu);
+        menu.uiLabelEasing_Social = community;
+        UiKit.RoundButton("btn_Community", t, MenuArt.Tone.Blue, "heart", 150f, new Vector2(310, 130), () =>
+        {
+            if (!menu.escLocked) community.Show();
+        }, Vector2.Zero);
         return screen;
     }
 }

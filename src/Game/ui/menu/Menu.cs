@@ -23,6 +23,8 @@ public partial class Menu : Component
     public GameObject? scr_Levels_S1, scr_Levels_S2, scr_Levels_S3;
     public ScreenSwitcher? screenSwitcher_S1, screenSwitcher_S2, screenSwitcher_S3;
     public MenuBackground? menuBackground;
+    /// <summary>Pop-up panels: the community panel of the main menu, the website strip of the quit screen.</summary>
+    public UI_LabelEasing? uiLabelEasing_Social, uiLabelEasing_Site;
     public Button? btn_Pause;
     public ControlType[] controlTypes = Array.Empty<ControlType>();
     public ControlType? controlType;
