@@ -61,6 +61,8 @@ public sealed class GameScene
             s2_Buggy = options.s2_Buggy ?? Buggies.Season2,
             s3_Buggy = options.s3_Buggy ?? Buggies.Season3,
             material_BlurTexture = new Material(Shader.Find(GameShaders.BlurTexture)) { name = "ground mask blur" },
+            // Drawn as a plain picture; the shatter of the lock reads its "_Explosion" (see ImageShatter).
+            material_UI_ImageDebris = new Material { name = "ui image debris" },
             materials_GroundFade = new[] { new Material(Shader.Find(GameShaders.GroundFade)) { name = "hills ground fade" } },
         };
         SoundCatalog.Fill(data);

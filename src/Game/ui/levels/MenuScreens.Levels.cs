@@ -93,7 +93,6 @@ public static partial class MenuScreens
         {
             levelId = id,
             btn_text = number,
-            numberRoot = number.transform.parent!.gameObject,
             connectedButton = button,
             img_IconBackground = body,
             spr_Locked = looks[0],

@@ -4,37 +4,55 @@ using T = Game.LocalisedTexts;
 
 namespace Game;
 
-// The season-complete screen.
+// The season-complete screen: the completed season's card between two finish flags over turning rays, the title
+// above and the news below; a tap anywhere (once the opening has played) moves on.
 public static partial class MenuScreens
 {
     static GameObject SeasonCompleteScreen(Transform canvas, Menu menu)
     {
         var screen = UiKit.Screen("scr_SeasonComplete", canvas);
         var t = screen.transform;
-        UiKit.Veil(t, Dim);
-        var panel = UiKit.Panel(t, new Vector2(900, 620), new Vector2(0, -20)).transform;
-        UiKit.Ribbon("Ribbon", panel, Art.ribbonGold, T.SeasonComplete, 940f, new Vector2(0, 300), 54f);
-        var glow = UiKit.Picture("Glow", panel, Art.glow, new Vector2(420, 420), new Vector2(0, 90));
-        glow.gameObject.AddComponent(new UiSpin { degreesPerSecond = 14f });
-        UiKit.Picture("Trophy", panel, Art.trophy, new Vector2(220, 220), new Vector2(0, 90));
-        UiKit.Label("Unlocked", panel, new LangText("A new season is open!", "Открыт новый сезон!"), 50f, UiKit.TextDark, new Vector2(820, 80), new Vector2(0, -80));
-        UiKit.TextButton("btn_Continue", panel, MenuArt.Tone.Green, "check", T.Next, new Vector2(460, 140), new Vector2(0, -210), () =>
-        {
-            if (menu.escLocked) return;
-            MarkSeasonCompleted();
-            menu.HideScreen(screen);
-            if (menu.scr_Menu) menu.ShowScreen(menu.scr_Menu!);
-        }, 56f);
+        var veil = UiKit.Veil(t, Color.white);
+        // Night blue at the top fading to a warm dusk at the bottom, over the scenery.
+        veil.gameObject.AddComponent(new Gradient { StartColor = new Color(0.05f, 0.08f, 0.22f, 0.86f), EndColor = new Color(0.35f, 0.16f, 0.08f, 0.6f) });
+
+        var rays = UiKit.Picture("img_SeasonComplete_Rays", t, Art.glow, new Vector2(1150, 1150), new Vector2(0, 40));
+        rays.color = new Color(1f, 0.86f, 0.45f, 1f);
+        rays.gameObject.AddComponent(new UiSpin { degreesPerSecond = 10f });
+        menu.img_SeasonComplete_Rays = rays;
+
+        // Leaning out from the card; the left one is the right one mirrored as it comes in.
+        menu.img_SeasonComplete_Flag_L = UiKit.Picture("img_SeasonComplete_Flag_L", t, Art.flag, new Vector2(300, 300), new Vector2(-360, 90));
+        menu.img_SeasonComplete_Flag_L.rectTransform.localRotation = 9f;
+        menu.img_SeasonComplete_Flag_R = UiKit.Picture("img_SeasonComplete_Flag_R", t, Art.flag, new Vector2(300, 300), new Vector2(360, 90));
+        menu.img_SeasonComplete_Flag_R.rectTransform.localRotation = -9f;
+
+        var logo = UiKit.Picture("img_SeasonComplete_Logo", t, Art.seasonCard[0], new Vector2(324, 414), new Vector2(0, 40));
+        var frame = UiKit.Picture("Frame", logo.transform, Art.seasonFrame, new Vector2(324, 414), Vector2.Zero);
+        frame.rectTransform.Stretch();
+        UiKit.Picture("Trophy", logo.transform, Art.trophy, new Vector2(210, 210), new Vector2(0, -170));
+        menu.img_SeasonComplete_Logo = logo;
+        menu.spr_SeasonLogos = new Sprite?[] { null, Art.seasonCard[0], Art.seasonCard[1], Art.seasonCard[2] };
+
+        menu.txt_SeasonComplete_Top = UiKit.Outlined("txt_SeasonComplete_Top", t, T.SeasonComplete, 112f, UiKit.TextGold, new Vector2(1300, 150), new Vector2(0, 395), 8f);
+        GroupOn(menu.txt_SeasonComplete_Top);
+        menu.txt_SeasonComplete_Bottom = UiKit.Outlined("txt_SeasonComplete_Bottom", t, null, 64f, Color.white, new Vector2(1300, 170), new Vector2(0, -300), 6f);
+        menu.txt_SeasonComplete_Bottom.lineSpacing = 1.1f;
+        GroupOn(menu.txt_SeasonComplete_Bottom);
+
+        var hint = UiKit.Label("go_SeasonComplete_Hint", t, T.TapToContinue, 38f, new Color(1f, 1f, 1f, 0.85f), new Vector2(900, 60), new Vector2(0, -455), isBold: false);
+        hint.gameObject.AddComponent(new UiPulse { amount = 0.04f, speed = 4f });
+        menu.go_SeasonComplete_Hint = hint.gameObject;
+
+        // The whole screen takes the tap; the sequence itself ignores one that comes too early.
+        var tap = RectTransform.Create("TapArea", t);
+        tap.Stretch();
+        var area = tap.gameObject.AddComponent(new Image { color = new Color(1f, 1f, 1f, 0f), raycastTarget = true });
+        var button = tap.gameObject.AddComponent(new Button { targetGraphic = area, transition = ButtonTransition.None });
+        button.onClick.AddListener(menu.SeasonComplete_UnlockLevelButton);
         return screen;
     }
 
-    static void MarkSeasonCompleted()
-    {
-        int season = Globals.lastFinishedLevel / 30;
-        if (season < 1 || season > 3) return;
-        if (season == 1) Globals.season_1_Completed = true;
-        else if (season == 2) Globals.season_2_Completed = true;
-        else Globals.season_3_Completed = true;
-        Prefs.SetInt("season_" + season + "_Completed", 1);
-    }
+    /// <summary>An outlined text fades as one through a group on its root (face and outline together).</summary>
+    static void GroupOn(Text face) => face.transform.parent!.gameObject.AddComponent<CanvasGroup>();
 }

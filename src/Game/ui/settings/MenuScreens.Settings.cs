@@ -34,7 +34,7 @@ public static partial class MenuScreens
             menu.ChangeSettingsDrivePads, height: 100f);
         menu.mBtn_SettingsLanguage = SettingRow(panel, -366f, "language", MenuArt.Tone.Red, T.Language,
             new[] { new SettingState(T.English, MenuArt.Tone.Blue), new SettingState(T.Russian, MenuArt.Tone.Blue) }, menu.ChangeSettingsLanguage, height: 100f);
-        UiKit.RoundButton("btn_Close", panel, MenuArt.Tone.Red, "close", 120f, new Vector2(458, 418), () =>
+        UiKit.RoundButton("btn_Close", panel, MenuArt.Tone.Red, "close", 120f, new Vector2(468, 446), () =>
         {
             if (!menu.escLocked) menu.BackFromSettings();
         });
