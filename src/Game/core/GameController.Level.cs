@@ -52,8 +52,9 @@ public partial class GameController
     /// <summary>The place times and, when the level has one, its best time, on the level's end screen.</summary>
     static void SetLevelTimeLabels(Menu menu, Level level)
     {
-        if (menu.txt_1stPlace_Time) menu.txt_1stPlace_Time!.text = "- " + Sys.PlaceTimeText(level.time1stPlace);
-        if (menu.txt_2stPlace_Time) menu.txt_2stPlace_Time!.text = "- " + Sys.PlaceTimeText(level.time2ndPlace);
+        // Whole seconds in the run timer's m:ss, without its hundredths.
+        if (menu.txt_1stPlace_Time) menu.txt_1stPlace_Time!.text = "- " + Sys.TimerText(level.time1stPlace).TrimEnd('.');
+        if (menu.txt_2stPlace_Time) menu.txt_2stPlace_Time!.text = "- " + Sys.TimerText(level.time2ndPlace).TrimEnd('.');
         string key = Initialization.BestTimeKey(level.level_ID);
         bool has = Prefs.HasKey(key);
         if (menu.txt_BestTime) menu.txt_BestTime!.gameObject.SetActive(has);
@@ -67,7 +68,7 @@ public partial class GameController
             var lang = label!.GetComponent<Lang>();
             lang?.Init();
             string caption = lang?.mainString ?? "";
-            label.text = caption + Sys.RecordTimeText(best);
+            label.text = caption + Sys.TimerText(best);
             // The Russian caption is longer: the time moves right to make room.
             var rt = label.rectTransform;
             rt.anchoredPosition = new Vector2(lang != null && caption == lang.eng ? 122f : 170f, rt.anchoredPosition.Y);

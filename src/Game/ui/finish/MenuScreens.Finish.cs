@@ -33,7 +33,7 @@ public static partial class MenuScreens
 
         // The run's time, big.
         UiKit.Picture("Stopwatch", panel, Art.stopwatch, new Vector2(92, 92), new Vector2(-300, 44));
-        menu.txt_FinishTime = UiKit.Label("txt_FinishTime", panel, null, 100f, UiKit.TextDark, new Vector2(420, 120), new Vector2(-40, 46), TextAnchor.MiddleLeft, initial: "00:00.");
+        menu.txt_FinishTime = UiKit.Label("txt_FinishTime", panel, null, 100f, UiKit.TextDark, new Vector2(420, 120), new Vector2(-40, 46), TextAnchor.MiddleLeft, initial: "0:00.");
         menu.txt_FinishTime_Milliseconds = UiKit.Label("txt_FinishTime_Milliseconds", panel, null, 62f, Color.FromHex("#b5651d"), new Vector2(120, 90), new Vector2(220, 34), TextAnchor.MiddleLeft, initial: "00");
         panel.gameObject.AddComponent(new TextPairLayout { main = menu.txt_FinishTime, tail = menu.txt_FinishTime_Milliseconds, centred = true, centreX = -20f, gap = 8f });
 
@@ -85,6 +85,6 @@ public static partial class MenuScreens
         var well = UiKit.Sliced("PlaceWell_" + stars, panel, Art.panelWell, new Vector2(300, 84), pos);
         for (int i = 0; i < stars; i++)
             UiKit.Picture("Star", well.transform, Art.starSmall, new Vector2(40, 40), new Vector2(-118 + i * 30, 2));
-        return UiKit.Label("txt_Place_" + stars, well.transform, null, 40f, UiKit.TextDark, new Vector2(190, 70), new Vector2(62, 0), TextAnchor.MiddleLeft, initial: "- 00:00");
+        return UiKit.Label("txt_Place_" + stars, well.transform, null, 40f, UiKit.TextDark, new Vector2(190, 70), new Vector2(62, 0), TextAnchor.MiddleLeft, initial: "- 0:00");
     }
 }

@@ -30,7 +30,7 @@ public static partial class MenuScreens
         pill.rectTransform.anchoredPosition = new Vector2(0, -82);
         UiKit.Picture("Stopwatch", pill.transform, Art.stopwatch, new Vector2(84, 84), new Vector2(-210, 2));
         menu.txt_ScoreTimerSeconds = UiKit.Label("txt_ScoreTimerSeconds", pill.transform, null, 78f, Color.white, new Vector2(300, 100), new Vector2(-40, 2), TextAnchor.MiddleRight, initial: "0:00.");
-        menu.txt_ScoreTimerMilliSeconds = UiKit.Label("txt_ScoreTimerMilliSeconds", pill.transform, null, 50f, new Color(1f, 0.92f, 0.6f, 1f), new Vector2(140, 80), new Vector2(186, -4), TextAnchor.MiddleLeft, initial: "00 s");
+        menu.txt_ScoreTimerMilliSeconds = UiKit.Label("txt_ScoreTimerMilliSeconds", pill.transform, null, 50f, new Color(1f, 0.92f, 0.6f, 1f), new Vector2(140, 80), new Vector2(186, -4), TextAnchor.MiddleLeft, initial: "00");
         return screen;
     }
 }
