@@ -69,9 +69,8 @@ public partial class GameController
             lang?.Init();
             string caption = lang?.mainString ?? "";
             label.text = caption + Sys.TimerText(best);
-            // The Russian caption is longer: the time moves right to make room.
             var rt = label.rectTransform;
-            rt.anchoredPosition = new Vector2(lang != null && caption == lang.eng ? 122f : 170f, rt.anchoredPosition.Y);
+            rt.anchoredPosition = new Vector2(Menu.BestTimeX(lang != null && caption == lang.eng), rt.anchoredPosition.Y);
         }
         if (menu.txt_BestTime_Milliseconds) menu.txt_BestTime_Milliseconds!.text = Sys.HundredthsText(best);
     }

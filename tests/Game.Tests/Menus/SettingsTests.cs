@@ -125,4 +125,30 @@ public sealed class SettingsTests
             GameHarness.DeleteDir(config);
         }
     }
+
+    [Fact]
+    public void SwitchedDuringARunTheBestTimeKeepsItsTimeUnderTheNewCaption()
+    {
+        var old = Application.systemLanguage;
+        Application.systemLanguage = SystemLanguage.English;
+        try
+        {
+            using var h = new GameHarness(beforeLaunch: s => { Later(s); s.SetFloat(Initialization.BestTimeKey(1), 42.5f); });
+            var m = h.game.menu;
+            h.Play(1);
+            Assert.Equal("Best: 0:42.", m.txt_BestTime!.text);
+            Back(h);
+            h.Seconds(0.4f);
+            Click(h, Find(m.scr_Paused, "btn_Settings"));
+            h.Seconds(0.4f);
+            Click(h, Find(m.scr_Settings, "mBtn_language"));
+            Assert.Equal("Рекорд: 0:42.", m.txt_BestTime.text);
+            Assert.Equal(Menu.BestTimeX(false), m.txt_BestTime.rectTransform.anchoredPosition.X);
+        }
+        finally
+        {
+            Application.systemLanguage = old;
+            Localisation.chosen = Localisation.FollowSystem;
+        }
+    }
 }

@@ -50,7 +50,7 @@ public static partial class MenuScreens
         UiKit.Picture("Trophy", bestWell.transform, Art.trophy, new Vector2(68, 68), new Vector2(-240, 2));
         var bestRow = UiKit.Centred("BestRow", panel, new Vector2(10, 10), new Vector2(-92, -172));
         menu.txt_BestTime = UiKit.Label("txt_BestTime", bestRow.transform, null, 46f, UiKit.TextDark, new Vector2(400, 90), new Vector2(122, 100), TextAnchor.MiddleLeft);
-        menu.txt_BestTime.gameObject.AddComponent(new Lang { eng = "Best: ", rus = "Рекорд: " });
+        menu.txt_BestTime.gameObject.AddComponent(new Lang { eng = T.Best.eng, rus = T.Best.rus });
         menu.txt_BestTime_Milliseconds = UiKit.Label("txt_BestTime_Milliseconds", bestRow.transform, null, 32f, Color.FromHex("#8a5a2b"), new Vector2(80, 60), new Vector2(420, 94), TextAnchor.MiddleLeft);
         bestRow.gameObject.AddComponent(new TextPairLayout { main = menu.txt_BestTime, tail = menu.txt_BestTime_Milliseconds, gap = 6f });
         // No record yet: the level load hides the best time, and its plate goes with it.

@@ -4,8 +4,10 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// The menu controller: every screen of the canvas, the transitions between them and the menu lock, the fade
-/// plane and the sound fades used by every change of level, and the way back to the main menu.
+/// The menu controller: every screen of the canvas, the transitions between them and the menu lock, the back key,
+/// the fade plane and the sound fades used by every change of level, and the way back to the main menu. This file
+/// and the others in this folder only route between screens; each screen's own operations are a part of this
+/// class in that screen's folder, beside its layout (settings/, levels/, finish/, seasoncomplete/ ...).
 /// </summary>
 public partial class Menu : Component
 {

@@ -86,7 +86,10 @@ public partial class Menu
     /// <summary>Every text switches at once, this page's too.</summary>
     public void ChangeSettingsLanguage()
     {
+        // The best time's label is its caption and a time: the caption changes, the time stays.
+        string? bestTime = BestTimeAfterCaption();
         if (mBtn_SettingsLanguage) Localisation.Choose(mBtn_SettingsLanguage!.GetState() == Localisation.Russian ? Localisation.Russian : Localisation.English);
+        if (bestTime != null) SetBestTimeCaption(bestTime);
     }
 
     public void SaveSettings()

@@ -73,7 +73,7 @@ public static partial class MenuScreens
             if (state.hint is LangText hint)
             {
                 // Centred under the whole panel row, not under the button.
-                UiKit.Label("Hint", stateRt.transform, hint, 28f, UiKit.TextDark.WithAlpha(0.8f), new Vector2(900, 40),
+                UiKit.Label("Hint", stateRt.transform, hint, 30f, UiKit.TextDark.WithAlpha(0.8f), new Vector2(900, 40),
                     new Vector2(-RowButtonX, -height / 2f - HintGap - 20f), isBold: false);
             }
             objects[i] = stateRt.gameObject;
