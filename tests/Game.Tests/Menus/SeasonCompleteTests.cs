@@ -88,14 +88,25 @@ public sealed class SeasonCompleteTests
             ("rays", m.img_SeasonComplete_Rays!), ("flagL", m.img_SeasonComplete_Flag_L!), ("flagR", m.img_SeasonComplete_Flag_R!),
         };
         float levelsAt = -1f;
+        var sounds = h.game.data.sounds;
+        var heard = new List<(AudioClip clip, float pan)>();
+        var known = new HashSet<Sound>();
         while (Time.unscaledTime - start < 7f)
         {
             h.Step();
             foreach (var (name, g) in parts)
                 if (g.gameObject.activeInHierarchy && !order.Contains(name)) order.Add(name);
             if (levelsAt < 0f && m.scr_Levels_S2!.activeSelf) levelsAt = Time.unscaledTime - start;
+            foreach (var snd in Sound.soundCollection)
+                if (snd.aSrc?.clip != null && known.Add(snd)) heard.Add((snd.aSrc.clip, snd.aSrc.panStereo));
         }
         Assert.Equal(new[] { "bottom", "top", "logo", "rays", "flagL", "flagR" }, order);
+        // Each entrance with its sound: two small booms, a large one, the flags' whooshes from their own sides.
+        var cinematic = heard.Where(x => x.clip == sounds.cinematicBoomSmall || x.clip == sounds.cinematicBoomLarge || x.clip == sounds.cinematicFlagExpand_0).ToList();
+        Assert.Equal(new[] { sounds.cinematicBoomSmall, sounds.cinematicBoomSmall, sounds.cinematicBoomLarge, sounds.cinematicFlagExpand_0, sounds.cinematicFlagExpand_0 },
+            cinematic.Select(x => x.clip));
+        Assert.Equal(new[] { 1f, -1f }, cinematic.Skip(3).Select(x => x.pan));
+        Assert.Contains(heard, x => x.clip == sounds.glassBreak);
         Assert.True(m.img_SeasonComplete_Flag_L!.transform.localScale.X < 0f);
         Assert.Equal(1f, m.img_SeasonComplete_Flag_R!.transform.localScale.X, 3);
 
