@@ -50,12 +50,8 @@ public static class Progress
         return levelId == 1 || previousStars >= 1 ? 0 : Locked;
     }
 
-    /// <summary>The stored best time of a level, or −1 when it has none.</summary>
-    public static float BestTime(int levelId)
-    {
-        string key = Initialization.BestTimeKey(levelId);
-        return Prefs.HasKey(key) ? Prefs.GetFloat(key) : -1f;
-    }
+    /// <summary>The stored best time of a level, or −1 when it has none (or only a damaged one).</summary>
+    public static float BestTime(int levelId) => Initialization.TryGetBestTime(levelId, out float best) ? best : -1f;
 
     public static bool IsSeasonCompleted(int season) => season switch
     {

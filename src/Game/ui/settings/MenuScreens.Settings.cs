@@ -95,7 +95,8 @@ public static partial class MenuScreens
     static void LayoutPicture(Transform parent, int layout, Vector2 size, Vector2 pos)
     {
         const float NarrowestCanvas = 1440f;
-        var screen = UiKit.Sliced("LayoutPicture", parent, Art.darkPill, size, pos, 3f);
+        // A light screen, so the dark pads stand out on it as they do over the scenery.
+        var screen = UiKit.Sliced("LayoutPicture", parent, Art.button[MenuArt.Tone.Blue], size, pos, 3f);
         float scale = size.Y / 1080f;
         foreach (var pad in new[] { ControlLayout.Pad.Left, ControlLayout.Pad.Brake, ControlLayout.Pad.Right })
         {
