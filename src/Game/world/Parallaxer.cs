@@ -103,7 +103,9 @@ public sealed class Parallaxer : Component
             var parent = transform.parent;
             float parentScale = parent != null ? parent.localScale.X : 1f;
             float across = parentScale * own;
+            // Kept within one turn: the picture repeats, and the menu may stay open for hours.
             if (across != 0f) texOffset += b * (scroll / across) * tiling;
+            texOffset -= MathF.Floor(texOffset);
         }
         else if (own != 0f) texOffset = factor * b * (d / own) * tiling;
         mat.mainTextureOffset = new Vector2(texOffset, 0f);
