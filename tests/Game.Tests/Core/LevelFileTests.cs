@@ -56,6 +56,67 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(1.5f, d.hills[0].scale);
     }
 
+    static Vector2[] GroundOf(string pieces)
+    {
+        var text = Valid.Replace("ground sand\n  60 2  100 0", pieces);
+        Assert.NotEqual(Valid, text);
+        return LevelFile.Parse("level_003.lvl", text).Profile();
+    }
+
+    [Fact]
+    public void PiecesContinueTheGroundFromItsLastPoint()
+    {
+        // The first piece ends at (40, 0); a table and a gap follow on from there.
+        var p = GroundOf("""
+            piece table 4 1 6
+            piece gap 5 0.5
+            piece flat 40
+            """);
+        Assert.Equal(new Vector2[] { new(44, 1), new(50, 1), new(54, 0), new(54, -6), new(59, -6), new(59, 0.5f), new(99, 0.5f) }, p[3..]);
+        // Curves are sampled, end exactly where they say and never step backwards.
+        p = GroundOf("piece hill 12 2\npiece whoops 3 0.4 4\npiece kicker 6 1.5\npiece flat 40");
+        var hillEnd = p[Array.FindIndex(p, q => q.X == 52)];
+        Assert.Equal(0f, hillEnd.Y, 4);
+        Assert.Equal(2f, p[3..].Max(q => q.Y), 3);
+        Assert.All(p.Zip(p.Skip(1)), pair => Assert.True(pair.Second.X >= pair.First.X));
+        int lip = Array.FindIndex(p, q => MathF.Abs(q.X - 70f) < 1e-3f);
+        Assert.Equal(1.5f, p[lip].Y, 3);
+        Assert.Equal((p[lip].X, 0f), (p[lip + 1].X, MathF.Round(p[lip + 1].Y, 3)));
+    }
+
+    [Fact]
+    public void BlocksRepeatAndMirror()
+    {
+        var text = """
+            define ramp
+              piece line 4 1
+              piece flat 2
+            end
+            ground sand
+              use ramp x2
+              use ramp mirror
+              piece flat 40
+            """;
+        var p = GroundOf(text);
+        Assert.Equal(new Vector2[] { new(44, 1), new(46, 1), new(50, 2), new(52, 2), new(54, 2), new(58, 1), new(98, 1) }, p[3..]);
+    }
+
+    [Theory]
+    [InlineData("piece wobble 3", "unknown piece 'wobble'")]
+    [InlineData("piece hill 12", "'hill' needs length height, got 1")]
+    [InlineData("piece flat -3", "length must be positive")]
+    [InlineData("piece gap 4 7", "above the pit's floor")]
+    [InlineData("use nothing", "no block 'nothing'")]
+    [InlineData("define a\n  piece flat 2\n  50 1\nend", "points cannot stand in block 'a'")]
+    [InlineData("define a\n  use a\nend\nuse a", "too deeply")]
+    [InlineData("define a\n  piece flat 2", "may stand in block 'a'")]
+    [InlineData("end", "has no 'define'")]
+    public void BadPiecesNameTheirLine(string pieces, string problem)
+    {
+        var e = Assert.Throws<LevelFileException>(() => GroundOf("ground sand\n" + pieces + "\npiece flat 60"));
+        Assert.Contains(problem, e.Message);
+    }
+
     [Fact]
     public void BotCuesAreRead()
     {
