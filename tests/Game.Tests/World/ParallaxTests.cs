@@ -214,37 +214,30 @@ public sealed class LevelDepthTests
     }
 
     [Fact]
-    public void HillsOfEveryDepthStayInViewAlongTheWholeRunAndLagBehindTheGround()
+    public void GeneratedHillsStayInViewAlongTheWholeRunAndLagBehindTheGround()
     {
         using var h = LevelThree();
         var level = h.Play(3);
         var hills = level.hillsContainer!;
-        var depths = new SortedSet<float>();
+        Assert.True(hills.childCount >= 3);
         for (int i = 0; i < hills.childCount; i++)
         {
             var hill = hills.GetChild(i);
             Assert.Equal(Parallaxer.Layer.Hill, hill.GetComponent<Parallaxer>()!.layer);
-            Assert.NotNull(hill.GetComponent<ParallaxerLocalMain>());
-            depths.Add(hill.localPosition.Z);
+            Assert.Equal(0.5f, hill.GetComponent<ParallaxerLocalMain>()!.scaleParallax);
+            Assert.Equal(LevelScenery.HillZ, hill.localPosition.Z);
         }
-        Assert.True(depths.Count >= 2);
 
         var first = hills.GetChild(0);
         float before = first.localPosition.X;
+        // The view is under 9 background units either side of centre; a main hill reaches half its width.
+        const float reach = 9f + 0.5f * SceneryTemplates.MainWidth * LevelScenery.HillSizeMax;
         for (float x = level.bounds.min; x <= level.bounds.max; x += 7f)
         {
             Place(h, x, 3f, 6f);
-            foreach (var z in depths)
-            {
-                bool seen = false;
-                for (int i = 0; i < hills.childCount && !seen; i++)
-                {
-                    var hill = hills.GetChild(i);
-                    // The view is under 9 background units either side of centre; a hill reaches 4 × its scale.
-                    seen = hill.localPosition.Z == z && MathF.Abs(hill.localPosition.X) < 9f + 4f * hill.localScale.X;
-                }
-                Assert.True(seen, $"no hill at depth {z} in view at camera x {x}");
-            }
+            bool seen = false;
+            for (int i = 0; i < hills.childCount && !seen; i++) seen = MathF.Abs(hills.GetChild(i).localPosition.X) < reach;
+            Assert.True(seen, $"no hill in view at camera x {x}");
         }
         // Drawn on screen, a hill drifts left more slowly than the ground does.
         float travel = level.bounds.max - level.bounds.min;
