@@ -15,11 +15,11 @@ public static class LevelScenery
     /// <summary>The generated hills stand below the view's bottom (−5), so no sky or plain shows under them.</summary>
     public const float HillBase = -5.4f;
     /// <summary>Main hill sizes drawn per hill.</summary>
-    public const float HillSizeMin = 0.8f, HillSizeMax = 1.1f;
+    public const float HillSizeMin = 0.85f, HillSizeMax = 1.1f;
     /// <summary>The far mountains' feet (background units) and their scale range (units wide).</summary>
-    public const float MountainBase = -2.6f, MountainSizeMin = 13f, MountainSizeMax = 17f;
+    public const float MountainBase = -1.9f, MountainSizeMin = 13f, MountainSizeMax = 17f;
     /// <summary>The background's view reaches 5 units below its centre; the backdrop goes well past that.</summary>
-    public const float BackdropBottom = -8f, BackdropWidth = 32f, BackdropTiles = 3f, BackdropTop = -1.9f;
+    public const float BackdropBottom = -8f, BackdropWidth = 32f, BackdropTiles = 3f, BackdropTop = -1.3f;
     /// <summary>How far the drawn ground runs on past both ends of the profile, at the end heights.</summary>
     public const float GroundRunOn = 80f;
     /// <summary>The view in the background's own units: it is scaled to 0.2 × the camera size, so 10 units tall.</summary>
@@ -64,16 +64,31 @@ public static class LevelScenery
     static void BuildMountains(Level level, LevelData d, SceneryArt.Sprites art)
     {
         var pictures = art.Season(d.season).mountains;
-        float b = 0.3f * Parallaxer.Weight(Parallaxer.Layer.Mountain, MountainZ);
-        float end = HillReach + b * level.bounds.GetSize() + MountainSizeMax;
-        float x = -HillReach - Rng.Range(0f, MountainSizeMax * 0.5f);
-        while (x < end)
+        float start = -HillReach - MountainSizeMax;
+        float x = start;
+        var row = new List<Parallaxer>();
+        while (x < HillReach + MountainSizeMax)
         {
             float size = Rng.Range(MountainSizeMin, MountainSizeMax);
             x += size * 0.5f;
             var p = level.CreateSprite(pictures[Rng.Range(0, pictures.Length)], new Vector3(x, MountainBase - Rng.Range(0f, 0.8f), MountainZ + Rng.Range(0f, 2f)));
             p.transform.localScale = new Vector3(size, size, 1f);
+            row.Add(p);
             x += size * 0.5f;
+        }
+        Repeat(row, start, x - start);
+    }
+
+    /// <summary>
+    /// The row repeats every <paramref name="period"/> units: only what a view and a little on either side can
+    /// hold is built, and the camera may travel as far as it likes.
+    /// </summary>
+    static void Repeat(List<Parallaxer> row, float from, float period)
+    {
+        foreach (var p in row)
+        {
+            p.wrapFrom = from;
+            p.wrapPeriod = period;
         }
     }
 
@@ -84,18 +99,24 @@ public static class LevelScenery
     static void BuildHills(Level level, LevelData d)
     {
         level.hillRandom ??= SceneryTemplates.HillRandom(d.season);
-        float b = Parallaxer.Weight(Parallaxer.Layer.Hill, HillZ);
-        float end = HillReach + b * level.bounds.GetSize() + SceneryTemplates.MainWidth;
-        float x = -HillReach - Rng.Range(0f, 4f);
-        while (x < end)
+        // A hill and its parts reach this far from its centre: half the main hill and the nearest part's slide
+        // (its depth times the spread), with room to spare.
+        float slide = d.season == Season.Season3 ? 9f * 2f : 20f * 0.5f;
+        float reach = 0.5f * SceneryTemplates.MainWidth * HillSizeMax + slide + 4f;
+        float start = -HillReach - reach;
+        float x = start;
+        var row = new List<Parallaxer>();
+        while (x < HillReach + reach)
         {
             float size = Rng.Range(HillSizeMin, HillSizeMax);
             var hill = level.CreateRandomHill(new Vector3(x, HillBase, HillZ), size);
             if (hill == null) return;
             SceneryTemplates.Finish(hill.transform, level.background!.transform);
+            row.Add(hill);
             // Now overlapping, now leaving a gap where the plain and the mountains show.
             x += SceneryTemplates.MainWidth * size * Rng.Range(0.65f, 1.05f);
         }
+        Repeat(row, start, x - start);
     }
 
     /// <summary>

@@ -111,9 +111,10 @@ public static class SceneryArt
                 break;
             default:
                 art.mainRamp = Ramp(atlas, "s3_main", SceneryPieces.HillRamp("s3_main", C("#8396b3"), C("#b9c8dd"), 0, default, C("#f6f9fe"), 0.55f));
-                art.smallRamp = Ramp(atlas, "s3_small", SceneryPieces.HillRamp("s3_small", C("#c3d3e6"), C("#f7faff"), 0, default));
+                // Snowdrifts: blue in the shade at the foot, bright on top.
+                art.smallRamp = Ramp(atlas, "s3_small", SceneryPieces.HillRamp("s3_small", C("#9fb5d2"), C("#f7faff"), 0, default));
                 art.lowRamp = Ramp(atlas, "s3_low", SceneryPieces.HillRamp("s3_low", C("#a9bad2"), C("#e9f0f9"), 0, default));
-                art.mainInk = C("#5b6d88"); art.smallInk = C("#7f93ad"); art.lowInk = C("#95a7c0");
+                art.mainInk = C("#51627d"); art.smallInk = C("#5f7595"); art.lowInk = C("#8396b3");
                 break;
         }
         return art;

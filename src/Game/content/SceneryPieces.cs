@@ -300,7 +300,7 @@ public static class SceneryPieces
             {
                 float x = 20f + i * (W - 40f) / (peaks * 2f);
                 bool peak = i % 2 == 1;
-                float y = peak ? 200f + rnd.Next(100) : 90f + rnd.Next(60);
+                float y = peak ? 150f + rnd.Next(80) : 70f + rnd.Next(50);
                 pts.Add(new Vector2(x, y));
             }
             pts.Add(new Vector2(W, 0));
@@ -310,7 +310,7 @@ public static class SceneryPieces
             else
             {
                 p.Fill(shape, q => Color.Lerp(Color.FromHex("#8ea3c4"), Color.FromHex("#b3c4de"), q.Y / H));
-                p.Fill(Shapes.Intersect(shape, q => 175f + 12f * MathF.Sin(q.X * 0.05f) - q.Y), Color.FromHex("#f3f7fd"));
+                p.Fill(Shapes.Intersect(shape, q => 140f + 12f * MathF.Sin(q.X * 0.05f) - q.Y), Color.FromHex("#f3f7fd"));
             }
         }
         return SceneryArt.Bleed(p.ToTexture($"mountain_s{season}_{variant}"));

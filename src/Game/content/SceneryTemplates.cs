@@ -12,7 +12,7 @@ namespace Game;
 public static class SceneryTemplates
 {
     /// <summary>A main hill in its own units (background units at size 1): wide, tall enough to rise over the ground.</summary>
-    public const float MainWidth = 14f, MainHeight = 5.5f, SmallWidth = 8f, SmallHeight = 2f;
+    public const float MainWidth = 14f, MainHeight = 7f, SmallWidth = 8f, SmallHeight = 2f;
 
     static Material? material;
     static readonly Template?[] hillRandom = new Template?[3];

@@ -97,8 +97,8 @@ public sealed class CameraController : Component
     {
         if (target) Follow(target!, Time.deltaTime);
         // A helper camera draws only when it is switched on and something shows its picture.
-        DrawOnlyWhenShown(shadowSpaceCamera, CameraPicture.ShadowUsers);
-        DrawOnlyWhenShown(reflectionCamera, CameraPicture.ReflectionUsers);
+        DrawOnlyWhenShown(shadowSpaceCamera, CameraPicture.Users(CameraPicture.Kind.Shadow));
+        DrawOnlyWhenShown(reflectionCamera, CameraPicture.Users(CameraPicture.Kind.Reflection));
         if (!background) return;
         var p = transform.position;
         var bt = background!.transform;

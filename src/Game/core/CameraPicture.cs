@@ -12,21 +12,25 @@ public sealed class CameraPicture : Component
     public enum Kind { Shadow, Reflection }
 
     public Kind kind;
-    static int shadows, reflections;
+    static readonly List<CameraPicture> shown = new();
 
-    /// <summary>Active drawers showing each picture.</summary>
-    public static int ShadowUsers => shadows;
-    public static int ReflectionUsers => reflections;
+    /// <summary>Active drawers showing the picture of <paramref name="kind"/> (what a torn-down scene left is not counted).</summary>
+    public static int Users(Kind kind)
+    {
+        int n = 0;
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            var c = shown[i];
+            if (!c || !c.isActiveAndEnabled) { shown.RemoveAt(i); continue; }
+            if (c.kind == kind) n++;
+        }
+        return n;
+    }
 
     protected override void OnEnable()
     {
-        if (kind == Kind.Shadow) shadows++;
-        else reflections++;
+        if (!shown.Contains(this)) shown.Add(this);
     }
 
-    protected override void OnDisable()
-    {
-        if (kind == Kind.Shadow) shadows = Math.Max(0, shadows - 1);
-        else reflections = Math.Max(0, reflections - 1);
-    }
+    protected override void OnDisable() => shown.Remove(this);
 }

@@ -10,6 +10,8 @@ public sealed class ManualCameraRenderer : Component
 {
     public float fps = 20f;
     public Camera? cam;
+    /// <summary>How many times the camera has been drawn.</summary>
+    public int drawn;
     float accumulated;
 
     protected override void Start()
@@ -23,6 +25,7 @@ public sealed class ManualCameraRenderer : Component
         accumulated += Time.deltaTime;
         if (accumulated <= 1f / fps) return;
         accumulated = 0f;
+        drawn++;
         if (cam != null) cam.Render();
     }
 }

@@ -22,6 +22,12 @@ public sealed class Parallaxer : Component
     public Vector3 startPos;
     public Renderer? ren;
     public float texOffset;
+    /// <summary>
+    /// In a level, a row of scenery this long repeats: a <see cref="Layer.Hill"/> or <see cref="Layer.Mountain"/>
+    /// object that falls behind <see cref="wrapFrom"/> comes round again a period further on. 0 keeps it where
+    /// the rules put it.
+    /// </summary>
+    public float wrapPeriod, wrapFrom;
 
     bool started;
     // Found on the first frame: scenery of a level follows that level's rules even while the state still reads
@@ -69,14 +75,14 @@ public sealed class Parallaxer : Component
         {
             case Layer.Mountain:
                 if (menu) ScrollWorld(b * scroll);
-                else SetLocalX(startPos.X - 0.3f * b * d * factor);
+                else SetLocalX(Wrap(startPos.X - 0.3f * b * d * factor));
                 break;
             case Layer.HillBackground:
                 ScrollTexture(menu, b, d, scroll);
                 break;
             case Layer.Hill:
                 if (menu) ScrollWorld(b * scroll);
-                else SetLocalX(startPos.X - b * d * factor);
+                else SetLocalX(Wrap(startPos.X - b * d * factor));
                 break;
             case Layer.Foreground:
                 // Menu scenery has no level to cross.
@@ -91,6 +97,8 @@ public sealed class Parallaxer : Component
 
         if (menu && t.position.X < MenuLeftEdge) Destroy(gameObject);
     }
+
+    float Wrap(float x) => wrapPeriod > 0f ? wrapFrom + (x - wrapFrom) - wrapPeriod * MathF.Floor((x - wrapFrom) / wrapPeriod) : x;
 
     void ScrollTexture(bool menu, float b, float d, float scroll)
     {

@@ -228,8 +228,6 @@ public sealed class LevelDepthTests
             Assert.Equal(LevelScenery.HillZ, hill.localPosition.Z);
         }
 
-        var first = hills.GetChild(0);
-        float before = first.localPosition.X;
         // The view is under 9 background units either side of centre; a main hill reaches half its width.
         const float reach = 9f + 0.5f * SceneryTemplates.MainWidth * LevelScenery.HillSizeMax;
         for (float x = level.bounds.min; x <= level.bounds.max; x += 7f)
@@ -239,10 +237,33 @@ public sealed class LevelDepthTests
             for (int i = 0; i < hills.childCount && !seen; i++) seen = MathF.Abs(hills.GetChild(i).localPosition.X) < reach;
             Assert.True(seen, $"no hill in view at camera x {x}");
         }
+
         // Drawn on screen, a hill drifts left more slowly than the ground does.
-        float travel = level.bounds.max - level.bounds.min;
-        float drift = (before - first.localPosition.X) * 0.2f * 6f;
-        Assert.InRange(drift, 0.1f * travel, 0.9f * travel);
+        Place(h, 100f, 3f, 6f);
+        Transform middle = hills.GetChild(0);
+        for (int i = 1; i < hills.childCount; i++)
+            if (MathF.Abs(hills.GetChild(i).localPosition.X) < MathF.Abs(middle.localPosition.X)) middle = hills.GetChild(i);
+        float before = middle.localPosition.X;
+        Place(h, 110f, 3f, 6f);
+        float drift = (before - middle.localPosition.X) * 0.2f * 6f;
+        Assert.InRange(drift, 0.1f * 10f, 0.9f * 10f);
+    }
+
+    [Fact]
+    public void ARowOfSceneryComesRoundAgainAPeriodOn()
+    {
+        using var rig = new ParallaxRig();
+        var go = new GameObject("Hill", rig.background);
+        go.transform.localPosition = new Vector3(0f, 0f, 50f);
+        var p = go.AddComponent(new Parallaxer { layer = Parallaxer.Layer.Hill, wrapFrom = -30f, wrapPeriod = 60f });
+        rig.CameraX(rig.level.bounds.min);
+        rig.Step();
+        Assert.Equal(0f, go.transform.localPosition.X, 3);
+        // b = 0.5 at depth 50: a camera 80 units on would put it at −40, which comes round to +20.
+        rig.CameraX(rig.level.bounds.min + 80f);
+        rig.Step();
+        Assert.Equal(20f, go.transform.localPosition.X, 3);
+        Assert.Equal(-30f, p.wrapFrom);
     }
 
     [Theory]
