@@ -11,7 +11,8 @@ namespace Bench;
 /// builds give comparable pictures. `--quality N` picks the graphics quality setting (0 draws the plain hills),
 /// `--folder` reads the levels from another folder, `--drive` instead holds Right from the start and shoots at
 /// 6, 8, 10 to 12 s (the buggy's own camera, jumps included).
-/// `Bench scenery menu [dir]` shoots the menu background with its three seasons at 16:9, 4:3 and 21:9.
+/// `Bench scenery menu [dir] [WxH]` shoots the menu background with its three seasons (1920×1080 unless told;
+/// 1024×768 and 2520×1080 give 4:3 and 21:9).
 /// </summary>
 public sealed class ScenerySnapBench : IBench
 {
@@ -20,17 +21,20 @@ public sealed class ScenerySnapBench : IBench
     const float Frame = 1f / 60f;
     static readonly (float along, float size)[] Shots = { (0.2f, 6f), (0.45f, 4f), (0.7f, 8.5f), (0f, 8.5f), (1f, 8.5f) };
     static readonly float[] DriveSeconds = { 6f, 8f, 10f, 10.5f, 11f, 11.5f, 12f };
-    static readonly (int w, int h)[] MenuSizes = { (1920, 1080), (1024, 768), (2520, 1080) };
+    static readonly (int w, int h)[] MenuSizes = { (1920, 1080) };
 
     public void Run(string[] args)
     {
         bool menu = args.Length > 0 && args[0] == "menu";
         if (menu) args = args[1..];
-        string dir = Path.GetFullPath(args.Length > 0 && !int.TryParse(args[0], out _) && !args[0].StartsWith("--") ? args[0] : "scenery-out");
+        string dir = Path.GetFullPath(args.Length > 0 && !int.TryParse(args[0], out _) && !args[0].StartsWith("--") && !args[0].Contains('x') ? args[0] : "scenery-out");
         Directory.CreateDirectory(dir);
         if (menu)
         {
-            foreach (var (w, h) in MenuSizes) Menu(dir, w, h);
+            // One window per run: pictures uploaded for one window do not survive into the next.
+            var size = args.FirstOrDefault(a => a.Contains('x') && !a.Contains('/'));
+            var (w, h) = size != null ? (int.Parse(size.Split('x')[0]), int.Parse(size.Split('x')[1])) : MenuSizes[0];
+            Menu(dir, w, h);
             return;
         }
         var ids = new List<int>();

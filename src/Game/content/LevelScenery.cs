@@ -136,7 +136,8 @@ public static class LevelScenery
         material.mainTextureScale = new Vector2(BackdropTiles, 1f);
         go.AddComponent(new MeshRenderer()).sharedMaterial = material;
         go.AddComponent(new Parallaxer { layer = Parallaxer.Layer.HillBackground });
-        level.mat_HillBackground = material;
+        // Not handed to the level as its hill background material: that one is tinted with the sky colour, which
+        // here is the sky itself and would turn the plain blue-grey; the picture already takes its haze.
     }
 
     /// <summary>

@@ -110,11 +110,11 @@ public static class SceneryArt
                 art.mainInk = C("#3f6b3c"); art.smallInk = C("#2f5e2a"); art.lowInk = C("#5d8f58");
                 break;
             default:
-                art.mainRamp = Ramp(atlas, "s3_main", SceneryPieces.HillRamp("s3_main", C("#8396b3"), C("#b9c8dd"), 0, default, C("#f6f9fe"), 0.55f));
+                art.mainRamp = Ramp(atlas, "s3_main", SceneryPieces.HillRamp("s3_main", C("#7388aa"), C("#a7b8d2"), 0, default, C("#f6f9fe"), 0.72f));
                 // Snowdrifts: blue in the shade at the foot, bright on top.
-                art.smallRamp = Ramp(atlas, "s3_small", SceneryPieces.HillRamp("s3_small", C("#9fb5d2"), C("#f7faff"), 0, default));
+                art.smallRamp = Ramp(atlas, "s3_small", SceneryPieces.HillRamp("s3_small", C("#8ba3c6"), C("#f5f9ff"), 0, default));
                 art.lowRamp = Ramp(atlas, "s3_low", SceneryPieces.HillRamp("s3_low", C("#a9bad2"), C("#e9f0f9"), 0, default));
-                art.mainInk = C("#51627d"); art.smallInk = C("#5f7595"); art.lowInk = C("#8396b3");
+                art.mainInk = C("#465a7a"); art.smallInk = C("#4f6688"); art.lowInk = C("#7a8fb0");
                 break;
         }
         return art;

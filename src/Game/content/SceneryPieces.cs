@@ -31,7 +31,7 @@ public static class SceneryPieces
         3 => new()
         {
             ["bundleTree"] = Variants(3, v => () => PineBundle(v)),
-            ["singleTree"] = Variants(3, v => () => Pine(v, 0.12f, "pine")),
+            ["singleTree"] = Variants(3, v => () => Pine(v, 0.16f, "pine")),
             ["bush"] = Variants(2, v => () => Bush(v, "#4f8a6a", "#35684f", snow: true)),
             ["longBush"] = Variants(2, v => () => LongBush(v, "#4a8565", "#30624a", snow: true)),
             ["stone"] = Variants(2, v => () => Stone(v, "#a9b6c6", "#7b8aa0", 0.025f)),
@@ -243,7 +243,7 @@ public static class SceneryPieces
             float h = 80f + (float)rnd.NextDouble() * 36f - (i % 2) * 10f;
             PaintPine(p, new Vector2(x, 6f), h, 20f + h * 0.06f);
         }
-        return Done(p, "pinebundle_" + v, 0.08f);
+        return Done(p, "pinebundle_" + v, 0.1f);
     }
 
     // ----- hills -----

@@ -12,7 +12,7 @@ namespace Game;
 public static class SceneryTemplates
 {
     /// <summary>A main hill in its own units (background units at size 1): wide, tall enough to rise over the ground.</summary>
-    public const float MainWidth = 14f, MainHeight = 7f, SmallWidth = 8f, SmallHeight = 2f;
+    public const float MainWidth = 14f, MainHeight = 7f, SmallWidth = 6f, SmallHeight = 2.4f;
 
     static Material? material;
     static readonly Template?[] hillRandom = new Template?[3];
@@ -101,7 +101,9 @@ public static class SceneryTemplates
         float rise = height + 1f;
         var edge = new GameObject("Edge", go.transform) { layer = GameLayers.BackgroundSprites };
         edge.transform.localPosition = new Vector3(0f, rise, 0f);
-        edge.AddComponent<MeshFilter>();
+        // Built for scale 1 at once: the generators measure its drawn box (an empty one would sit at the origin and
+        // be culled as hidden); the finished hill fits it to its real size.
+        edge.AddComponent<MeshFilter>().mesh = HillGeometry.Edge(top, edgeUv, HillGeometry.BackgroundPixel, rise);
         edge.AddComponent(new MeshRenderer { color = ink, sortingOrder = 1 }).sharedMaterial = Material;
         edge.AddComponent(new HillEdge { top = top, rise = rise, edgeUv = edgeUv });
         return go;

@@ -180,3 +180,4 @@ public sealed class HillGeneratorTests
         Assert.All(seen, Assert.True);
     }
 }
+
