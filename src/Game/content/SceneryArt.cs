@@ -13,38 +13,40 @@ public static class SceneryArt
     /// <summary>Rows of the edge strip's picture: the first and last transparent, the rest solid.</summary>
     public const int EdgeRows = 5;
 
-    /// <summary>One season's hill pieces.</summary>
+    /// <summary>One season's hill pieces, on an atlas page of their own (painted the first time the season is shown).</summary>
     public sealed class SeasonArt
     {
         /// <summary>Colour ramps of the main, small, plain (low-detail) hills.</summary>
         public Sprite mainRamp = null!, smallRamp = null!, lowRamp = null!;
         public Color mainInk, smallInk, lowInk;
+        /// <summary>The edge strip's picture: white, tinted by each edge's renderer.</summary>
+        public Sprite edge = null!;
         public readonly Dictionary<string, SceneryPieces.Piece[]> pieces = new();
         public readonly Dictionary<string, Sprite[]> sprites = new();
         public Sprite[] mountains = Array.Empty<Sprite>();
+        public Texture texture => edge.texture;
     }
 
     public sealed class Sprites
     {
-        public Sprite edge = null!;
         public Sprite[] clouds = Array.Empty<Sprite>();
-        public readonly SeasonArt[] seasons = new SeasonArt[3];
-        public Texture texture => edge.texture;
-        public SeasonArt Season(Season season) => seasons[Math.Clamp((int)season, 0, 2)];
+        public Texture texture => clouds[0].texture;
+        public SeasonArt Season(Season season) => SceneryArt.Season(season);
     }
 
     static Sprites? sprites;
+    static readonly SeasonArt?[] seasons = new SeasonArt?[3];
     static readonly object gate = new();
 
+    /// <summary>The clouds, shared by the levels and the menu.</summary>
     public static Sprites Get()
     {
         lock (gate)
         {
             if (sprites != null) return sprites;
-            var atlas = new AtlasBuilder("scenery");
+            var atlas = new AtlasBuilder("scenery clouds");
             var s = new Sprites
             {
-                edge = atlas.Add("edge", EdgePicture(Color.white, EdgeRows, "edge"), new Vector2(0.5f, 0.5f), 64f),
                 clouds = new[]
                 {
                     atlas.Add("cloud_0", Cloud(256, 112, 3), new Vector2(0.5f, 0.5f), 64f),
@@ -52,32 +54,45 @@ public static class SceneryArt
                     atlas.Add("cloud_2", Cloud(288, 128, 29), new Vector2(0.5f, 0.5f), 64f),
                 },
             };
-            // Paint every piece of every season at once, then pack them in a fixed order.
-            var jobs = new List<(int season, string kind, Func<SceneryPieces.Piece> paint)>();
-            for (int season = 1; season <= 3; season++)
-                foreach (var (kind, variants) in SceneryPieces.Season(season))
-                    foreach (var v in variants) jobs.Add((season, kind, v));
+            atlas.Build();
+            return sprites = s;
+        }
+    }
+
+    /// <summary>A season's hill pieces: its ramps, edge, decorations and far mountains, on one page.</summary>
+    public static SeasonArt Season(Season season)
+    {
+        int index = Math.Clamp((int)season, 0, 2);
+        lock (gate)
+        {
+            if (seasons[index] is { } done) return done;
+            var atlas = new AtlasBuilder($"scenery s{index + 1}");
+            var jobs = new List<(string kind, Func<SceneryPieces.Piece> paint)>();
+            foreach (var (kind, variants) in SceneryPieces.Season(index + 1))
+                foreach (var v in variants) jobs.Add((kind, v));
             var painted = new SceneryPieces.Piece[jobs.Count];
-            Parallel.For(0, jobs.Count, i => painted[i] = jobs[i].paint());
-            var mountains = new Texture2D[6];
-            Parallel.For(0, 6, i => mountains[i] = SceneryPieces.Mountain(i / 2 + 1, i % 2));
-            for (int season = 0; season < 3; season++) s.seasons[season] = Ramps(atlas, season);
+            var mountains = new Texture2D[2];
+            Parallel.For(0, jobs.Count + 2, i =>
+            {
+                if (i < jobs.Count) painted[i] = jobs[i].paint();
+                else mountains[i - jobs.Count] = SceneryPieces.Mountain(index + 1, i - jobs.Count);
+            });
+            var art = Ramps(atlas, index);
+            art.edge = atlas.Add("edge", EdgePicture(Color.white, EdgeRows, "edge"), new Vector2(0.5f, 0.5f), 64f);
             for (int i = 0; i < jobs.Count; i++)
             {
-                var art = s.seasons[jobs[i].season - 1];
                 var piece = painted[i];
-                var sprite = atlas.Add($"s{jobs[i].season}_{piece.name}", piece.picture, piece.pivot, piece.picture.height / piece.unitHeight);
+                var sprite = atlas.Add($"s{index + 1}_{piece.name}", piece.picture, piece.pivot, piece.picture.height / piece.unitHeight);
                 Append(art.pieces, jobs[i].kind, piece);
                 Append(art.sprites, jobs[i].kind, sprite);
             }
-            for (int season = 0; season < 3; season++)
-                s.seasons[season].mountains = new[]
-                {
-                    atlas.Add($"s{season + 1}_mountain_0", mountains[2 * season], new Vector2(0.5f, 0f), mountains[2 * season].width),
-                    atlas.Add($"s{season + 1}_mountain_1", mountains[2 * season + 1], new Vector2(0.5f, 0f), mountains[2 * season + 1].width),
-                };
+            art.mountains = new[]
+            {
+                atlas.Add($"s{index + 1}_mountain_0", mountains[0], new Vector2(0.5f, 0f), mountains[0].width),
+                atlas.Add($"s{index + 1}_mountain_1", mountains[1], new Vector2(0.5f, 0f), mountains[1].width),
+            };
             atlas.Build();
-            return sprites = s;
+            return seasons[index] = art;
         }
     }
 

@@ -14,17 +14,14 @@ public static class SceneryTemplates
     /// <summary>A main hill in its own units (background units at size 1): wide, tall enough to rise over the ground.</summary>
     public const float MainWidth = 14f, MainHeight = 7f, SmallWidth = 6f, SmallHeight = 2.4f;
 
-    static Material? material;
+    static readonly Material?[] materials = new Material?[3];
     static readonly Template?[] hillRandom = new Template?[3];
     static readonly object gate = new();
 
-    /// <summary>The one material of every scenery mesh: the scenery atlas, plain blending.</summary>
-    public static Material Material
+    /// <summary>The one material of every scenery mesh of a season: its atlas page, plain blending.</summary>
+    public static Material Material(int season)
     {
-        get
-        {
-            lock (gate) return material ??= new Material { name = "scenery", mainTexture = SceneryArt.Get().texture };
-        }
+        lock (gate) return materials[season] ??= new Material { name = $"scenery s{season + 1}", mainTexture = SceneryArt.Season((Season)season).texture };
     }
 
     /// <summary>The generated-hill template of a season: its generator, a <see cref="Parallaxer"/> and a <see cref="ParallaxerLocalMain"/>.</summary>
@@ -36,13 +33,13 @@ public static class SceneryTemplates
 
     static Template Build(int season)
     {
-        var art = SceneryArt.Get();
-        var look = art.seasons[season];
+        var look = SceneryArt.Season((Season)season);
+        var material = Material(season);
         var shapes = HillShapes.Season(season);
-        var mains = Hills($"s{season + 1}_hill", shapes.main, MainWidth, MainHeight, look.mainRamp, look.mainInk, art);
-        var lows = Hills($"s{season + 1}_hill_low", shapes.low, MainWidth, MainHeight, look.lowRamp, look.lowInk, art);
-        var smalls = Hills($"s{season + 1}_small_hill", shapes.small, SmallWidth, SmallHeight, look.smallRamp, look.smallInk, art);
-        Template[] D(string kind) => Decorations(look.sprites[kind]);
+        var mains = Hills($"s{season + 1}_hill", shapes.main, MainWidth, MainHeight, look.mainRamp, look.mainInk, look, material);
+        var lows = Hills($"s{season + 1}_hill_low", shapes.low, MainWidth, MainHeight, look.lowRamp, look.lowInk, look, material);
+        var smalls = Hills($"s{season + 1}_small_hill", shapes.small, SmallWidth, SmallHeight, look.smallRamp, look.smallInk, look, material);
+        Template[] D(string kind) => Decorations(look.sprites[kind], material);
         return new Template($"HillRandom_S{season + 1}", () =>
         {
             var go = new GameObject("HillRandom");
@@ -79,7 +76,7 @@ public static class SceneryTemplates
         });
     }
 
-    static Template[] Hills(string name, Func<float, float>[] shapes, float width, float height, Sprite ramp, Color ink, SceneryArt.Sprites art)
+    static Template[] Hills(string name, Func<float, float>[] shapes, float width, float height, Sprite ramp, Color ink, SceneryArt.SeasonArt art, Material material)
     {
         var result = new Template[shapes.Length];
         for (int i = 0; i < shapes.Length; i++)
@@ -87,16 +84,16 @@ public static class SceneryTemplates
             var top = HillGeometry.Top(shapes[i], width, height, HillGeometry.FillTolerance);
             var fill = HillGeometry.Fill(name + "_" + i, top, height, ramp.uvRect);
             string partName = name + "_" + i;
-            result[i] = new Template(partName, () => HillPart(partName, top, fill, height, ink, art.edge.uvRect));
+            result[i] = new Template(partName, () => HillPart(partName, top, fill, height, ink, art.edge.uvRect, material));
         }
         return result;
     }
 
-    static GameObject HillPart(string name, Vector2[] top, Mesh fill, float height, Color ink, RectF edgeUv)
+    static GameObject HillPart(string name, Vector2[] top, Mesh fill, float height, Color ink, RectF edgeUv, Material material)
     {
         var go = new GameObject(name) { layer = GameLayers.BackgroundSprites };
         go.AddComponent<MeshFilter>().mesh = fill;
-        go.AddComponent(new MeshRenderer()).sharedMaterial = Material;
+        go.AddComponent(new MeshRenderer()).sharedMaterial = material;
         // The edge stands above the top so it sorts behind the decorations; its strip is moved back down.
         float rise = height + 1f;
         var edge = new GameObject("Edge", go.transform) { layer = GameLayers.BackgroundSprites };
@@ -104,12 +101,12 @@ public static class SceneryTemplates
         // Built for scale 1 at once: the generators measure its drawn box (an empty one would sit at the origin and
         // be culled as hidden); the finished hill fits it to its real size.
         edge.AddComponent<MeshFilter>().mesh = HillGeometry.Edge(top, edgeUv, HillGeometry.BackgroundPixel, rise);
-        edge.AddComponent(new MeshRenderer { color = ink, sortingOrder = 1 }).sharedMaterial = Material;
+        edge.AddComponent(new MeshRenderer { color = ink, sortingOrder = 1 }).sharedMaterial = material;
         edge.AddComponent(new HillEdge { top = top, rise = rise, edgeUv = edgeUv });
         return go;
     }
 
-    static Template[] Decorations(Sprite[] sprites)
+    static Template[] Decorations(Sprite[] sprites, Material material)
     {
         var result = new Template[sprites.Length];
         for (int i = 0; i < sprites.Length; i++)
@@ -120,7 +117,7 @@ public static class SceneryTemplates
             {
                 var go = new GameObject(sprite.name) { layer = GameLayers.BackgroundSprites };
                 go.AddComponent<MeshFilter>().mesh = quad;
-                go.AddComponent(new MeshRenderer()).sharedMaterial = Material;
+                go.AddComponent(new MeshRenderer()).sharedMaterial = material;
                 return go;
             });
         }

@@ -150,6 +150,33 @@ public static class HillDressing
         Cull(hills[index], ordered, hills.GetRange(index + 1, hills.Count - index - 1));
     }
 
+    /// <summary>
+    /// A rock, stone or bush on the slope of <paramref name="s"/> at 0.8 of a random x, between 20 % and
+    /// <paramref name="high"/> of the outline height, just in front of the hill. A scale of 0 or less draws one
+    /// from 6 to 9.
+    /// </summary>
+    public static void OnSlope(Template[] templates, GameObject s, Range w, Transform generator, float high, float scale)
+    {
+        var st = s.transform;
+        var go = Make(templates, generator);
+        float x = Draw(w);
+        float y = OutlineY(s, 0.8f * x + st.position.X);
+        go.transform.localPosition = new Vector3(0.8f * x + st.localPosition.X, y * Rng.Range(0.2f, high), st.localPosition.Z - 0.1f);
+        float r = scale > 0f ? scale : Rng.Range(6f, 9f);
+        go.transform.localScale = new Vector3(r, r, 1f);
+        Attach(go, s);
+    }
+
+    /// <summary>A long bush on the hill's base line at 0.8 of a random x, just in front of the hill.</summary>
+    public static void OnBase(Template[] templates, GameObject s, Range w, Transform generator, float spread, float scale)
+    {
+        var st = s.transform;
+        var go = Make(templates, generator);
+        float x = Draw(w);
+        SetLocal(go, new Vector3(spread * x + st.localPosition.X, 0f, st.localPosition.Z - 0.1f), scale);
+        Attach(go, s);
+    }
+
     /// <summary>A shuffled copy (the shuffle of the collection helpers).</summary>
     public static List<T> Shuffled<T>(IEnumerable<T> items)
     {

@@ -66,17 +66,11 @@ public sealed class HillGenerator_S2 : Component
             HillDressing.SetLocal(tree, new Vector3(0.9f * x + st.localPosition.X, 0.95f * y, z1), treeScale);
             HillDressing.Attach(tree, s);
         }
-        for (int i = 0; i < 20; i++) OnSlope(smallRocks, s, w, 4f);
+        for (int i = 0; i < 20; i++) HillDressing.OnSlope(smallRocks, s, w, transform, 0.85f, 4f);
         int bushes = HillDressing.Count(5, 14);
-        for (int i = 0; i < bushes; i++) OnSlope(smallBushes, s, w, -1f);
+        for (int i = 0; i < bushes; i++) HillDressing.OnSlope(smallBushes, s, w, transform, 0.85f, 0f);
         int longs = HillDressing.Count(0, 1);
-        for (int i = 0; i < longs; i++)
-        {
-            var go = HillDressing.Make(longBushes, transform);
-            float x = HillDressing.Draw(w);
-            HillDressing.SetLocal(go, new Vector3(0.8f * x + st.localPosition.X, 0f, zS - 0.1f), 21f - 7f * h);
-            HillDressing.Attach(go, s);
-        }
+        for (int i = 0; i < longs; i++) HillDressing.OnBase(longBushes, s, w, transform, 0.8f, 21f - 7f * h);
         int rocks = HillDressing.Count(0, 1);
         if (k > count - 3) return;
         for (int i = 0; i < rocks; i++)
@@ -86,19 +80,6 @@ public sealed class HillGenerator_S2 : Component
             HillDressing.SetLocal(go, new Vector3(0.9f * x + st.localPosition.X, 0f, zS - 0.1f), Rng.Range(6f, 10f));
             HillDressing.Attach(go, s);
         }
-    }
-
-    /// <summary>A rock or bush on the slope at 0.8 of a random x, at 20 to 85 % of the outline height. A scale below 0 draws one from 6 to 9.</summary>
-    void OnSlope(Template[] templates, GameObject s, Range w, float scale)
-    {
-        var st = s.transform;
-        var go = HillDressing.Make(templates, transform);
-        float x = HillDressing.Draw(w);
-        float y = HillDressing.OutlineY(s, 0.8f * x + st.position.X);
-        go.transform.localPosition = new Vector3(0.8f * x + st.localPosition.X, y * Rng.Range(0.2f, 0.85f), st.localPosition.Z - 0.1f);
-        float r = scale > 0f ? scale : Rng.Range(6f, 9f);
-        go.transform.localScale = new Vector3(r, r, 1f);
-        HillDressing.Attach(go, s);
     }
 
     /// <summary>A copy of the main hill (child last) behind it, with trees on a shuffled choice of slots along the main hill's outline.</summary>

@@ -92,16 +92,10 @@ public sealed class HillGenerator_S3 : Component
             HillDressing.SetLocal(tree, new Vector3(x + st.localPosition.X, q * y, z1), treeScale);
             HillDressing.Attach(tree, s);
         }
-        for (int i = 0; i < 20; i++) OnSlope(smallStones, s, w, 0.85f, 4f);
-        for (int i = 0; i < 5; i++) OnSlope(smallBushes, s, w, 0.8f, 6f);
+        for (int i = 0; i < 20; i++) HillDressing.OnSlope(smallStones, s, w, transform, 0.85f, 4f);
+        for (int i = 0; i < 5; i++) HillDressing.OnSlope(smallBushes, s, w, transform, 0.8f, 6f);
         int longs = HillDressing.Count(0, 1);
-        for (int i = 0; i < longs; i++)
-        {
-            var go = HillDressing.Make(longBushes, transform);
-            float x = HillDressing.Draw(w);
-            HillDressing.SetLocal(go, new Vector3(0.8f * x + st.localPosition.X, 0f, zS - 0.1f), 21f - 7f * d);
-            HillDressing.Attach(go, s);
-        }
+        for (int i = 0; i < longs; i++) HillDressing.OnBase(longBushes, s, w, transform, 0.8f, 21f - 7f * d);
         int rocks = HillDressing.Count(0, 1);
         if (k >= count - 2) return;
         for (int i = 0; i < rocks; i++)
@@ -111,15 +105,5 @@ public sealed class HillGenerator_S3 : Component
             HillDressing.SetLocal(go, new Vector3(0.9f * x + st.localPosition.X, 0f, zS - 0.1f), 10f);
             HillDressing.Attach(go, s);
         }
-    }
-
-    void OnSlope(Template[] templates, GameObject s, Range w, float high, float scale)
-    {
-        var st = s.transform;
-        var go = HillDressing.Make(templates, transform);
-        float x = HillDressing.Draw(w);
-        float y = HillDressing.OutlineY(s, 0.8f * x + st.position.X);
-        HillDressing.SetLocal(go, new Vector3(0.8f * x + st.localPosition.X, y * Rng.Range(0.2f, high), st.localPosition.Z - 0.1f), scale);
-        HillDressing.Attach(go, s);
     }
 }

@@ -46,7 +46,7 @@ public sealed class SmoothEdgeTests
     public void HillPartsFadeOverAboutAPixelAlongTheWholeTopWithNoHoleInside(int season, float size)
     {
         using var scene = new Scene();
-        var page = Page(SceneryArt.Get());
+        var page = (Texture2D)SceneryArt.Season((Season)season).texture;
         var generator = SceneryTemplates.HillRandom((Season)season).Instantiate();
         var templates = season switch
         {
