@@ -312,6 +312,14 @@ public static class SceneryPieces
                 p.Fill(shape, q => Color.Lerp(Color.FromHex("#8ea3c4"), Color.FromHex("#b3c4de"), q.Y / H));
                 p.Fill(Shapes.Intersect(shape, q => 140f + 12f * MathF.Sin(q.X * 0.05f) - q.Y), Color.FromHex("#f3f7fd"));
             }
+            // The far side of every peak in shade, down to the next valley: the range reads as ridges, not a cut-out.
+            for (int i = 2; i < pts.Count - 1; i += 2)
+            {
+                var peak = pts[i];
+                float valley = pts[i + 1].X;
+                var side = Shapes.Intersect(Shapes.HalfPlane(peak, peak + new Vector2(0.35f * peak.Y, -peak.Y)), q => q.X - valley);
+                p.Fill(Shapes.Intersect(shape, side), Color.FromHex(season == 2 ? "#4f7f6c" : "#5d7091").WithAlpha(0.28f));
+            }
         }
         return SceneryArt.Bleed(p.ToTexture($"mountain_s{season}_{variant}"));
     }
