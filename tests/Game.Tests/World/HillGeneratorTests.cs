@@ -181,3 +181,65 @@ public sealed class HillGeneratorTests
     }
 }
 
+
+public sealed class LevelAuthoringTests
+{
+    static Level NewLevel(Season season)
+    {
+        var root = new GameObject("Level");
+        var level = root.AddComponent<Level>();
+        level.season = season;
+        level.background = new GameObject("Background", root.transform);
+        level.hillsContainer = new GameObject("Hills", level.background.transform).transform;
+        return level;
+    }
+
+    [Fact]
+    public void ARandomHillIsBuiltAtTheOriginThenHungUnderTheHillsWithItsSeasonsSpread()
+    {
+        using var scene = new Scene();
+        var level = NewLevel(Season.Season3);
+        level.background!.transform.position = new Vector3(40f, 3f, 0f);
+        level.hillRandom = SceneryTemplates.HillRandom(Season.Season3);
+        Rng.InitState(8);
+        var hill = level.CreateRandomHill(new Vector3(2f, -5f, 70f), 1.1f)!;
+        Assert.Same(level.hillsContainer, hill.transform.parent);
+        Assert.Equal(new Vector3(2f, -5f, 70f), hill.transform.localPosition);
+        Assert.Equal(Vector3.One, hill.transform.localScale);
+        Assert.Equal(Parallaxer.Layer.Hill, hill.layer);
+        var local = hill.GetComponent<ParallaxerLocalMain>()!;
+        Assert.Equal(2f, local.scaleParallax);
+        Assert.Equal(hill.transform.childCount, local.list_Childs!.Count);
+        // Measured at the origin: the main hill's parts stand relative to the hill, wherever it was hung.
+        Assert.Equal(Vector3.Zero, hill.transform.GetChild(1).localPosition);
+
+        // A template whose generator is not the level's season's builds nothing and leaves nothing behind.
+        var other = NewLevel(Season.Season2);
+        other.hillRandom = SceneryTemplates.HillRandom(Season.Season1);
+        Assert.Null(other.CreateRandomHill(Vector3.Zero, 1f));
+        Assert.Null(GameObject.Find("HillRandom"));
+        Assert.Equal(0, other.hillsContainer!.childCount);
+    }
+
+    [Fact]
+    public void BackgroundAndForegroundSpritesTakeTheirPlacesAndLayers()
+    {
+        using var scene = new Scene();
+        var level = NewLevel(Season.Season1);
+        level.spriteTint = new Color(0.9f, 0.95f, 1f, 1f);
+        var sprite = SceneryArt.Season(Season.Season1).mountains[0];
+        level.background!.transform.position = new Vector3(10f, 2f, 0f);
+        var far = level.CreateSprite(sprite, new Vector3(3f, -2f, 92f));
+        Assert.Same(level.background.transform, far.transform.parent);
+        Assert.Equal(3f, far.transform.position.X, 4);          // world x is the x asked for
+        Assert.Equal(-2f, far.transform.localPosition.Y, 4);
+        Assert.Equal(new Vector3(15f, 15f, 1f), far.transform.localScale);
+        Assert.Equal(Parallaxer.Layer.Mountain, far.layer);
+        Assert.Equal(GameLayers.BackgroundSprites, far.gameObject.layer);
+        Assert.Equal(level.spriteTint, far.GetComponent<SpriteRenderer>()!.color);
+
+        var near = level.CreateForegroundSprite(sprite, new Vector3(3f, -2f, -3f));
+        Assert.Same(level.transform, near.transform.parent);
+        Assert.Equal(Parallaxer.Layer.Foreground, near.layer);
+    }
+}
