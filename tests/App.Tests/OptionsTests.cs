@@ -32,6 +32,11 @@ public sealed class OptionsTests
     [InlineData("--screenshot @5", "--screenshot needs PATH@FRAME")]
     [InlineData("--screenshot a.png@-2", "--screenshot needs PATH@FRAME")]
     [InlineData("--fly", "unknown option '--fly'")]
+    [InlineData("--bot --levels 5-3", "--levels needs level numbers 0..90")]
+    [InlineData("--levels 1-3", "--levels needs --bot")]
+    [InlineData("--bot --levels 1-3 --loops 0", "--loops needs a count >= 1")]
+    [InlineData("--bot --loops 2", "--loops needs --levels")]
+    [InlineData("--bot --level 2 --levels 1-3", "--level and --levels do not go together")]
     public void BadArgumentsSayWhatIsWrong(string line, string problem)
     {
         Assert.Null(Options.Parse(line.Split(' '), out var error));

@@ -14,6 +14,8 @@ public static class LevelFile
     public const float DefaultDepth = 12f;
     public const float DefaultHillDepth = 60f;
     public const string Extension = ".lvl";
+    /// <summary>Largest level file read; the longest level takes a few kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     /// <summary>Surface words of the file and the collider tags they stand for.</summary>
     public static readonly IReadOnlyDictionary<string, string> Surfaces = new Dictionary<string, string>
@@ -33,12 +35,8 @@ public static class LevelFile
     public static LevelData Load(string path)
     {
         string name = Path.GetFileName(path);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException(name, 0, "file", $"cannot be read ({e.Message})");
-        }
+        if (SafeFile.TryReadAllText(path, MaxFileBytes, out string text, out string problem) != SafeFile.Outcome.Read)
+            throw new LevelFileException(name, 0, "file", problem);
         var data = Parse(name, text);
         int? fromName = IdFromFileName(name);
         if (fromName.HasValue && fromName.Value != data.id)

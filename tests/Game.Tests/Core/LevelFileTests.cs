@@ -138,6 +138,10 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("par 20 30", "", "par", "is missing")]
     [InlineData("par 20 30", "par 20 x", "par", "'x' is not a whole number")]
     [InlineData("par 20 30", "par 30 20", "par", "first place < second place")]
+    [InlineData("par 20 30", "par 20 20", "par", "first place < second place")]
+    [InlineData("par 20 30", "par 0 30", "par", "0 < first place")]
+    [InlineData("id 3", "id 91", "id", "must be 0..90")]
+    [InlineData("id 3", "id -1", "id", "must be 0..90")]
     [InlineData("sky #80c0ff", "sky #80c0ff\nsky #ffffff", "sky", "given twice")]
     [InlineData("sky #80c0ff", "sky blue", "sky", "")]
     [InlineData("cloud 10 8 1", "clowd 10 8 1", "clowd", "not a level field")]
@@ -165,6 +169,36 @@ public sealed class LevelFileTests : IDisposable
         Assert.StartsWith("level_003.lvl", e.Message);
         Assert.Contains($"field '{field}'", e.Message);
         Assert.Contains(problem, e.Message);
+    }
+
+    [Theory]
+    [InlineData("id 3", "id 90", "season 1", "season 3")]
+    [InlineData("id 3", "id 0", "season 1", "season 2")]   // the fallback level belongs to no season
+    [InlineData("par 20 30", "par 1 2", "", "")]
+    public void BoundaryValuesAreAccepted(string find, string replace, string find2, string replace2)
+    {
+        var text = Valid.Replace(find, replace);
+        if (find2.Length > 0) text = text.Replace(find2, replace2);
+        var d = LevelFile.Parse("level.lvl", text);
+        Assert.InRange(d.id, 0, 90);
+    }
+
+    [Fact]
+    public async Task OddFilesAreRefusedWithoutBeingRead()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        File.WriteAllText(Path.Combine(dir, "level_003.lvl"), Valid);
+        File.CreateSymbolicLink(Path.Combine(dir, "level_004.lvl"), "/dev/zero");
+        File.CreateSymbolicLink(Path.Combine(dir, "level_005.lvl"), "/dev/urandom");
+        System.Diagnostics.Process.Start("mkfifo", Path.Combine(dir, "level_006.lvl"))!.WaitForExit();
+        File.WriteAllText(Path.Combine(dir, "level_007.lvl"), Valid.Replace("id 3", "id 7") + new string('#', LevelFile.MaxFileBytes));
+        var errors = new List<string>();
+        var load = Task.Run(() => LevelLibrary.LoadFolder(dir, errors));
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))));
+        Assert.NotNull((await load)[3]);
+        Assert.Equal(4, errors.Count);
+        foreach (var (id, problem) in new[] { (4, "not a regular file"), (5, "not a regular file"), (6, "not a regular file"), (7, "larger") })
+            Assert.Contains(errors, m => m.Contains($"level_00{id}.lvl") && m.Contains("field 'file'") && m.Contains(problem));
     }
 
     [Fact]

@@ -177,6 +177,25 @@ public sealed class MixerTests : IDisposable
         Assert.True(SeamToInner(smooth, 1.37f) < 1.2f);
     }
 
+    [Theory]
+    [InlineData("volume")]
+    [InlineData("pan")]
+    public void VolumeAndPanChangesGlideInsteadOfClicking(string change)
+    {
+        var s = Source(Constant(Rate, 0.5f), loop: true, pan: change == "pan" ? -1f : 0f);
+        s.Play();
+        float before = Channel(audio.Render(0.1f), 0)[^1];
+        Assert.True(before > 0.3f);
+        if (change == "volume") s.volume = 0f;
+        else s.panStereo = 1f;
+        var left = Channel(audio.Render(0.05f), 0);
+        // A step would drop the whole level in one sample; the glide takes a few milliseconds, in small steps.
+        Assert.InRange(before - left[0], 0f, before / 50f);
+        Assert.True(MaxStep(left, 0, left.Length) < before / 50f);
+        Assert.InRange(left[48], before * 0.5f, before);
+        Assert.Equal(0f, left[Rate / 100], 4);
+    }
+
     [Fact]
     public void TheMasterNeverPassesFullScaleHoweverManySourcesPlayAndCountsWhatItLimits()
     {
