@@ -20,6 +20,7 @@ public sealed class GhostBench : IBench
     {
         string dir = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "bt-ghost");
         int level = args.Length > 1 && int.TryParse(args[1], out int l) ? l : 1;
+        Text.defaultFont ??= Font.defaultFont;
         Directory.CreateDirectory(dir);
         var configDir = Path.Combine(Path.GetTempPath(), "bt-bench-ghost-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(configDir);

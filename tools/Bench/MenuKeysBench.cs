@@ -35,6 +35,7 @@ public sealed class MenuKeysBench : IBench
             AudioSystem.Install(scene);
             RenderSystem.Install(scene, backend);
             Time.targetFrameRate = -1;
+            Text.defaultFont ??= Font.defaultFont;
             var game = GameScene.Build();
             void Step(int n) { for (int i = 0; i < n; i++) scene.Frame(Frame); }
             void Tap(Key k) { keys.Press(k); Step(1); keys.Release(k); Step(1); }
@@ -54,7 +55,7 @@ public sealed class MenuKeysBench : IBench
             Tap(Key.Down);
             Shot("menu_focus");
             FocusOn("btn_Levels", Key.Down);
-            Tap(Key.Left);
+            FocusOn("btn_Settings", Key.Left);
             Tap(Key.Enter);
             Step(30);
             Shot("settings_focus");

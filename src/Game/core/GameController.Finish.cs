@@ -75,7 +75,8 @@ public partial class GameController
     static void ShowFinishTime(Menu? menu, float score)
     {
         if (!menu) return;
-        if (menu!.txt_FinishTime) menu.txt_FinishTime!.text = Sys.RecordTimeText(score);
+        // Read as the in-run timer read it at the line.
+        if (menu!.txt_FinishTime) menu.txt_FinishTime!.text = Sys.TimerText(score);
         if (menu.txt_FinishTime_Milliseconds) menu.txt_FinishTime_Milliseconds!.text = Sys.HundredthsText(score);
     }
 

@@ -16,7 +16,7 @@ public partial class GameController
         var menu = TheMenu;
         if (!menu) return;
         if (menu!.txt_ScoreTimerSeconds) menu.txt_ScoreTimerSeconds!.text = "0:00.";
-        if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = "00 s";
+        if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = "00";
     }
 
     /// <summary>
@@ -40,6 +40,8 @@ public partial class GameController
     {
         if (!scoreTimerFlag || Globals.gameState != State.game) return;
         Globals.currentFinishScore = ValidRaceTime((float)Math.Max(0.0, runTime - startScoreTimer));
+        // The timer stops on the final time, as the finish screen will read it.
+        ShowRaceTime(Globals.currentFinishScore);
     }
 
     protected override void Update()
@@ -54,11 +56,17 @@ public partial class GameController
         if (!scoreTimerFlag || Globals.gameState != State.game) return;
         float t = ValidRaceTime((float)(RunClock.frameTime - startScoreTimer));
         Globals.currentFinishScore = t;
+        ShowRaceTime(t);
+    }
+
+    /// <summary>The in-run timer's labels: m:ss. and the hundredths, the same figures the finish screen shows.</summary>
+    static void ShowRaceTime(float t)
+    {
         var menu = TheMenu;
         if (!menu) return;
         // The time texts are cached per value, so writing them every frame allocates nothing.
         if (menu!.txt_ScoreTimerSeconds) menu.txt_ScoreTimerSeconds!.text = Sys.TimerText(t);
-        if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = Sys.TimerHundredthsText(t);
+        if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = Sys.HundredthsText(t);
     }
 
     /// <summary>A race time is finite and never negative.</summary>

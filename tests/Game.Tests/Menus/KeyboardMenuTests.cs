@@ -41,6 +41,8 @@ public sealed class KeyboardMenuTests
         Tap(h, Key.Left);
         Assert.Equal("btn_Levels", FocusedName());
         Tap(h, Key.Left);
+        Assert.Equal("btn_Community", FocusedName());
+        Tap(h, Key.Left);
         Assert.Equal("btn_Settings", FocusedName());
         Tap(h, Key.Up);
         Assert.Equal("btn_Levels", FocusedName());

@@ -30,7 +30,7 @@ public sealed class BindingCell : Component
     public void ShowWaiting(float realTime)
     {
         if (!label) return;
-        label!.text = isPad ? ControlsPage.Text("Press a button", "Нажмите…") : ControlsPage.Text("Press a key", "Нажмите…");
+        label!.text = (isPad ? LocalisedTexts.PressAButton : LocalisedTexts.PressAKey).Current;
         label.color = UiKit.TextDark;
         float pulse = 0.5f + 0.5f * MathF.Sin(realTime * MathF.PI * 2f * 1.5f);
         if (well) well!.color = Color.Lerp(ControlsPage.CellColour, ControlsPage.WaitingColour, 0.7f + 0.3f * pulse);

@@ -27,8 +27,6 @@ public sealed class ControlsPage : Component
     /// <summary>The frame in which waiting ended: the keys of that frame belong to the capture, not to the menus.</summary>
     int endedFrame = -1;
 
-    public static string Text(string eng, string rus) => Localisation.UsesRussian() ? rus : eng;
-
     protected override void OnEnable()
     {
         EndCapture();
@@ -52,15 +50,8 @@ public sealed class ControlsPage : Component
         waitingSince = Time.frameCount;
         waitingUntil = Time.unscaledTime + CaptureTimeout;
         KeyCapture.active = true;
-        ShowHint(cell.isPad
-            ? Text("Press a gamepad button for " + ActionName(cell.action) + ". Esc: cancel.", "Нажмите кнопку геймпада: " + ActionName(cell.action) + ". Esc — отмена.")
-            : Text("Press a key for " + ActionName(cell.action) + ". Esc: cancel, Backspace: clear.", "Нажмите клавишу: " + ActionName(cell.action) + ". Esc — отмена, Backspace — очистить."));
-    }
-
-    static string ActionName(ControlAction a)
-    {
-        var (eng, rus) = KeyNames.Of(a);
-        return Text(eng.ToLowerInvariant(), rus.ToLowerInvariant());
+        var name = KeyNames.Of(cell.action).Current.ToLowerInvariant();
+        ShowHint((cell.isPad ? LocalisedTexts.WaitingForButton : LocalisedTexts.WaitingForKey).With(name).Current);
     }
 
     void EndCapture()
@@ -105,7 +96,7 @@ public sealed class ControlsPage : Component
         }
         if (key == Key.None) return;
         if (key == Key.Backspace || key == Key.Delete) Bind(cell, () => ControlBindings.BindKey(cell.action, cell.slot, Key.None));
-        else if (ControlBindings.Reserved(key)) ShowHint(Text(KeyNames.Of(key) + " is kept for the game; choose another key.", KeyNames.Of(key) + " занята игрой, выберите другую клавишу."));
+        else if (ControlBindings.Reserved(key)) ShowHint(LocalisedTexts.KeyKept.With(KeyNames.Of(key)).Current);
         else Bind(cell, () => ControlBindings.BindKey(cell.action, cell.slot, key));
     }
 
@@ -137,7 +128,6 @@ public sealed class ControlsPage : Component
     void ShowHint(string? text)
     {
         if (!hint) return;
-        hint!.text = text ?? Text("Esc always pauses and goes back. The d-pad and the stick drive too.",
-            "Esc всегда ставит паузу и ведёт назад. Крестовина и стик тоже управляют.");
+        hint!.text = text ?? LocalisedTexts.ControlsHelp.Current;
     }
 }

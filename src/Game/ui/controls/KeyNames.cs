@@ -61,13 +61,13 @@ public static class KeyNames
         _ => button.ToString(),
     };
 
-    /// <summary>The action's name on the controls screen, (English, Russian).</summary>
-    public static (string eng, string rus) Of(ControlAction action) => action switch
+    /// <summary>The action's name on the controls screen.</summary>
+    public static LangText Of(ControlAction action) => action switch
     {
-        ControlAction.DriveRight => ("Drive right", "Ехать вправо"),
-        ControlAction.DriveLeft => ("Drive left", "Ехать влево"),
-        ControlAction.Brake => ("Brake", "Тормоз"),
-        ControlAction.Restart => ("Restart", "Заново"),
-        _ => ("Pause", "Пауза"),
+        ControlAction.DriveRight => LocalisedTexts.DriveRight,
+        ControlAction.DriveLeft => LocalisedTexts.DriveLeft,
+        ControlAction.Brake => LocalisedTexts.Brake,
+        ControlAction.Restart => LocalisedTexts.RestartAction,
+        _ => LocalisedTexts.PauseAction,
     };
 }

@@ -24,7 +24,7 @@ public static class ReplayScreens
         UiKit.Sliced("Plate", rt.transform, UiKit.Art.darkPill, new Vector2(300, 96), Vector2.Zero);
         var dot = UiKit.Picture("Dot", rt.transform, UiKit.Art.dot, new Vector2(34, 34), new Vector2(-96, 2));
         dot.color = Color.FromHex("#ff4a3d");
-        UiKit.Label("Caption", rt.transform, "REPLAY", "ПОВТОР", 44f, Color.white, new Vector2(200, 80), new Vector2(30, 2));
+        UiKit.Label("Caption", rt.transform, LocalisedTexts.Replay, 44f, Color.white, new Vector2(200, 80), new Vector2(30, 2));
         rt.gameObject.SetActive(false);
         screen.AddComponent(new ReplayBadge { badge = rt.gameObject, dot = dot });
     }
