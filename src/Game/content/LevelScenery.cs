@@ -163,7 +163,7 @@ public static class LevelScenery
         return fades != null && fades.Length > 0 ? fades[0] : null;
     }
 
-    static Mesh Quad(string name) => new(name)
+    internal static Mesh Quad(string name) => new(name)
     {
         vertices = new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, 0.5f, 0) },
         uv = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) },

@@ -58,6 +58,10 @@ public static class SoundBank
     public static AudioClip BoomLarge() => Dsp.ToClip("cinematic_boom_large", MenuFanfareSounds.Boom(true));
     public static AudioClip FlagExpand() => Dsp.ToClip("cinematic_flag_expand", MenuFanfareSounds.FlagExpand());
 
+    /// <summary>The pool's entry sounds: a light plop for slow bodies, a heavy crash for fast ones.</summary>
+    public static AudioClip WaterImpactLight() => Dsp.ToClip("water_impact_light", SplashSound.Mono(SplashSound.Light, 23));
+    public static AudioClip WaterImpactHeavy() => Dsp.ToClip("water_impact_heavy", SplashSound.Mono(SplashSound.Heavy, 29));
+
     public static AudioClip Splash()
     {
         var (l, r) = SplashSound.Render();
@@ -95,6 +99,8 @@ public static class SoundBank
         for (int v = 0; v < IceCracks; v++) { int k = v; list.Add(new($"ice_crack_{k}", () => IceCrack(k), false)); }
         for (int v = 0; v < FinishStars; v++) { int k = v; list.Add(new($"finish_star_{k}", () => FinishStar(k), false)); }
         list.Add(new("glass_break", GlassBreak, false));
+        list.Add(new("water_impact_light", WaterImpactLight, false));
+        list.Add(new("water_impact_heavy", WaterImpactHeavy, false));
         list.Add(new("cinematic_boom_small", BoomSmall, false));
         list.Add(new("cinematic_boom_large", BoomLarge, false));
         list.Add(new("cinematic_flag_expand", FlagExpand, false, percussive: false));
