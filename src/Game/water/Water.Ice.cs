@@ -23,8 +23,15 @@ public sealed partial class Water
     public const float TintRate = 2f;
     /// <summary>A broken slab goes once it is this far under the pool's top and has been loose this long (s).</summary>
     public const float SunkDepth = 0.5f, SunkAfter = 1f;
+    /// <summary>
+    /// Seconds over which a broken slab's floating fades away. At full strength a loose slab floats for ever a
+    /// little under the surface, never deep enough to be removed; fading, it bobs a while, then sinks and goes.
+    /// </summary>
+    public const float WaterlogTime = 2.5f;
     /// <summary>Loose slabs: mass, and their floating (force per unit depth per corner, drag, turn drag).</summary>
     public const float SlabMass = 10f, SlabFloatFactor = 110f, SlabWaterDrag = 3f, SlabWaterAngularDrag = 3f;
+    /// <summary>How far (units) a slab's collider stays inside its drawn sides: twice the physics skin of polygons.</summary>
+    const float SlabSkinGap = 0.025f;
     /// <summary>A slab with a corner this far under the level's ground (a ray up finds it) is anchored in the bank.</summary>
     const float AnchorRayLength = 10000f;
     public const string IceTag = "groundIce";
@@ -79,6 +86,7 @@ public sealed partial class Water
                 timer = 0f,
                 rb_IcePiece = slab.GetComponent<Rigidbody2D>(),
                 ren_IcePiece = slab.GetComponent<MeshRenderer>(),
+                floater = slab.GetComponent<Floater>(),
                 collider = slab.GetComponent<PolygonCollider2D>(),
                 attached_IceBottom = bottom,
                 ren_IceBottom = bottom.GetComponent<MeshRenderer>(),
@@ -141,8 +149,9 @@ public sealed partial class Water
         go.AddComponent(new MeshRenderer()).sharedMaterial = mat_WaterIced;
         if (!flagCollider) return go;
 
-        // The quad squared off to the x range its top and bottom edges share.
-        float left = MathF.Max(p2.X, p1.X), right = MathF.Min(p4.X, p3.X);
+        // The quad squared off to the x range its top and bottom edges share, less the physics skin on each
+        // side: a loose slab fits its gap in the sheet instead of wedging against it (and popping out on top).
+        float left = MathF.Max(p2.X, p1.X) + SlabSkinGap, right = MathF.Min(p4.X, p3.X) - SlabSkinGap;
         var collider = go.AddComponent(new PolygonCollider2D
         {
             points = new[] { new Vector2(left, p2.Y), new Vector2(right, p4.Y), new Vector2(right, p3.Y), new Vector2(left, p1.Y) },
@@ -326,8 +335,10 @@ public sealed partial class Water
                 piece.ren_IceBottom!.SetPropertyBlock(piece.pBlock_IceBottom);
             }
             var slab = piece.rb_IcePiece;
-            if (piece.isDetached && slab && slab!.transform.position.Y < poolTop - SunkDepth && Time.time - piece.detachTime > SunkAfter)
-                Destroy(slab.gameObject);
+            if (!piece.isDetached || !slab) continue;
+            float loose = Time.time - piece.detachTime;
+            if (piece.floater) piece.floater!.factor = SlabFloatFactor * Mathf.Clamp01(1f - loose / WaterlogTime);
+            if (slab!.transform.position.Y < poolTop - SunkDepth && loose > SunkAfter) Destroy(slab.gameObject);
         }
     }
 }

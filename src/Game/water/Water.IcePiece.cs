@@ -24,6 +24,8 @@ public sealed partial class Water
         public bool collided;
         public bool isDetached;
         public PolygonCollider2D? collider;
+        /// <summary>The slab's floating, weakened as it waterlogs once broken.</summary>
+        public Floater? floater;
         public float bottomPieceTintTarget, bottomPieceTint;
         public Water? water;
         /// <summary>Anchored in the bank: never breaks.</summary>
