@@ -31,6 +31,7 @@ public sealed class WaterBench : IBench
         try
         {
             Play(31, bot: true, (game, frame) => Splash(frame, "splash"));
+            Play(31, bot: false, (game, frame) => Plunge(frame), PlungeLevel());
             Play(32, bot: true, (game, frame) => Rain(frame) || NearFloater(frame, "floating_log") || Wading(frame, 150, "foam_behind_buggy"));
             Play(61, bot: false, (game, frame) => Snow(frame) || IceBreaking(frame));
             Play(62, bot: true, (game, frame) => Snow(frame) || Splash(frame, "snowy_splash"));
@@ -66,9 +67,46 @@ public sealed class WaterBench : IBench
         due = -1;
     }
 
-    /// <summary>Runs level <paramref name="id"/> until it ends or 40 s pass; <paramref name="look"/> asks for pictures.</summary>
-    void Play(int id, bool bot, Func<GameScene, int, bool> look)
+    /// <summary>A countryside run straight into a deep pond, for the plunge: no kicker, no way across.</summary>
+    static Template?[] PlungeLevel()
     {
+        var d = LevelFile.Parse("plunge.lvl", """
+            id 31
+            season 2
+            title Plunge
+            par 20 30
+            bounds -40 200
+            sky #9fd4e8
+            start 0 1
+            finish 150
+            ground dirt
+              -30 9  -24 2  -16 0  30 0  30 -4.5  46 -4.5  48 0  180 0  186 6
+            water normal 30 48 -0.3 4.25
+            hill -6.5 -3.2 1.5 58
+            hill 3.5 -3.2 1.7 74
+            """);
+        var slots = new Template?[Data.LevelSlots];
+        slots[d.id] = LevelBuilder.ToTemplate(d);
+        return slots;
+    }
+
+    int plungedAt = -1;
+
+    bool Plunge(int frame)
+    {
+        var p = Buggy;
+        if (p == null) return false;
+        if (plungedAt < 0 && p.wheel_R!.inWater) plungedAt = frame;
+        if (plungedAt < 0) return false;
+        if (frame >= plungedAt + 4 && !taken.Contains("plunge_splash")) return Later(frame, "plunge_splash", 0);
+        if (frame >= plungedAt + 70 && !taken.Contains("sinking")) return Later(frame, "sinking", 0);
+        return false;
+    }
+
+    /// <summary>Runs level <paramref name="id"/> until it ends or 40 s pass; <paramref name="look"/> asks for pictures.</summary>
+    void Play(int id, bool bot, Func<GameScene, int, bool> look, Template?[]? levels = null)
+    {
+        plungedAt = -1;
         var configDir = Path.Combine(Path.GetTempPath(), "bt-bench-water-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(configDir);
         taken.Clear();
@@ -81,14 +119,17 @@ public sealed class WaterBench : IBench
             using var scene = new Scene(keys);
             AudioSystem.Install(scene);
             RenderSystem.Install(scene, backend);
-            var game = GameScene.Build();
+            var game = GameScene.Build(new GameScene.Options { levels = levels });
             game.StartLevelWhenReady(id);
             if (bot) BotInput.Attach(scene);
+            else if (levels != null) keys.Press(Key.Right);
             int guard = 0;
             while (Globals.gameState != State.game && guard++ < 60 * 20) scene.Frame(Frame);
-            for (int frame = 0; frame < 60 * 40 && Globals.gameState == State.game; frame++)
+            int over = 0;
+            // Past a game over the run still draws (the buggy sinking, the run-out) for a second and a half.
+            for (int frame = 0; frame < 60 * 40 && (Globals.gameState == State.game || over++ < 90); frame++)
             {
-                if (!bot) Dawdle(keys);
+                if (!bot && levels == null) Dawdle(keys);
                 scene.Frame(Frame);
                 look(game, frame);
                 Tick(frame);

@@ -10,6 +10,8 @@ public sealed class RainDrop : Component
     public const float WrapDistance = 0.52f;
 
     public float speed;
+    /// <summary>Where the drop goes back to once it has fallen out of the view; without one it is destroyed.</summary>
+    public RainGenerator? generator;
 
     protected override void Update()
     {
@@ -26,6 +28,8 @@ public sealed class RainDrop : Component
             v.X = v.X < 0.5f ? 1.01f : -0.01f;
             t.position = cam.ViewportToWorldPoint(v);
         }
-        if (t.position.Y < cam.transform.position.Y - RainGenerator.Reach(cam)) Destroy(gameObject);
+        if (t.position.Y >= cam.transform.position.Y - RainGenerator.Reach(cam)) return;
+        if (generator) generator!.Return(this);
+        else Destroy(gameObject);
     }
 }

@@ -5,7 +5,8 @@ namespace Game;
 
 /// <summary>
 /// Rain in front of the scene, around the view: one slanted drop (a sprite of streaks) every 0.03 to 0.1 s,
-/// spawned above the view across its width and falling out of it below.
+/// spawned above the view across its width and falling out of it below. Drops that have fallen out wait,
+/// switched off, to be sent down again: steady rain makes no new objects.
 /// </summary>
 public sealed class RainGenerator : Component
 {
@@ -26,6 +27,15 @@ public sealed class RainGenerator : Component
     /// <summary>Tint of the drops; its alpha is each new drop's own.</summary>
     public Color dropColor = Color.white;
     public GameObject? rainContainer;
+
+    readonly Stack<RainDrop> idle = new();
+
+    /// <summary>Takes back a drop that has fallen out of the view.</summary>
+    public void Return(RainDrop drop)
+    {
+        drop.gameObject.SetActive(false);
+        idle.Push(drop);
+    }
 
     protected override void Update()
     {
@@ -48,9 +58,28 @@ public sealed class RainGenerator : Component
         float a = cam.aspect;
         float reach = Reach(cam);
         float halfWidth = (reach + ViewMargin) * a;
-        var go = pfb_RainDrop.Instantiate(new Vector3(c.X + Rng.Range(-halfWidth, halfWidth), c.Y + reach, c.Z), 0f);
-        var drop = go.GetComponent<RainDrop>();
-        if (drop != null) drop.speed = DropSpeed;
+        var at = new Vector3(c.X + Rng.Range(-halfWidth, halfWidth), c.Y + reach, c.Z);
+        GameObject go;
+        RainDrop? drop;
+        if (idle.Count > 0)
+        {
+            drop = idle.Pop();
+            go = drop.gameObject;
+            go.transform.SetParent(null, false);
+            go.transform.position = at;
+            go.transform.localRotation = 0f;
+            go.SetActive(true);
+        }
+        else
+        {
+            go = pfb_RainDrop.Instantiate(at, 0f);
+            drop = go.GetComponent<RainDrop>();
+        }
+        if (drop != null)
+        {
+            drop.speed = DropSpeed;
+            drop.generator = this;
+        }
         var t = go.transform;
         if (rainContainer) t.SetParent(rainContainer!.transform, true);
         var lp = t.localPosition;

@@ -328,8 +328,11 @@ public sealed partial class Water
                     RecalculateIcePieces();
                 }
             }
-            piece.bottomPieceTint = Mathf.MoveTowards(piece.bottomPieceTint, piece.bottomPieceTintTarget, TintRate * dt);
-            if (piece.pBlock_IceBottom != null && piece.ren_IceBottom)
+            float tint = Mathf.MoveTowards(piece.bottomPieceTint, piece.bottomPieceTintTarget, TintRate * dt);
+            // Written when it moves: an intact sheet costs nothing per frame.
+            bool moved = tint != piece.bottomPieceTint;
+            piece.bottomPieceTint = tint;
+            if (moved && piece.pBlock_IceBottom != null && piece.ren_IceBottom)
             {
                 piece.pBlock_IceBottom.SetFloat(BottomPieceTintId, piece.bottomPieceTint);
                 piece.ren_IceBottom!.SetPropertyBlock(piece.pBlock_IceBottom);

@@ -21,9 +21,9 @@ public static class WaterArt
     {
         (Water.WaterType.Iced, _) => new(Color.FromHex("#2f6f8cb8"), Color.FromHex("#0e3246ee"), Color.FromHex("#eef8ffee"), 0f),
         (Water.WaterType.Snowy, _) => new(Color.FromHex("#7fa9c2c0"), Color.FromHex("#21475fea"), Color.FromHex("#f4faffee"), 1f),
-        (_, Season.Season2) => new(Color.FromHex("#5fb8a3a0"), Color.FromHex("#174f4ae8"), Color.FromHex("#f2fbf4e6"), 0f),
-        (_, Season.Season3) => new(Color.FromHex("#7fb2cfa8"), Color.FromHex("#1e4660e8"), Color.FromHex("#f4faffee"), 0f),
-        _ => new(Color.FromHex("#4cc8dba0"), Color.FromHex("#0f6388e6"), Color.FromHex("#ffffffee"), 0f),
+        (_, Season.Season2) => new(Color.FromHex("#5fb8a3b4"), Color.FromHex("#174f4ae8"), Color.FromHex("#f2fbf4e6"), 0f),
+        (_, Season.Season3) => new(Color.FromHex("#7fb2cfb8"), Color.FromHex("#1e4660e8"), Color.FromHex("#f4faffee"), 0f),
+        _ => new(Color.FromHex("#4cc8dbb4"), Color.FromHex("#0f6388e6"), Color.FromHex("#ffffffee"), 0f),
     };
 
     const string WorldVertex = """
@@ -136,10 +136,12 @@ public static class WaterArt
             if (foam > 0.004)
             {
                 float n = vnoise(vec2(worldPos.x * 5.0 - t * 0.6, d * 9.0 + t * 0.4));
-                float thick = 0.06 + foam * 0.32;
-                float froth = 1.0 - smoothstep(thick * 0.55, thick, d + (n - 0.5) * 0.14);
-                float bubble = dots(vec2(worldPos.x, d - t * 0.15) * 9.0, 0.22 * foam, 0.28, pixel * 9.0) * (1.0 - smoothstep(thick, thick * 2.4, d));
-                float f = clamp(max(froth * (0.55 + 0.45 * foam), bubble * 0.7), 0.0, 1.0) * _FoamColor.a;
+                float thick = 0.08 + foam * 0.42;
+                float froth = 1.0 - smoothstep(thick * 0.5, thick, d + (n - 0.5) * 0.16);
+                // A brighter, lumpy crest where the stir is strongest.
+                froth = max(froth, (1.0 - smoothstep(0.0, 0.06 + 0.05 * n, d)) * clamp(foam * 1.5, 0.0, 1.0));
+                float bubble = dots(vec2(worldPos.x, d - t * 0.15) * 9.0, 0.3 * foam, 0.28, pixel * 9.0) * (1.0 - smoothstep(thick, thick * 2.6, d));
+                float f = clamp(max(froth * (0.7 + 0.3 * foam), bubble * 0.8), 0.0, 1.0) * _FoamColor.a;
                 col = mix(col, _FoamColor.rgb, f);
                 alpha = max(alpha, f);
             }

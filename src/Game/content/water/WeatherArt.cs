@@ -58,12 +58,13 @@ public static class WeatherArt
         const int w = 128, h = 94;
         var p = new Painter(w, h);
         var rng = new Platform.Synth.NoiseGenerator((uint)(seed * 7919));
-        for (int i = 0; i < 7; i++)
+        const int streaks = 10;
+        for (int i = 0; i < streaks; i++)
         {
-            float x = 6f + (w - 12f) * ((i + 0.5f) / 7f + (rng.Value() - 0.5f) * 0.1f);
+            float x = 6f + (w - 12f) * ((i + 0.5f) / streaks + (rng.Value() - 0.5f) * 0.06f);
             float len = 26f + 40f * rng.Value();
             float y0 = 4f + (h - 8f - len) * rng.Value();
-            float r = 0.7f + 0.6f * rng.Value();
+            float r = 0.9f + 0.6f * rng.Value();
             var a = new Vector2(x, y0);
             var b = new Vector2(x, y0 + len);
             // Bright at the leading (lower) end, thinning away above it.

@@ -11,7 +11,7 @@ public static class WeatherBuilder
 {
     /// <summary>Depth of the weather's container; drops and flakes sit one unit nearer still.</summary>
     public const float WeatherZ = -3f;
-    static readonly Color RainTint = Color.FromHex("#dcebf5"), SnowTint = Color.FromHex("#ffffff");
+    static readonly Color RainTint = Color.FromHex("#eef6fc"), SnowTint = Color.FromHex("#ffffff");
 
     public static void Build(Level level, LevelData d)
     {
