@@ -277,16 +277,20 @@ public sealed partial class Water
             float d = Vector2.Distance(at, new Vector2(c.X, c.Y));
             volume = 1f - Mathf.Clamp01((d - size) / (6f * size));
         }
-        var cracks = Data.main ? Data.main!.sounds.ice_Cracks : Array.Empty<AudioClip>();
-        if (cracks.Length > 0)
-        {
-            var crack = Sound.Play(cracks.GetRandom(), 1);
-            crack.SetVolume(volume);
-            crack.SetPitch(Rng.Range(0.9f, 1.1f));
-        }
+        PlayCrack(volume);
         var impact = Sound.Play(clips_Impact.Length > 0 ? clips_Impact[0] : null, 1);
         impact.SetVolume(volume);
         impact.SetPitch(Rng.Range(0.8f, 1.1f));
+    }
+
+    /// <summary>One of the ice cracks, a little higher or lower each time.</summary>
+    static void PlayCrack(float volume)
+    {
+        var cracks = Data.main ? Data.main!.sounds.ice_Cracks : Array.Empty<AudioClip>();
+        if (cracks.Length == 0) return;
+        var crack = Sound.Play(cracks.GetRandom(), 1);
+        crack.SetVolume(volume);
+        crack.SetPitch(Rng.Range(0.9f, 1.1f));
     }
 
     /// <summary>The ice's part of the frame: slabs the buggy rests on, bottom piece tints, sunk slabs.</summary>
@@ -318,13 +322,7 @@ public sealed partial class Water
                 if (piece.timer > RestBreakTime && !piece.isStatic)
                 {
                     piece.Detach();
-                    var cracks = Data.main ? Data.main!.sounds.ice_Cracks : Array.Empty<AudioClip>();
-                    if (cracks.Length > 0)
-                    {
-                        var crack = Sound.Play(cracks.GetRandom(), 1);
-                        crack.SetVolume(1f);
-                        crack.SetPitch(Rng.Range(0.9f, 1.1f));
-                    }
+                    PlayCrack(1f);
                     RecalculateIcePieces();
                 }
             }

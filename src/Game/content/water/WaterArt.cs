@@ -26,24 +26,6 @@ public static class WaterArt
         _ => new(Color.FromHex("#4cc8dbb4"), Color.FromHex("#0f6388e6"), Color.FromHex("#ffffffee"), 0f),
     };
 
-    const string WorldVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec2 worldPos;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            worldPos = vertexPosition.xy;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     // Shared by both shaders: value noise, and the ground mask read as a distance so the bank edge stays one
     // screen pixel wide at any zoom although the mask has only four texels per unit.
     const string Common = """
@@ -205,8 +187,8 @@ public static class WaterArt
     {
         if (registered) return;
         registered = true;
-        Shader.Create(WaterShaderName, WaterFragment, WorldVertex).WithDefault("_Slush", 0f);
-        Shader.Create(IceShaderName, IceFragment, WorldVertex).WithDefault("_BottomPieceTint", -1f).WithDefault("_Loose", 0f);
+        Shader.Create(WaterShaderName, WaterFragment, GameShaders.WorldPositionVertex).WithDefault("_Slush", 0f);
+        Shader.Create(IceShaderName, IceFragment, GameShaders.WorldPositionVertex).WithDefault("_BottomPieceTint", -1f).WithDefault("_Loose", 0f);
     }
 
     /// <summary>The material of one pool's water (its own: it carries the pool's box and the level's ground mask).</summary>
