@@ -62,7 +62,7 @@ public sealed partial class Water
     {
         if (Particle.CountParticlesOfTypeInRadius(kind, centre, SplashCrowdRadius) >= SplashCrowd) return;
         var p = Particle.CreateParticle(kind, centre);
-        if (p.sprRen) p.sprRen!.sharedMaterial?.SetFloat(FloorHeightId, transform.position.Y);
+        if (p.sprRen) p.sprRen!.sharedMaterial?.SetFloat(FloorHeightId, SplashFloor);
         p.gameObject.layer = GameLayers.Particles;
         p.transform.localRotation += Rng.Range(0f, 360f);
         p.alphaFactor = alpha;
@@ -78,4 +78,10 @@ public sealed partial class Water
     }
 
     static readonly int FloorHeightId = Shader.PropertyToID("_FloorHeight");
+
+    /// <summary>
+    /// Where splash droplets stop showing: the surface. The water is drawn in front of what is in it, so a droplet
+    /// below the surface would hang inside the water, cut off where the floor of the splashes lies.
+    /// </summary>
+    public float SplashFloor => surfaceY;
 }

@@ -107,7 +107,7 @@ public sealed partial class Water
         {
             if (Particle.CountParticlesOfTypeInRadius(kind, point, SplashCrowdRadius) > 1) return;
             var p = Particle.CreateParticle(kind, point);
-            if (p.sprRen && water) p.sprRen!.sharedMaterial?.SetFloat(FloorHeightId, water!.transform.position.Y);
+            if (p.sprRen && water) p.sprRen!.sharedMaterial?.SetFloat(FloorHeightId, water!.SplashFloor);
             Contain(p);
             p.transform.localRotation += Rng.Range(0f, 360f);
             p.scaleFactor = 1f;
