@@ -21,9 +21,9 @@ public static class WaterArt
     {
         (Water.WaterType.Iced, _) => new(Color.FromHex("#2f6f8cb8"), Color.FromHex("#0e3246ee"), Color.FromHex("#eef8ffee"), 0f),
         (Water.WaterType.Snowy, _) => new(Color.FromHex("#7fa9c2c0"), Color.FromHex("#21475fea"), Color.FromHex("#f4faffee"), 1f),
-        (_, Season.Season2) => new(Color.FromHex("#5fb8a3b4"), Color.FromHex("#174f4ae8"), Color.FromHex("#f2fbf4e6"), 0f),
-        (_, Season.Season3) => new(Color.FromHex("#7fb2cfb8"), Color.FromHex("#1e4660e8"), Color.FromHex("#f4faffee"), 0f),
-        _ => new(Color.FromHex("#4cc8dbb4"), Color.FromHex("#0f6388e6"), Color.FromHex("#ffffffee"), 0f),
+        (_, Season.Season2) => new(Color.FromHex("#5fb8a3b4"), Color.FromHex("#174f4af2"), Color.FromHex("#f2fbf4e6"), 0f),
+        (_, Season.Season3) => new(Color.FromHex("#7fb2cfb8"), Color.FromHex("#1e4660f2"), Color.FromHex("#f4faffee"), 0f),
+        _ => new(Color.FromHex("#4cc8dbb4"), Color.FromHex("#0f6388f0"), Color.FromHex("#ffffffee"), 0f),
     };
 
     // Shared by both shaders: value noise, and the ground mask read as a distance so the bank edge stays one
