@@ -10,7 +10,11 @@ public static class LevelBuilder
     /// <summary>Builders of prop kinds, registered by the code that owns each prop.</summary>
     public static readonly Dictionary<string, Action<Level, PropData>> propBuilders = new(StringComparer.Ordinal);
 
-    static LevelBuilder() => FloatingProps.Register(propBuilders);
+    static LevelBuilder()
+    {
+        TooltipSign.Register();
+        FloatingProps.Register(propBuilders);
+    }
 
     public static string TemplateName(int id) => "Level_" + id.ToString("000", CultureInfo.InvariantCulture);
 
