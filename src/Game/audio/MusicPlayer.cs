@@ -33,16 +33,10 @@ public sealed class MusicPlayer : Component
     public readonly List<AudioClip> lastSongs = new();
     public readonly List<AudioClip> nextSongs = new();
     public Coroutine? cor_Banner, cor_FadeVolume;
-    /// <summary>
-    /// The shuffle's own generator, seeded from the shared one: songs change by the audio clock, and drawing from
-    /// the shared generator then would change a run's random numbers under a replay of it.
-    /// </summary>
-    RandomStream shuffle = new(0);
 
     protected override void Awake()
     {
         if (!main) main = this;
-        shuffle = new RandomStream(Rng.Range(int.MinValue, int.MaxValue));
         aSrc = GetComponent<AudioSource>() ?? gameObject.AddComponent(new AudioSource { playOnAwake = false });
     }
 
@@ -100,10 +94,10 @@ public sealed class MusicPlayer : Component
         if (nextSongs.Count == 0) nextSongs.AddRange(songList);
         for (int i = 0; i < nextSongs.Count - 1; i++)
         {
-            int j = shuffle.Range(i, nextSongs.Count);
+            int j = Rng.ambient.Range(i, nextSongs.Count);
             (nextSongs[i], nextSongs[j]) = (nextSongs[j], nextSongs[i]);
         }
-        var song = nextSongs[shuffle.Range(0, nextSongs.Count)];
+        var song = nextSongs[Rng.ambient.Range(0, nextSongs.Count)];
         lastSongs.Add(song);
         if (lastSongs.Count > Remembered) lastSongs.RemoveAt(0);
         Begin(song);

@@ -99,6 +99,8 @@ public partial class GameController : Component
     public void GameOver(float screenDelay, float fadeTime)
     {
         if (Globals.gameState == State.gameOver || Globals.gameState == State.finish) return;
+        // The clock stops at the crash's own step, not at the frame before it.
+        StopScoreTimerAt(RunClock.now);
         Globals.gameState = State.gameOver;
         RunRecorder.Ended(RunTape.Outcome.Crashed, Globals.currentFinishScore, Globals.player);
         int level = Globals.currentLevel ? Globals.currentLevel!.level_ID : 0;

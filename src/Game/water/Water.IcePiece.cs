@@ -30,7 +30,7 @@ public sealed partial class Water
         public Water? water;
         /// <summary>Anchored in the bank: never breaks.</summary>
         public bool isStatic;
-        /// <summary>Game time of breaking.</summary>
+        /// <summary>Run time (<see cref="RunClock"/>) of breaking.</summary>
         public float detachTime;
 
         /// <summary>Particles of one break fly from a slab's edge when they lie within this radius (units).</summary>
@@ -41,7 +41,7 @@ public sealed partial class Water
         {
             if (isDetached || isStatic) return;
             isDetached = true;
-            detachTime = Time.time;
+            detachTime = RunClock.now;
             var slab = rb_IcePiece;
             if (slab)
             {

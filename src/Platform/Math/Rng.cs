@@ -96,9 +96,22 @@ public static class Rng
 {
     static readonly RandomStream shared = new(0);
 
+    /// <summary>
+    /// A second stream for what is drawn frame by frame and only looks or sounds (rain, snow, the music's
+    /// shuffle): how many frames a stretch of play has must not change the shared sequence the simulation draws
+    /// from. Seeded with the shared one.
+    /// </summary>
+    public static readonly RandomStream ambient = new(AmbientSeed(0));
+
+    static int AmbientSeed(int seed) => seed ^ 0x5bd1e995;
+
     public static RngState state { get => shared.state; set => shared.state = value; }
 
-    public static void InitState(int seed) => shared.InitState(seed);
+    public static void InitState(int seed)
+    {
+        shared.InitState(seed);
+        ambient.InitState(AmbientSeed(seed));
+    }
 
     /// <summary>Next raw 32-bit output.</summary>
     public static uint NextUInt() => shared.NextUInt();

@@ -55,6 +55,8 @@ public sealed class ReplayTests
     [InlineData(1, 1f / 60f)]
     [InlineData(3, 1f / 144f)]
     [InlineData(5, 1f / 37f)]
+    [InlineData(32, 1f / 144f)]
+    // 32 wades through water in the rain.
     public void AFinishedRunReplaysToTheSameFinishAfterOtherDrivingAndAtAnotherFrameRate(int level, float replayFrame)
     {
         using var rig = RealLevels();
@@ -124,5 +126,40 @@ public sealed class ReplayTests
         rig.Step(2);
         Assert.False(RunRecorder.isReplay);
         Assert.False(Game.Tests.Menus.MenuInput.Find(m.scr_Game, "ReplayBadge").activeSelf);
+    }
+
+    [Fact]
+    public void IceThatBreaksUnderAWaitingBuggyBreaksAtTheSameStepOnTheReplay()
+    {
+        using var rig = RealLevels();
+        rig.game.StartLevelWhenReady(61);
+        for (int i = 0; i < 60 * 20 && Globals.gameState != State.game; i++) rig.Step();
+        // Onto the frozen pond slowly, and a wait there: the slab gives way and the buggy goes under.
+        var body = Globals.player!.rb!;
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            float x = body.position.X, v = body.velocity.X;
+            if (x > 58f && MathF.Abs(v) < 0.3f) break;
+            bool drive = x < 58f && v < (x < 40f ? 8f : 3f);
+            if (drive) rig.input.Press(Key.Right); else rig.input.Release(Key.Right);
+            if (!drive && v > 1f) rig.input.Press(Key.Down); else rig.input.Release(Key.Down);
+            rig.Step();
+        }
+        rig.input.Release(Key.Right);
+        rig.input.Press(Key.Down);
+        rig.Seconds(3f);
+        rig.input.Release(Key.Down);
+        for (int i = 0; i < 60 * 10 && Globals.gameState == State.game; i++) rig.Step();
+        var water = new List<Game.Water>();
+        rig.scene.FindAll(water);
+        Assert.Contains(water, w => w.list_IcePieces != null && w.list_IcePieces.Exists(p => p.isDetached));
+        var tape = RunRecorder.lastRun!;
+        Assert.Equal(RunTape.Outcome.Crashed, tape.outcome);
+        rig.Seconds(1f);
+
+        rig.game.gameController.WatchReplay(tape);
+        for (int i = 0; i < 120 && !RunRecorder.isReplay; i++) rig.Step();
+        for (int i = 0; i < 37 * 25 && RunRecorder.replayEnding == null; i++) rig.scene.Frame(1f / 37f);
+        AssertReplaysTo(tape);
     }
 }
