@@ -10,14 +10,22 @@ public static class LevelBuilder
     /// <summary>Builders of prop kinds, registered by the code that owns each prop.</summary>
     public static readonly Dictionary<string, Action<Level, PropData>> propBuilders = new(StringComparer.Ordinal);
 
+    /// <summary>Checks of a prop line's parameters, run before anything is built (they throw <see cref="LevelFileException"/>).</summary>
+    public static readonly Dictionary<string, Action<PropData, string>> propCheckers = new(StringComparer.Ordinal);
+
+    static LevelBuilder() => PropKinds.Register();
+
     public static string TemplateName(int id) => "Level_" + id.ToString("000", CultureInfo.InvariantCulture);
 
     /// <summary>Refuses the level whole when one of its props has no builder.</summary>
     public static Template ToTemplate(LevelData data)
     {
         foreach (var p in data.props)
+        {
             if (!propBuilders.ContainsKey(p.kind))
                 throw new LevelFileException(data.sourceName, p.line, "prop", $"unknown kind '{p.kind}'");
+            if (propCheckers.TryGetValue(p.kind, out var check)) check(p, data.sourceName);
+        }
         var profile = data.Profile();
         var template = new Template(TemplateName(data.id), () => Build(data, profile));
         LevelParTimes.Register(template, data.time1stPlace, data.time2ndPlace);

@@ -147,9 +147,14 @@ public sealed class Level : Component
         return lowest > p.Y ? -100000f : lowest;
     }
 
-    /// <summary>Ends the level: its whole tree goes at the end of the frame.</summary>
+    /// <summary>Ends the level: its whole tree goes at the end of the frame, and with it the barrels' wreckage.</summary>
     public void Destroy()
     {
         Destroy(gameObject);
+        var wreck = BarrelExplosive.wreckedCollection;
+        if (wreck == null) return;
+        foreach (var piece in wreck)
+            if (piece) Destroy(piece);
+        wreck.Clear();
     }
 }

@@ -23,6 +23,7 @@ public static class SoundBank
 
     public const int SoftImpacts = 3, MediumImpacts = 3, HardImpacts = 3, SuspensionImpacts = 2;
     public const int Screams = 3, Hurts = 3, FleshImpacts = 3, WoodCracks = 3, IceCracks = 3, FinishStars = 3;
+    public const int MetalHits = 3, MetalClinks = 3, WoodHits = 3, StoneHits = 3, SandHits = 2, Explosions = 2;
 
     static readonly float[] ImpactSizes = { 1f, 0.88f, 1.13f };
 
@@ -57,6 +58,17 @@ public static class SoundBank
     public static AudioClip BoomSmall() => Dsp.ToClip("cinematic_boom_small", MenuFanfareSounds.Boom(false));
     public static AudioClip BoomLarge() => Dsp.ToClip("cinematic_boom_large", MenuFanfareSounds.Boom(true));
     public static AudioClip FlagExpand() => Dsp.ToClip("cinematic_flag_expand", MenuFanfareSounds.FlagExpand());
+
+    public static AudioClip MetalHit(int v) => Dsp.ToClip($"metal_hit_{v}", PropSounds.MetalHit(v));
+    public static AudioClip MetalClink(int v) => Dsp.ToClip($"metal_clink_{v}", PropSounds.MetalClink(v));
+    public static AudioClip WoodHit(int v) => Dsp.ToClip($"wood_hit_{v}", PropSounds.WoodHit(v));
+    public static AudioClip StoneHit(int v) => Dsp.ToClip($"stone_hit_{v}", PropSounds.StoneHit(v));
+    public static AudioClip SandHit(int v) => Dsp.ToClip($"sand_hit_{v}", PropSounds.SandHit(v));
+    public static AudioClip WheelDetach() => Dsp.ToClip("wheel_detach", PropSounds.WheelDetach());
+    public static AudioClip Explosion(int v) => Dsp.ToClip($"explosion_{v}", PropSounds.Explosion(v));
+    public static AudioClip FireLoop() => Dsp.ToClip("fire_loop", PropSounds.FireLoop());
+    public static AudioClip MetalScrape() => Dsp.ToClip("scrape_metal", PropSounds.MetalScrape());
+    public static AudioClip WoodScrape() => Dsp.ToClip("scrape_wood", PropSounds.WoodScrape());
 
     public static AudioClip Splash()
     {
@@ -98,6 +110,16 @@ public static class SoundBank
         list.Add(new("cinematic_boom_small", BoomSmall, false));
         list.Add(new("cinematic_boom_large", BoomLarge, false));
         list.Add(new("cinematic_flag_expand", FlagExpand, false, percussive: false));
+        for (int v = 0; v < MetalHits; v++) { int k = v; list.Add(new($"metal_hit_{k}", () => MetalHit(k), false)); }
+        for (int v = 0; v < MetalClinks; v++) { int k = v; list.Add(new($"metal_clink_{k}", () => MetalClink(k), false)); }
+        for (int v = 0; v < WoodHits; v++) { int k = v; list.Add(new($"wood_hit_{k}", () => WoodHit(k), false)); }
+        for (int v = 0; v < StoneHits; v++) { int k = v; list.Add(new($"stone_hit_{k}", () => StoneHit(k), false)); }
+        for (int v = 0; v < SandHits; v++) { int k = v; list.Add(new($"sand_hit_{k}", () => SandHit(k), false)); }
+        list.Add(new("wheel_detach", WheelDetach, false));
+        for (int v = 0; v < Explosions; v++) { int k = v; list.Add(new($"explosion_{k}", () => Explosion(k), false)); }
+        list.Add(new("fire_loop", FireLoop, true));
+        list.Add(new("scrape_metal", MetalScrape, true));
+        list.Add(new("scrape_wood", WoodScrape, true));
         return list;
     }
 }
