@@ -108,6 +108,7 @@ public sealed class GameScene
         Anal.ResetCounters();
         AnalyticsService.Reset();
         Initialization.isInit = false;
+        BarrelExplosive.wreckedCollection?.Clear();
     }
 
     static Template?[] Fit(Template?[] levels)

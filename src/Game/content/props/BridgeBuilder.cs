@@ -14,7 +14,7 @@ public static class BridgeBuilder
 
     /// <summary>A plank a little shorter than its share of the span, so neighbours do not rub.</summary>
     const float PlankGap = 0.03f;
-    const float PlankMass = 40f;
+    const float PlankMass = 80f;
     public const float DefaultPlankLength = 0.9f;
 
     public static Spec Parse(PropArgs a)
@@ -67,7 +67,7 @@ public static class BridgeBuilder
             var go = new GameObject("Plank_" + k, planks) { layer = GameLayers.NoRestartGround, tag = "groundWood" };
             go.transform.position = new Vector3(centre, PropDepths.Plank);
             go.transform.rotation = angle;
-            var rb = go.AddComponent(new Rigidbody2D { mass = PlankMass, angularDrag = 0.5f, drag = 0.1f, interpolation = RigidbodyInterpolation2D.Interpolate });
+            var rb = go.AddComponent(new Rigidbody2D { mass = PlankMass, angularDrag = 3f, drag = 1f, interpolation = RigidbodyInterpolation2D.Interpolate });
             go.AddComponent(new BoxCollider2D { size = new Vector2(length - PlankGap, PropArt.PlankThickness), sharedMaterial = PlankMaterial });
             var sprite = Buggies.Sprite(go.transform, "Sprite", art.planks[(k * 7 + (int)s.left.X) % art.planks.Length], Vector3.Zero);
             sprite.transform.localScale = new Vector3((length - PlankGap) / PropArt.PlankLength, 1f, 1f);
