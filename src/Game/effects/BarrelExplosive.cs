@@ -172,6 +172,22 @@ public sealed class BarrelExplosive : Component
         }
     }
 
+    /// <summary>
+    /// Wreckage passes through the barrels still standing: later blasts hurl it at great speed, and a barrel it hit
+    /// would be flung along or lit by the knock, far from where the chain of blasts should run.
+    /// </summary>
+    static void IgnoreBarrels(GameObject piece)
+    {
+        var own = piece.GetComponent<Collider2D>();
+        if (!own) return;
+        foreach (var b in live)
+        {
+            if (!b || b.explodeFlag) continue;
+            var other = b.GetComponent<Collider2D>();
+            if (other) Physics2D.IgnoreCollision(own!, other!);
+        }
+    }
+
     /// <summary>Ice sheets in reach crack loose (wired once the water's ice pieces exist).</summary>
     static void BreakIce(Collider2D water, Vector2 here) { }
 
@@ -210,6 +226,7 @@ public sealed class BarrelExplosive : Component
                 if (wreckedCollection[0]) Destroy(wreckedCollection[0]);
                 wreckedCollection.RemoveAt(0);
             }
+            IgnoreBarrels(piece);
             var body = piece.GetComponent<Rigidbody2D>();
             if (!body) continue;
             body!.AddForce(new Vector2(Rng.Range(-50f, 50f), Rng.Range(30f, 100f)), ForceMode2D.Impulse);

@@ -15,7 +15,7 @@ public static class BarrelBuilder
 
     const float Clearance = 0.01f;
     /// <summary>Speeds the driver is told for a barrel wall (units per second).</summary>
-    public const float SmashSpeed = 22f, CreepSpeed = 3f;
+    public const float SmashSpeed = 22f, CreepSpeed = 6f;
 
     public static Spec ParseOne(PropArgs a)
     {
