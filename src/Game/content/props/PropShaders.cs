@@ -130,14 +130,17 @@ public static class PropShaders
         out vec4 finalColor;
         void main()
         {
-            float depth = clamp((_Bounds.w - worldPos.y) / 0.6, 0.0, 1.0);
+            float depth = clamp((_Bounds.w - worldPos.y) / 0.4, 0.0, 1.0);
             vec2 ripple = vec2(sin(worldPos.y * 40.0 + _Time.y * 3.0), 0.0) * 0.004 * (1.0 - depth);
             vec3 own = texture(_MainTex, vec2(worldPos.x * 0.08, 1.0 - depth) + ripple).rgb;
             vec3 live = texture(_MainTex, clamp(mirrored + ripple, 0.0, 1.0)).rgb;
             vec3 c = mix(own, live, _LiveReflection);
-            c = mix(c, _WaterColor.rgb, _WaterColor.a * (0.35 + 0.5 * depth));
-            float line = 1.0 - smoothstep(0.0, 0.06, _Bounds.w - worldPos.y);
-            c = mix(c, vec3(1.0), 0.55 * line);
+            c = mix(c, _WaterColor.rgb, _WaterColor.a * (0.45 + 0.55 * depth));
+            // Glints drifting along the surface, and the bright water line itself.
+            float glint = smoothstep(0.75, 1.0, sin(worldPos.x * 2.3 + _Time.y * 0.8) * sin(worldPos.x * 0.7 - _Time.y * 0.5));
+            c = mix(c, vec3(1.0), 0.35 * glint * (1.0 - depth));
+            float line = 1.0 - smoothstep(0.0, 0.07, _Bounds.w - worldPos.y);
+            c = mix(c, vec3(1.0), 0.7 * line);
             finalColor = vec4(c, 0.82) * fragColor;
         }
         """;
@@ -158,7 +161,7 @@ public static class PropShaders
             .WithDefault("_TexScale", 1f)
             .WithDefault(PropBounds.Name, new Vector4(0f, 0f, 1f, 1f));
         Shader.Create(Puddle, PuddleFragment, PuddleVertex)
-            .WithDefault("_WaterColor", new Vector4(0.32f, 0.52f, 0.58f, 0.75f))
+            .WithDefault("_WaterColor", new Vector4(0.24f, 0.5f, 0.6f, 0.8f))
             .WithDefault(LiveReflection, 0f)
             .WithDefault(PropBounds.Name, new Vector4(0f, 0f, 1f, 1f));
     }
