@@ -18,13 +18,14 @@ public static class ExplosionEffect
         go.transform.localPosition = new Vector3(0f, 0f, -1.5f);
         var clips = SoundCatalog.explosions;
         go.AddComponent(new AudioSource { clip = clips.Length > 0 ? clips[Rng.Range(0, clips.Length)] : null, playOnAwake = false });
-        Puff(go.transform, "Flash", art.flash, Vector2.Zero, 0.02f, 3f, 0f, new Color(1f, 1f, 1f, 1f));
-        Puff(go.transform, "Ring", art.ring, Vector2.Zero, 0.01f, 4f, 0.05f, new Color(1f, 1f, 1f, 0.8f));
+        // The flash and the ring are gone in a blink: they fade fast and hardly swell, so they start large.
+        Puff(go.transform, "Flash", art.flash, Vector2.Zero, 0.02f, 0.35f, 0f, new Color(1f, 1f, 1f, 1f), 2.2f);
+        Puff(go.transform, "Ring", art.ring, Vector2.Zero, 0.01f, 0.45f, 0.05f, new Color(1f, 1f, 1f, 0.8f), 2.4f);
         for (int i = 0; i < 5; i++)
         {
             float a = i / 5f * MathF.PI * 2f + 0.4f;
             var at = new Vector2(MathF.Cos(a), MathF.Sin(a) + 0.6f) * 0.45f;
-            Puff(go.transform, "Smoke_" + i, art.smoke, at, 0.25f, 2f, 0.08f + 0.01f * i, new Color(1f, 1f, 1f, 0.9f));
+            Puff(go.transform, "Smoke_" + i, art.smoke, at, 0.25f, 2f, 0.08f + 0.01f * i, new Color(1f, 1f, 1f, 0.9f), 1f);
         }
         for (int i = 0; i < 8; i++)
         {
@@ -38,10 +39,17 @@ public static class ExplosionEffect
         return go;
     }
 
-    static void Puff(Transform parent, string name, Sprite sprite, Vector2 at, float fadeIn, float fadeOut, float depth, Color colour)
+    /// <summary>
+    /// A puff that swells and fades (<see cref="SmokeSimple"/> sets its own scale, so the picture's size sits on a
+    /// child).
+    /// </summary>
+    static void Puff(Transform parent, string name, Sprite sprite, Vector2 at, float fadeIn, float fadeOut, float depth, Color colour, float size)
     {
-        var r = Buggies.Sprite(parent, name, sprite, new Vector3(at, depth));
+        var puff = new GameObject(name, parent);
+        puff.transform.localPosition = new Vector3(at, depth);
+        var r = Buggies.Sprite(puff.transform, "Sprite", sprite, Vector3.Zero);
+        r.transform.localScale = new Vector3(size, size, 1f);
         r.color = colour;
-        r.gameObject.AddComponent(new SmokeSimple { fadeIn = fadeIn, fadeOut = fadeOut, sprRen = r });
+        puff.AddComponent(new SmokeSimple { fadeIn = fadeIn, fadeOut = fadeOut, sprRen = r });
     }
 }

@@ -88,9 +88,11 @@ public static partial class PropArt
         Func<Vector2, Color> body = q =>
         {
             float u = (q.X - c.X) / hw;
-            float light = 1f - MathF.Pow(MathF.Abs(u + 0.25f), 2f) * 0.55f;
-            var col = Painter.Shade(BarrelRed, 0.55f + 0.55f * light);
-            if (u > -0.45f && u < -0.3f) col = Lighter(col, 0.25f);
+            float light = 1f - MathF.Pow(MathF.Abs(u + 0.2f), 1.6f) * 0.9f;
+            var col = Painter.Shade(BarrelRed, 0.5f + 0.6f * light);
+            // A soft shine down the lit side.
+            float shine = MathF.Max(0f, 1f - MathF.Abs(u + 0.42f) / 0.1f);
+            col = Lighter(col, 0.35f * shine);
             return col;
         };
         p.Shape(q => Painter.Box(q, c, new Vector2(hw, hh), 9f), body, OutlinePx, Ink);
