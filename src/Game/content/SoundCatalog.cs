@@ -59,12 +59,12 @@ public static class SoundCatalog
             Parallel.For(0, entries.Count, i =>
             {
                 var sw = Stopwatch.StartNew();
-                try { built[i] = entries[i].build(); }
+                try { built[i] = entries[i].Make(); }
                 catch (Exception ex)
                 {
                     // A broken builder must not take the game down: that effect stays silent.
                     Log.Error($"sound catalog: building '{entries[i].name}' failed: {ex.Message}");
-                    built[i] = AudioClip.Create(entries[i].name, 1, 1, AudioMixer.SampleRate);
+                    built[i] = entries[i].Place(AudioClip.Create(entries[i].name, 1, 1, AudioMixer.SampleRate));
                 }
                 cpu[i] = sw.Elapsed.TotalMilliseconds;
             });
