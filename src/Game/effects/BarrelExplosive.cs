@@ -135,10 +135,26 @@ public sealed class BarrelExplosive : Component
         if (!explodedAsrc) return;
         float s = CameraView.halfHeight;
         float d = Vector2.Distance(CameraView.Flat(transform.position), CameraView.position);
-        explodedAsrc!.volume = (1f - Math.Clamp((d - s) / (6f * s), 0f, 1f)) * Sound.mainVolume;
+        explodedAsrc!.volume = (1f - Math.Clamp((d - s) / (6f * s), 0f, 1f)) * Sound.mainVolume * ChainShare();
         explodedAsrc.pitch = Rng.Range(0.9f, 1.1f);
         explodedAsrc.Play();
     }
+
+    /// <summary>
+    /// A chain of blasts rings together: each one's share of the volume falls with how many went off just before it,
+    /// so a wall of barrels going off is one big bang rather than a pile-up past full scale.
+    /// </summary>
+    static float ChainShare()
+    {
+        float now = Time.time;
+        recentBlasts = recentBlasts * MathF.Exp(-(now - lastBlastTime) / BlastRingSeconds) + 1f;
+        lastBlastTime = now;
+        return 1f / recentBlasts;
+    }
+
+    /// <summary>How long a blast counts toward the next ones' share (seconds, the decay of the count).</summary>
+    const float BlastRingSeconds = 0.8f;
+    static float recentBlasts, lastBlastTime = float.NegativeInfinity;
 
     /// <summary>
     /// Every body in reach is pushed once, the harder the farther it is inside the radius: barrels a little (and

@@ -79,7 +79,7 @@ public static class BarrelBuilder
             range_ImpactPitch = new Range(0.85f, 1.15f),
             range_ScrapeVolume = new Range(0f, 0.45f),
             range_ScrapePitch = new Range(0.8f, 1.2f),
-            maxIterations = 2,
+            maxIterations = 1,
         });
         var fire = go.AddComponent(new AudioSource { clip = SoundCatalog.fireLoop, loop = true, playOnAwake = false, volume = 0f });
         go.AddComponent(new BarrelExplosive
@@ -118,7 +118,7 @@ public static class BarrelBuilder
             clips_Impact = SoundCatalog.metalClinks,
             range_ImpactVolume = new Range(0f, 0.6f),
             range_ImpactPitch = new Range(0.9f, 1.2f),
-            maxIterations = 3,
+            maxIterations = 1,
         });
         return go;
     });
