@@ -147,7 +147,9 @@ public sealed class BarrelExplosive : Component
     static float ChainShare()
     {
         float now = Time.time;
-        recentBlasts = recentBlasts * MathF.Exp(-(now - lastBlastTime) / BlastRingSeconds) + 1f;
+        float since = now - lastBlastTime;
+        // A clock that went back (a new scene) starts the count afresh.
+        recentBlasts = since < 0f ? 1f : recentBlasts * MathF.Exp(-since / BlastRingSeconds) + 1f;
         lastBlastTime = now;
         return 1f / recentBlasts;
     }

@@ -98,6 +98,22 @@ public sealed class BarrelTests
     }
 
     [Fact]
+    public void BlastsGoingOffTogetherShareTheirLoudness()
+    {
+        using var trial = Open("prop barrel 3.5 0\nprop barrel 4.5 0", startX: 0f);
+        var a = At(3.92f);
+        var b = At(4.92f);
+        PastSettling(trial, a);
+        trial.Step(120); // long after any earlier blast
+        var first = a.explodedAsrc!;
+        var second = b.explodedAsrc!;
+        a.Explode();
+        b.Explode();
+        Assert.True(first.volume > 0.5f, $"first blast at {first.volume:0.00}");
+        Assert.InRange(second.volume / first.volume, 0.4f, 0.6f);
+    }
+
+    [Fact]
     public void TheWreckageIsGoneAfterARestart()
     {
         using var trial = Open("prop barrel 40 0");
