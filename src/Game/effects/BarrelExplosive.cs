@@ -206,6 +206,23 @@ public sealed class BarrelExplosive : Component
         }
     }
 
+    /// <summary>
+    /// The buggy's wheels roll over wreckage, but its body does not shove it along: pieces would pile up on the
+    /// bumper and ride with it down the road.
+    /// </summary>
+    static void IgnoreBuggyBody(GameObject piece)
+    {
+        var own = piece.GetComponent<Collider2D>();
+        var player = Globals.player;
+        if (!own || !player || !player!.rb) return;
+        player.rb!.GetAttachedColliders(bodyColliders);
+        foreach (var c in bodyColliders)
+            if (c && c.gameObject.layer == GameLayers.Buggy) Physics2D.IgnoreCollision(own!, c);
+        bodyColliders.Clear();
+    }
+
+    static readonly List<Collider2D> bodyColliders = new(4);
+
     /// <summary>Ice sheets in reach crack loose (wired once the water's ice pieces exist).</summary>
     static void BreakIce(Collider2D water, Vector2 here) { }
 
@@ -245,6 +262,7 @@ public sealed class BarrelExplosive : Component
                 wreckedCollection.RemoveAt(0);
             }
             IgnoreBarrels(piece);
+            IgnoreBuggyBody(piece);
             var body = piece.GetComponent<Rigidbody2D>();
             if (!body) continue;
             body!.AddForce(new Vector2(Rng.Range(-50f, 50f), Rng.Range(30f, 100f)), ForceMode2D.Impulse);

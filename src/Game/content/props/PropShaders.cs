@@ -16,23 +16,7 @@ public static class PropShaders
     public const string Puddle = "Game/Puddle";
     const string LiveReflection = Game.Puddle.LiveReflectionName;
 
-    const string WorldVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec2 worldPos;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            worldPos = vertexPosition.xy;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    const string WorldVertex = GameShaders.WorldPositionVertex;
 
     // The rim: an ink line at the very edge, then a band lit from the upper left (bright where the rim faces the
     // light, shaded where it faces away), then the rock's own texture, laid in world units.
