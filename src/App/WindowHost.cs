@@ -3,7 +3,10 @@ using Platform.RaylibBackend;
 
 namespace App;
 
-/// <summary>The desktop window loop: one scene frame per window frame, F11 fullscreen, screenshots at chosen frames.</summary>
+/// <summary>
+/// The desktop window loop: one scene frame per window frame, F11 fullscreen, screenshots at chosen frames. The
+/// window opens at the size it was left at (or 1280×720), fitted to the monitor, fullscreen if it was.
+/// </summary>
 public static class WindowHost
 {
     public const string Title = "Buggy Trails";
@@ -11,8 +14,11 @@ public static class WindowHost
     /// <summary>Returns the frames run, or -1 when no window could be opened.</summary>
     public static int Run(Options options, Session session)
     {
-        RaylibWindow.Open(Title, 1280, 720, vsync: true);
+        // The window comes back as it was left: its size (fitted to this monitor) and fullscreen or not.
+        var (width, height) = WindowMemory.Saved();
+        RaylibWindow.Open(Title, width, height, vsync: true, fitMonitor: true);
         if (!RaylibWindow.isOpen) return -1;
+        if (WindowMemory.SavedFullscreen() && !RaylibWindow.isFullscreen) RaylibWindow.ToggleFullscreen();
         var backend = new RaylibRenderBackend();
         int frames = 0;
         bool quit = false;
@@ -35,7 +41,12 @@ public static class WindowHost
                     capApplied = Time.targetFrameRate;
                     RaylibWindow.SetFrameRateCap(capApplied);
                 }
-                if (RaylibWindow.fullscreenKeyPressed) RaylibWindow.ToggleFullscreen();
+                if (RaylibWindow.fullscreenKeyPressed)
+                {
+                    if (!RaylibWindow.isFullscreen) RememberWindowedSize();
+                    RaylibWindow.ToggleFullscreen();
+                    WindowMemory.RememberFullscreen(RaylibWindow.isFullscreen);
+                }
                 int next = Time.frameCount + 1;
                 foreach (var (path, f) in options.screenshots)
                     if (Math.Max(1, f) == next) backend.RequestScreenshot(path);
@@ -43,6 +54,7 @@ public static class WindowHost
                 frames++;
             }
             session.Finish(scene);
+            if (!RaylibWindow.isFullscreen) RememberWindowedSize();
         }
         finally
         {
@@ -51,5 +63,11 @@ public static class WindowHost
             RaylibWindow.Close();
         }
         return frames;
+    }
+
+    static void RememberWindowedSize()
+    {
+        var (w, h) = RaylibWindow.size;
+        WindowMemory.RememberSize(w, h);
     }
 }

@@ -13,7 +13,11 @@ public static class LevelBuilder
     /// <summary>Checks of a prop line's parameters, run before anything is built (they throw <see cref="LevelFileException"/>).</summary>
     public static readonly Dictionary<string, Action<PropData, string>> propCheckers = new(StringComparer.Ordinal);
 
-    static LevelBuilder() => PropKinds.Register();
+    static LevelBuilder()
+    {
+        TooltipSign.Register();
+        PropKinds.Register();
+    }
 
     public static string TemplateName(int id) => "Level_" + id.ToString("000", CultureInfo.InvariantCulture);
 

@@ -101,8 +101,8 @@ public sealed class LevelSceneryTests
         using var h = new GameHarness();
         var m = h.game.menu;
         h.Play(8);
-        Assert.Equal("- 00:20", m.txt_1stPlace_Time!.text);
-        Assert.Equal("- 00:30", m.txt_2stPlace_Time!.text);
+        Assert.Equal("- 0:20", m.txt_1stPlace_Time!.text);
+        Assert.Equal("- 0:30", m.txt_2stPlace_Time!.text);
         Assert.False(m.txt_BestTime!.gameObject.activeSelf);
         Assert.False(m.txt_BestTime_Milliseconds!.gameObject.activeSelf);
 
@@ -113,7 +113,7 @@ public sealed class LevelSceneryTests
         Assert.True(m.txt_BestTime.gameObject.activeSelf);
         Assert.False(m.img_NewRecord.gameObject.activeSelf);
         var lang = m.txt_BestTime.GetComponent<Lang>()!;
-        Assert.Equal(lang.mainString + "00:42.", m.txt_BestTime.text);
+        Assert.Equal(lang.mainString + "0:42.", m.txt_BestTime.text);
         Assert.Equal("50", m.txt_BestTime_Milliseconds.text);
         Assert.Equal(lang.mainString == lang.eng ? 122f : 170f, m.txt_BestTime.rectTransform.anchoredPosition.X);
         Assert.Equal(100f, m.txt_BestTime.rectTransform.anchoredPosition.Y);

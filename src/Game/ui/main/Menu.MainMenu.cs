@@ -36,14 +36,14 @@ public partial class Menu
 
         music?.StopSong();
         Sound.StopAll();
-        if (menuBackground) menuBackground!.SwitchImmediate(Globals.SeasonReached());
+        if (menuBackground) menuBackground!.SwitchImmediate(Progress.SeasonReached(Globals.lastFinishedLevel));
         DisableBlurredBackgrounds();
 
         seasonCompleteStarted = false;
-        if (Globals.gameState == State.finish && GameController.SeasonCompleteDue())
+        if (Globals.gameState == State.finish && Progress.SeasonCompleteDue() != 0)
         {
             seasonCompleteStarted = true;
-            StartSeasonComplete();
+            SeasonComplete_ShowScreenAnimation();
         }
         else if (scr_Menu) ShowScreen(scr_Menu!);
 
@@ -68,11 +68,5 @@ public partial class Menu
         StartCoroutine(ScreenFadeOut(0.25f));
         StartCoroutine(SoundVolumeFadeIn(0.25f));
         music?.FadeVolume(1f, 0.25f);
-    }
-
-    /// <summary>Opens the season-complete screen; its animation belongs to that screen.</summary>
-    void StartSeasonComplete()
-    {
-        if (scr_SeasonComplete) ShowScreen(scr_SeasonComplete!);
     }
 }

@@ -53,9 +53,9 @@ public partial class Menu
         foreach (var s in stars)
             if (s) s!.color = new Color(1f, 1f, 1f, 0f);
         var level = Globals.currentLevel;
-        float score = Globals.currentFinishScore;
-        bool second = level && score <= level!.time2ndPlace;
-        bool third = level && score <= level!.time1stPlace;
+        int starsEarned = level ? Progress.Stars(Globals.currentFinishScore, level!.time1stPlace, level.time2ndPlace) : 1;
+        bool second = starsEarned >= 2;
+        bool third = starsEarned >= 3;
         var clips = Globals.data?.sounds.finishStars ?? Array.Empty<AudioClip>();
         int played = 0;
         while (true)
@@ -79,6 +79,31 @@ public partial class Menu
             yield return null;
         }
     }
+
+    /// <summary>The time on the finish screen's best-time label without its caption, or null when it shows none.</summary>
+    string? BestTimeAfterCaption()
+    {
+        var label = txt_BestTime;
+        var lang = label ? label!.GetComponent<Lang>() : null;
+        if (lang == null || !label!.gameObject.activeSelf) return null;
+        string t = label.text;
+        if (lang.rus.Length > 0 && t.StartsWith(lang.rus, StringComparison.Ordinal)) return t[lang.rus.Length..];
+        if (t.StartsWith(lang.eng, StringComparison.Ordinal)) return t[lang.eng.Length..];
+        return null;
+    }
+
+    /// <summary>The best time after the caption of the language now in effect, placed as the level load places it.</summary>
+    void SetBestTimeCaption(string time)
+    {
+        var label = txt_BestTime!;
+        var lang = label.GetComponent<Lang>()!;
+        label.text = lang.mainString + time;
+        var rt = label.rectTransform;
+        rt.anchoredPosition = new Vector2(BestTimeX(lang.mainString == lang.eng), rt.anchoredPosition.Y);
+    }
+
+    /// <summary>Where the best-time label starts: the Russian caption is longer, so the time moves right to make room.</summary>
+    public static float BestTimeX(bool englishCaption) => englishCaption ? 122f : 170f;
 
     static void PlayStar(AudioClip[] clips, int i)
     {

@@ -3,70 +3,9 @@ using Platform;
 
 namespace Game;
 
-// The season screen with its three cards, and one level-selection screen per season with swipeable sheets.
+// One level-selection screen per season with swipeable sheets of level buttons.
 public static partial class MenuScreens
 {
-    static readonly (string eng, string rus)[] SeasonNames =
-    {
-        ("Sunny Canyon", "Солнечный каньон"),
-        ("Green Valley", "Зелёная долина"),
-        ("Snowy Peaks", "Снежные вершины"),
-    };
-
-    static GameObject Seasons(Transform canvas, Menu menu)
-    {
-        var screen = UiKit.Screen("scr_Seasons", canvas);
-        var t = screen.transform;
-        UiKit.Ribbon("Ribbon", t, Art.ribbonBlue, "CHOOSE A SEASON", "ВЫБЕРИ СЕЗОН", 980f, new Vector2(0, 420), 60f);
-        menu.seasonButtons = new ButtonSeason?[4];
-        for (int s = 1; s <= 3; s++)
-            menu.seasonButtons[s] = SeasonCard(t, menu, s, new Vector2((s - 2) * 460f, -50f));
-        UiKit.RoundButton("btn_Back", t, MenuArt.Tone.Blue, "back", 130f, new Vector2(115, -115), () =>
-        {
-            if (!menu.escLocked) menu.BackMenu();
-        }, new Vector2(0, 1));
-        return screen;
-    }
-
-    static ButtonSeason SeasonCard(Transform parent, Menu menu, int season, Vector2 pos)
-    {
-        var size = new Vector2(432, 552);
-        var rt = UiKit.Centred("btn_Season_" + season, parent, new Vector2(400, 520), pos);
-        var go = rt.gameObject;
-        var background = UiKit.Picture("img_Background", rt.transform, Art.seasonCard[season - 1], size, Vector2.Zero, hit: true);
-        background.material = new Material(Shader.Find(UiShaders.Grayscale)) { name = "season card " + season };
-        var frame = UiKit.Picture("img_Frame", rt.transform, Art.seasonFrame, size, Vector2.Zero);
-        var title = UiKit.Outlined("txt_Season", rt.transform, SeasonNames[season - 1].eng, SeasonNames[season - 1].rus, 44f, Color.white,
-            new Vector2(380, 70), new Vector2(0, 200), 4.5f);
-        UiKit.Outlined("txt_Number", rt.transform, season.ToString(System.Globalization.CultureInfo.InvariantCulture), null, 130f, UiKit.TextGold,
-            new Vector2(200, 150), new Vector2(0, 70), 7f);
-        var pill = UiKit.Sliced("StarsPill", rt.transform, Art.darkPill, new Vector2(240, 88), new Vector2(0, -206));
-        UiKit.Picture("Star", pill.transform, Art.starSmall, new Vector2(58, 58), new Vector2(-70, 2));
-        var count = UiKit.Label("txt_StarsCount", pill.transform, "0/90", null, 42f, Color.white, new Vector2(150, 70), new Vector2(30, 0));
-
-        var lockRt = RectTransform.Create("lockContainer", rt.transform);
-        lockRt.Stretch();
-        lockRt.gameObject.AddComponent(new Image { sprite = Art.darkPill, type = ImageType.Sliced, color = new Color(1, 1, 1, 0.9f), raycastTarget = true });
-        UiKit.Picture("LockDisk", lockRt.transform, Art.round[MenuArt.Tone.Grey], new Vector2(200, 200), new Vector2(0, 60)).color = new Color(0.42f, 0.46f, 0.56f, 1f);
-        UiKit.Picture("Lock", lockRt.transform, Art.icon["lock"], new Vector2(136, 136), new Vector2(0, 66));
-        UiKit.Outlined("Hint", lockRt.transform, $"Finish season {season - 1}", $"Пройди сезон {season - 1}", 38f, Color.white, new Vector2(380, 60), new Vector2(0, -70), 3.5f);
-        lockRt.gameObject.SetActive(false);
-
-        var button = go.AddComponent(new Button { targetGraphic = background, transition = ButtonTransition.None });
-        button.onClick.AddListener(MenuSounds.Click);
-        button.onClick.AddListener(() => menu.OpenSeason(season));
-        return go.AddComponent(new ButtonSeason
-        {
-            img_Background = background,
-            img_Frame = frame,
-            txt_Season = title,
-            txt_StarsCount = count,
-            connectedButton = button,
-            lockContainer = lockRt.gameObject,
-            scaleFactor = 1.06f,
-        });
-    }
-
     static GameObject LevelScreen(Transform canvas, Menu menu, int season, out ScreenSwitcher switcher, out RawImage snapshot, out GameObject logoCard)
     {
         var screen = UiKit.Screen("scr_Levels_S" + season, canvas);
@@ -76,8 +15,7 @@ public static partial class MenuScreens
         snapshot = bgRt.gameObject.AddComponent(new RawImage { enabled = false, raycastTarget = false });
 
         var ribbon = season == 1 ? Art.ribbonGold : season == 2 ? Art.ribbonGreen : Art.ribbonBlue;
-        logoCard = UiKit.Ribbon("imageLogoCardsSeason" + season, t, ribbon, SeasonNames[season - 1].eng.ToUpperInvariant(),
-            SeasonNames[season - 1].rus.ToUpperInvariant(), 900f, new Vector2(0, 440), 58f).ribbon.gameObject;
+        logoCard = UiKit.Ribbon("imageLogoCardsSeason" + season, t, ribbon, SeasonTitle(season), 900f, new Vector2(0, 440), 58f).ribbon.gameObject;
         logoCard.SetActive(season == 1);
 
         var view = RectTransform.Create("ScrollView", t);
@@ -141,8 +79,8 @@ public static partial class MenuScreens
         bodyRt.sizeDelta = new Vector2(20, 20);
         var looks = Art.tiles[season - 1];
         var body = bodyRt.gameObject.AddComponent(new Image { sprite = looks[0], raycastTarget = true });
-        var number = UiKit.Outlined("btn_text", bodyRt.transform, id.ToString(System.Globalization.CultureInfo.InvariantCulture), null, 66f, Color.white,
-            new Vector2(180, 90), new Vector2(0, 26), 5f);
+        var number = UiKit.Outlined("btn_text", bodyRt.transform, null, 66f, Color.white,
+            new Vector2(180, 90), new Vector2(0, 26), 5f, initial: id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var button = go.AddComponent(new Button { targetGraphic = body });
         button.onClick.AddListener(MenuSounds.Click);
         button.onClick.AddListener(() => menu.PlayLevel(id));
@@ -155,7 +93,6 @@ public static partial class MenuScreens
         {
             levelId = id,
             btn_text = number,
-            numberRoot = number.transform.parent!.gameObject,
             connectedButton = button,
             img_IconBackground = body,
             spr_Locked = looks[0],

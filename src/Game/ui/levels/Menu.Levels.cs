@@ -19,9 +19,6 @@ public partial class Menu
         }
     }
 
-    /// <summary>The stored best time of a level, or −1 when it has none (or only a damaged one).</summary>
-    public static float BestTime(int levelId) => Initialization.TryGetBestTime(levelId, out float best) ? best : -1f;
-
     /// <summary>
     /// Every level button from the stored best times, in ascending order so each sees its predecessor's new look:
     /// a level is open when it is the first or the level before it holds a star. Then the season totals and locks.
@@ -35,25 +32,21 @@ public partial class Menu
             var button = levelButtons[i];
             var template = levels[i];
             if (!button || template == null) continue;
-            float b = BestTime(i);
             LevelParTimes.TryGet(template, out int t1, out int t2);
             var previous = i > 1 ? levelButtons[i - 1] : null;
-            int look;
-            if (b > t2) look = 1;
-            else if (b > t1) look = 2;
-            else if (b >= 0f) look = 3;
-            else if (i == 1) look = 0;
-            else if (previous && previous!.starsNum >= 1) look = 0;
-            else look = -1;
-            button!.SetStars(look);
-            if (i <= 30) s1 += button.starsNum;
-            else if (i <= 60) s2 += button.starsNum;
-            else if (i <= 90) s3 += button.starsNum;
+            int previousStars = previous ? previous!.starsNum : 0;
+            button!.SetStars(Progress.Look(i, Progress.BestTime(i), t1, t2, previousStars));
+            switch (Progress.SeasonOf(i))
+            {
+                case 1: s1 += button.starsNum; break;
+                case 2: s2 += button.starsNum; break;
+                case 3: s3 += button.starsNum; break;
+            }
         }
         SetSeasonTotal(1, s1);
-        SeasonButton(2)?.SetLocked(!Globals.season_1_Completed);
+        SeasonButton(2)?.SetLocked(!Progress.IsSeasonOpen(2));
         SetSeasonTotal(2, s2);
-        SeasonButton(3)?.SetLocked(!Globals.season_2_Completed);
+        SeasonButton(3)?.SetLocked(!Progress.IsSeasonOpen(3));
         SetSeasonTotal(3, s3);
     }
 
@@ -102,10 +95,16 @@ public partial class Menu
         if (menuBackground) menuBackground!.Switch(state);
     }
 
+    /// <summary>The level-selection screen of season 1..3 (null for any other number).</summary>
+    public GameObject? LevelScreen(int season) => season switch { 1 => scr_Levels_S1, 2 => scr_Levels_S2, 3 => scr_Levels_S3, _ => null };
+
+    /// <summary>The sheet switcher of season 1..3's level screen (null for any other number).</summary>
+    public ScreenSwitcher? SheetSwitcher(int season) => season switch { 1 => screenSwitcher_S1, 2 => screenSwitcher_S2, 3 => screenSwitcher_S3, _ => null };
+
     /// <summary>Opens a season's level screen from the season screen (its card's click).</summary>
     public void OpenSeason(int season)
     {
-        var screen = season == 1 ? scr_Levels_S1 : season == 2 ? scr_Levels_S2 : scr_Levels_S3;
+        var screen = LevelScreen(season);
         if (!screen || escLocked) return;
         ChangeLevelButtonsState();
         SwitchBackground(season);

@@ -24,8 +24,11 @@ public partial class Menu
         if (want != null && img_PauseIcon!.sprite != want) img_PauseIcon.sprite = want;
     }
 
-    /// <summary>Pop-up panels that close on the back key handle it themselves; this game shows none yet.</summary>
-    static bool IsAnyPanelShown() => false;
+    /// <summary>
+    /// Pop-up panels that close on the back key handle it themselves; a press one of them used in this frame
+    /// (before the menu's update saw it) is theirs too.
+    /// </summary>
+    static bool IsAnyPanelShown() => UI_LabelEasing.IsAnyLabelShowed(true) || UI_LabelEasing.escPressed;
 
     static bool Active(GameObject? screen) => screen && screen!.activeSelf;
 
@@ -34,6 +37,8 @@ public partial class Menu
     {
         if (Active(scr_Menu))
         {
+            if (uiLabelEasing_Social) uiLabelEasing_Social!.HideForced();
+            if (uiLabelEasing_Site) uiLabelEasing_Site!.ShowForced();
             HideScreen(scr_Menu!);
             if (scr_Exit) ShowScreen(scr_Exit!);
         }

@@ -38,11 +38,14 @@ public sealed class MenuButton : Component
     public bool interactableOld;
     public int stateCounter;
     public RectTransform? rt;
+    /// <summary>A pop-up panel on the same object: while it animates the button neither fades nor takes input.</summary>
+    public UI_LabelEasing? uiLabel;
 
     protected override void Awake()
     {
         collection.Add(this);
         rt = GetComponent<RectTransform>();
+        uiLabel = GetComponent<UI_LabelEasing>();
     }
 
     // Scenes come and go in one process (tests): a destroyed button must not stay listed.
@@ -81,6 +84,7 @@ public sealed class MenuButton : Component
 
     protected override void Update()
     {
+        if (uiLabel && uiLabel!.inProcess) return;
         if (interactable != interactableOld)
         {
             interactableOld = interactable;

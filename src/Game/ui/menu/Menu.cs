@@ -4,15 +4,19 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// The menu controller: every screen of the canvas, the transitions between them and the menu lock, the fade
-/// plane and the sound fades used by every change of level, and the way back to the main menu.
+/// The menu controller: every screen of the canvas, the transitions between them and the menu lock, the back key,
+/// the fade plane and the sound fades used by every change of level, and the way back to the main menu. This file
+/// and the others in this folder only route between screens; each screen's own operations are a part of this
+/// class in that screen's folder, beside its layout (settings/, levels/, finish/, seasoncomplete/ ...).
 /// </summary>
 public partial class Menu : Component
 {
-    /// <summary>One on-screen control layout.</summary>
-    public sealed partial class ControlType
+    /// <summary>One on-screen control layout: its overlay in the in-run screen and its three touch zones.</summary>
+    public sealed class ControlType
     {
         public GameObject? scr_ControlType;
+        public Image? img_Control_Right, img_Control_Left, img_Control_Brake;
+        public RectTransform? rt_Control_Right, rt_Control_Left, rt_Control_Brake;
     }
 
     public static Menu? main;
@@ -21,6 +25,8 @@ public partial class Menu : Component
     public GameObject? scr_Levels_S1, scr_Levels_S2, scr_Levels_S3;
     public ScreenSwitcher? screenSwitcher_S1, screenSwitcher_S2, screenSwitcher_S3;
     public MenuBackground? menuBackground;
+    /// <summary>Pop-up panels: the community panel of the main menu, the website strip of the quit screen.</summary>
+    public UI_LabelEasing? uiLabelEasing_Social, uiLabelEasing_Site;
     public Button? btn_Pause;
     public ControlType[] controlTypes = Array.Empty<ControlType>();
     public ControlType? controlType;
@@ -55,7 +61,7 @@ public partial class Menu : Component
         if (finish_Star2) star2_TargetPosition = finish_Star2!.rectTransform.anchoredPosition;
         if (finish_Star3) star3_TargetPosition = finish_Star3!.rectTransform.anchoredPosition;
         SelectControlType();
-        if (menuBackground) menuBackground!.SwitchImmediate(Globals.SeasonReached());
+        if (menuBackground) menuBackground!.SwitchImmediate(Progress.SeasonReached(Globals.lastFinishedLevel));
         StartCoroutine(SplashFade(0.4f));
         DisableButtonsOfEmptySlots();
         // A tap on a level button may wander a little before it counts as a swipe of the sheets.

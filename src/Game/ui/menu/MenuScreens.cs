@@ -11,7 +11,6 @@ namespace Game;
 /// </summary>
 public static partial class MenuScreens
 {
-    public const int ControlLayouts = 2;
     public const int SheetsPerSeason = 2;
     public const int LevelsPerSheet = 15;
 
@@ -58,8 +57,8 @@ public static partial class MenuScreens
         rt.pivot = Mid;
         var image = rt.gameObject.AddComponent(new Image { sprite = Art.darkPill, type = ImageType.Sliced, raycastTarget = false });
         UiKit.Picture("Note", rt.transform, Art.icon["music"], new Vector2(64, 64), new Vector2(-226, 4));
-        var title = UiKit.Label("txt_Title", rt.transform, null, null, 40f, Color.white, new Vector2(430, 56), new Vector2(40, 20), TextAnchor.MiddleLeft);
-        var artist = UiKit.Label("txt_Artist", rt.transform, null, null, 28f, new Color(1f, 1f, 1f, 0.75f), new Vector2(430, 40), new Vector2(40, -26), TextAnchor.MiddleLeft, isBold: false);
+        var title = UiKit.Label("txt_Title", rt.transform, null, 40f, Color.white, new Vector2(430, 56), new Vector2(40, 20), TextAnchor.MiddleLeft);
+        var artist = UiKit.Label("txt_Artist", rt.transform, null, 28f, new Color(1f, 1f, 1f, 0.75f), new Vector2(430, 40), new Vector2(40, -26), TextAnchor.MiddleLeft, isBold: false);
         rt.gameObject.SetActive(false);
         return (image, title, artist);
     }

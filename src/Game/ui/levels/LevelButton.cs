@@ -7,8 +7,6 @@ public sealed class LevelButton : Component
 {
     public int levelId;
     public Text? btn_text;
-    /// <summary>What the padlock replaces: the label and its outline (the label's own object when unset).</summary>
-    public GameObject? numberRoot;
     public Button? connectedButton;
     public Sprite? spr_Locked, spr_0Stars, spr_1Stars, spr_2Stars, spr_3Stars;
     public Image? img_IconBackground;
@@ -33,10 +31,11 @@ public sealed class LevelButton : Component
         }
         starsNum = score;
         if (img_IconBackground) img_IconBackground!.sprite = look;
-        // The padlock takes the number's place.
-        var number = numberRoot ? numberRoot : btn_text ? btn_text!.gameObject : null;
-        if (number) number!.SetActive(look != spr_Locked);
+        // A locked level still shows which it is, a shade quieter.
+        if (btn_text) btn_text!.color = look == spr_Locked ? LockedNumber : Color.white;
     }
+
+    static readonly Color LockedNumber = new(0.86f, 0.88f, 0.92f, 1f);
 
     public bool isLocked => connectedButton && !connectedButton!.interactable;
 }

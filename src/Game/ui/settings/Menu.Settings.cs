@@ -5,13 +5,18 @@ namespace Game;
 // The settings screen: sound, music, quality and control layout, each a button that cycles its states.
 public partial class Menu
 {
-    /// <summary>The four buttons show the stored values (when the settings screen is opened).</summary>
+    /// <summary>Two settings of the desktop: whether the drive pads follow the input in use, and the language.</summary>
+    public MenuButton? mBtn_SettingsDrivePads, mBtn_SettingsLanguage;
+
+    /// <summary>The buttons show the stored values (when the settings screen is opened).</summary>
     public void InitSettingsIcons()
     {
         mBtn_SettingsSound?.SetState(Globals.settings_Sound);
         mBtn_SettingsMusic?.SetState(Globals.settings_Music);
         mBtn_SettingsQuality?.SetState(Globals.settings_Quality);
         mBtn_SettingsControls?.SetState(Globals.settings_Controls);
+        mBtn_SettingsDrivePads?.SetState(DrivePads.setting);
+        mBtn_SettingsLanguage?.SetState(Localisation.Current);
     }
 
     /// <summary>Opens the settings over the page <paramref name="from"/> (the main menu or the pause screen).</summary>
@@ -70,6 +75,21 @@ public partial class Menu
             if (ct.scr_ControlType) ct.scr_ControlType!.SetActive(false);
         if (controlType?.scr_ControlType) controlType!.scr_ControlType!.SetActive(wasActive);
         SaveSettings();
+    }
+
+    public void ChangeSettingsDrivePads()
+    {
+        if (mBtn_SettingsDrivePads) DrivePads.setting = mBtn_SettingsDrivePads!.GetState() == DrivePads.Always ? DrivePads.Always : DrivePads.Auto;
+        DrivePads.SaveSetting();
+    }
+
+    /// <summary>Every text switches at once, this page's too.</summary>
+    public void ChangeSettingsLanguage()
+    {
+        // The best time's label is its caption and a time: the caption changes, the time stays.
+        string? bestTime = BestTimeAfterCaption();
+        if (mBtn_SettingsLanguage) Localisation.Choose(mBtn_SettingsLanguage!.GetState() == Localisation.Russian ? Localisation.Russian : Localisation.English);
+        if (bestTime != null) SetBestTimeCaption(bestTime);
     }
 
     public void SaveSettings()
