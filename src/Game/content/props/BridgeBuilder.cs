@@ -72,7 +72,13 @@ public static class BridgeBuilder
             var sprite = Buggies.Sprite(go.transform, "Sprite", art.planks[(k * 7 + (int)s.left.X) % art.planks.Length], Vector3.Zero);
             sprite.transform.localScale = new Vector3((length - PlankGap) / PropArt.PlankLength, 1f, 1f);
             sprite.flipX = k % 2 == 1;
-            var hinge = go.AddComponent(new HingeJoint2D { anchor = new Vector2(-length / 2f, PropArt.PlankThickness / 2f), connectedBody = previous });
+            var hinge = go.AddComponent(new HingeJoint2D
+            {
+                anchor = new Vector2(-length / 2f, PropArt.PlankThickness / 2f),
+                connectedBody = previous,
+                limits = Lashing,
+                useLimits = true,
+            });
             bridge.hinges.Add(hinge);
             go.AddComponent(new BridgeSegment { bridge = bridge, hinge = hinge });
             if (woodHits.Length > 0)
@@ -85,7 +91,7 @@ public static class BridgeBuilder
                     maxIterations = 2,
                 });
             if (k == s.planks - 1)
-                bridge.hinges.Add(go.AddComponent(new HingeJoint2D { anchor = new Vector2(length / 2f, PropArt.PlankThickness / 2f) }));
+                bridge.hinges.Add(go.AddComponent(new HingeJoint2D { anchor = new Vector2(length / 2f, PropArt.PlankThickness / 2f), limits = Lashing, useLimits = true }));
             previous = rb;
         }
         bridge.borderL = Post(root.transform, "BorderL", s.left, art);
@@ -94,6 +100,12 @@ public static class BridgeBuilder
     }
 
     static readonly PhysicsMaterial2D PlankMaterial = new("Plank", 0.8f, 0f);
+
+    /// <summary>
+    /// Neighbouring planks are lashed tight: each may turn only this far (degrees) against the next, so the deck
+    /// gives under the buggy as a gentle curve instead of folding into a V it would slam into at speed.
+    /// </summary>
+    static readonly JointAngleLimits2D Lashing = new(-8f, 8f);
 
     /// <summary>A post at a bank, behind the deck, standing down into the ground.</summary>
     static Transform Post(Transform parent, string name, Vector2 at, PropArt.Set art)
