@@ -119,3 +119,62 @@ public sealed class LevelSceneryTests
         Assert.Equal(100f, m.txt_BestTime.rectTransform.anchoredPosition.Y);
     }
 }
+
+public sealed class GeneratedBackgroundTests
+{
+    static List<string> Background(Level level)
+    {
+        var list = new List<string>();
+        void Walk(Transform t)
+        {
+            var p = t.localPosition;
+            list.Add($"{t.gameObject.name} {p.X:0.###} {p.Y:0.###} {p.Z:0.###} {t.gameObject.activeSelf}");
+            for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(level.background!.transform);
+        return list;
+    }
+
+    [Fact]
+    public void ALevelsBackgroundComesFromItsSeedAndLeavesTheGamesRandomSequenceAlone()
+    {
+        using var h = new GameHarness();
+        var slots = LevelLibrary.LoadFolder(LevelLibrary.DefaultFolder);
+        Rng.InitState(5);
+        var before = Rng.state;
+        var a = slots[3]!.Instantiate(Vector3.Zero, 0f).GetComponent<Level>()!;
+        Assert.Equal(before, Rng.state);
+        Rng.InitState(99);
+        var b = slots[3]!.Instantiate(Vector3.Zero, 0f).GetComponent<Level>()!;
+        var other = slots[4]!.Instantiate(Vector3.Zero, 0f).GetComponent<Level>()!;
+        Assert.Equal(Background(a), Background(b));
+        Assert.NotEqual(Background(a), Background(other));
+
+        // Every generated hill stands with its feet below the view (10 units tall about the background's centre),
+        // and is a composite of the season's generator: a hidden plain hill, then its detailed parts.
+        var hills = a.hillsContainer!;
+        Assert.True(hills.childCount >= 3);
+        for (int i = 0; i < hills.childCount; i++)
+        {
+            var hill = hills.GetChild(i);
+            Assert.True(hill.localPosition.Y < -5f);
+            Assert.NotNull(hill.GetComponent<HillGenerator_S1>());
+            Assert.False(hill.GetChild(0).gameObject.activeSelf);
+            Assert.True(hill.childCount >= 9);
+        }
+    }
+
+    [Fact]
+    public void TheDrawnGroundRunsOnPastBothEnds()
+    {
+        using var h = new GameHarness();
+        var slots = LevelLibrary.LoadFolder(LevelLibrary.DefaultFolder);
+        var level = slots[3]!.Instantiate(Vector3.Zero, 0f).GetComponent<Level>()!;
+        var shape = level.spriteShape_LevelShape!;
+        var fill = shape.transform.Find("GroundFill")!.GetComponent<MeshFilter>()!.mesh!;
+        fill.RecalculateBounds();
+        var profile = shape.profile;
+        Assert.Equal(profile[0].X - LevelScenery.GroundRunOn, fill.bounds.min.X, 2);
+        Assert.Equal(profile[^1].X + LevelScenery.GroundRunOn, fill.bounds.max.X, 2);
+    }
+}

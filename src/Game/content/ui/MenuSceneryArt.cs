@@ -61,7 +61,8 @@ public static class MenuSceneryArt
             jobs.Add((se, "backdrop", 0, () => Backdrop(pal)));
         }
         var textures = new Texture2D[jobs.Count];
-        Parallel.For(0, jobs.Count, i => textures[i] = jobs[i].paint());
+        // Transparent pixels take their neighbours' colour: magnified, the outlines would otherwise fringe dark.
+        Parallel.For(0, jobs.Count, i => textures[i] = SceneryArt.Bleed(jobs[i].paint()));
         for (int s = 0; s < 3; s++) result[s] = new SeasonLook { hills = new Sprite[3], mountains = new Sprite[3] };
         for (int i = 0; i < jobs.Count; i++)
         {
