@@ -8,5 +8,9 @@ public sealed class IcePuddle : Component
     public Renderer? ren;
     public MaterialPropertyBlock? propertyBlock;
 
-    protected override void Start() => Puddle.Apply(this, ref ren, ref propertyBlock);
+    CameraPicture? picture;
+
+    protected override void Start() => picture = Puddle.Apply(this, ref ren, ref propertyBlock);
+
+    protected override void Update() => Puddle.ShowWhenSeen(picture, ren);
 }

@@ -13,24 +13,37 @@ public sealed class Puddle : Component
 
     public Renderer? ren;
     public MaterialPropertyBlock? propertyBlock;
+    /// <summary>Asks for the reflection camera's picture while this puddle is on screen (none without reflections).</summary>
+    CameraPicture? picture;
 
-    protected override void Start() => Apply(this, ref ren, ref propertyBlock);
+    protected override void Start() => picture = Apply(this, ref ren, ref propertyBlock);
 
-    /// <summary>The set-up puddles and ice puddles share.</summary>
-    internal static void Apply(Component owner, ref Renderer? ren, ref MaterialPropertyBlock? block)
+    protected override void Update() => ShowWhenSeen(picture, ren);
+
+    /// <summary>The reflection camera draws only while some puddle showing its picture is itself drawn.</summary>
+    internal static void ShowWhenSeen(CameraPicture? picture, Renderer? ren)
+    {
+        if (picture) picture!.enabled = ren && ren!.isVisible;
+    }
+
+    /// <summary>The set-up puddles and ice puddles share; returns the puddle's claim on the live picture, if it shows it.</summary>
+    internal static CameraPicture? Apply(Component owner, ref Renderer? ren, ref MaterialPropertyBlock? block)
     {
         ren ??= owner.GetComponent<Renderer>();
         block ??= new MaterialPropertyBlock();
-        if (!ren) return;
+        if (!ren) return null;
         var reflection = LiveReflection();
         var material = ren!.sharedMaterial;
+        CameraPicture? picture = null;
         if (reflection != null && material != null)
         {
             material.mainTexture = reflection;
             material.SetFloat(LiveReflectionName, 1f);
+            picture = owner.gameObject.AddComponent(new CameraPicture { kind = CameraPicture.Kind.Reflection });
         }
         block.SetVector(PropBounds.Name, PropBounds.Of(ren));
         ren.SetPropertyBlock(block);
+        return picture;
     }
 
     /// <summary>The camera's reflection picture while the reflection camera runs; none when reflections are off.</summary>
