@@ -5,13 +5,14 @@ using Platform;
 namespace Bench;
 
 /// <summary>
-/// `Bench sim [level]`: the scripted driver plays a level (1 by default) headless; the cost of a 60-fps frame (all
+/// `Bench sim [levels...] [barrels]`: the scripted driver plays each level (by default 1, and 61, the costliest of
+/// the water levels: three ice sheets and snow) headless; the cost of a 60-fps frame (all
 /// components, routines, physics and the UI layout) and the bytes allocated per frame while it drives, from its
 /// first drive input to the end of the run. The time is the median of three runs (allocations repeat exactly).
 /// Allocations are also split by frames that ran a physics step and frames that did not, which tells the
 /// physics step (and the fixed-step components) apart from the per-frame code.
-/// `Bench sim barrels` plays a yard with a plank bridge and a row of twelve barrels the driver knocks alight, which
-/// go off one after another (figures named `..._barrels`).
+/// `barrels` plays a yard with a plank bridge and a row of twelve barrels the driver knocks alight, which go off
+/// one after another (figures named `..._barrels`).
 /// </summary>
 public sealed class SimBench : IBench
 {
@@ -44,13 +45,27 @@ public sealed class SimBench : IBench
         prop barrels 80 0 n=12 gap=0.66 cue=slow
         """;
 
+    /// <summary>Played when no level is named: the first level, and the heaviest water level.</summary>
+    static readonly int[] DefaultLevels = { 1, 61 };
+
     public void Run(string[] args)
     {
-        bool barrels = args.Length > 0 && args[0] == "barrels";
-        int level = !barrels && args.Length > 0 && int.TryParse(args[0], out var l) ? l : 1;
-        string name = barrels ? "barrels" : "level" + level;
+        var levels = new List<int>();
+        bool barrels = false;
+        foreach (var a in args)
+        {
+            if (a == "barrels") barrels = true;
+            else if (int.TryParse(a, out var l)) levels.Add(l);
+        }
+        if (levels.Count == 0 && !barrels) levels.AddRange(DefaultLevels);
+        foreach (int level in levels) Run("level" + level, level, null);
+        if (barrels) Run("barrels", 1, BarrelYard);
+    }
+
+    static void Run(string name, int level, string? levelText)
+    {
         var runs = new List<Figures>();
-        for (int i = 0; i < Runs; i++) runs.Add(Measure(level, barrels ? BarrelYard : null));
+        for (int i = 0; i < Runs; i++) runs.Add(Measure(level, levelText));
         runs.Sort((a, b) => a.msPerFrame.CompareTo(b.msPerFrame));
         var m = runs[runs.Count / 2];
         Program.Metric($"sim_ms_per_frame_{name}", m.msPerFrame, "ms");
@@ -61,7 +76,7 @@ public sealed class SimBench : IBench
         Program.Metric($"sim_frames_{name}", m.frames, "frames");
         Program.Metric($"sim_run_time_{name}", m.runTime, "s");
         Program.Metric($"sim_end_state_{name}", m.endState, "state");
-        if (barrels) Program.Metric("sim_barrels_exploded_barrels", m.exploded, "barrels");
+        if (levelText != null) Program.Metric($"sim_barrels_exploded_{name}", m.exploded, "barrels");
     }
 
     static Figures Measure(int level, string? levelText)

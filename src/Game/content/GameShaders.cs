@@ -29,8 +29,8 @@ public static class GameShaders
         }
         """;
 
-    /// <summary>The standard vertex stage that also hands the fragment stage its world position ("worldPos").</summary>
-    internal const string WorldPositionVertex = """
+    /// <summary>The standard vertex stage that also hands the fragment its world position (<c>worldPos</c>): drawers put world vertices.</summary>
+    public const string WorldPositionVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;

@@ -16,6 +16,7 @@ public static class LevelBuilder
     static LevelBuilder()
     {
         TooltipSign.Register();
+        FloatingProps.Register(propBuilders);
         PropKinds.Register();
     }
 
@@ -69,6 +70,9 @@ public static class LevelBuilder
         FinishLineBuilder.Build(finish);
 
         LevelScenery.Build(level, d, profile, level.spriteShape_LevelShape);
+
+        WaterBuilder.Build(level, d);
+        WeatherBuilder.Build(level, d);
 
         level.propsContainer = new GameObject("Props", root.transform).transform;
         foreach (var p in d.props) propBuilders[p.kind](level, p);

@@ -171,7 +171,7 @@ public sealed class BarrelExplosive : Component
             var hit = blastHits[i];
             blastHits[i] = null!;
             if (!hit) continue;
-            if (hit.gameObject.layer == GameLayers.Water) BreakIce(hit, here);
+            if (hit.gameObject.layer == GameLayers.Water) BreakIce(hit, here, explodedAsrc);
             var body = hit.attachedRigidbody;
             if (!body || body == rb || pushed.Contains(body!)) continue;
             pushed.Add(body!);
@@ -223,8 +223,35 @@ public sealed class BarrelExplosive : Component
 
     static readonly List<Collider2D> bodyColliders = new(4);
 
-    /// <summary>Ice sheets in reach crack loose (wired once the water's ice pieces exist).</summary>
-    static void BreakIce(Collider2D water, Vector2 here) { }
+    /// <summary>
+    /// Ice in reach cracks loose: every slab still in its sheet whose middle lies within the blast, even where the
+    /// pool itself reaches beyond it; the ice cracks as loud as the bang, and the sheet takes the broken slabs out.
+    /// </summary>
+    static void BreakIce(Collider2D hit, Vector2 here, AudioSource? bang)
+    {
+        var water = hit.GetComponent<Water>() ?? hit.GetComponentInParent<Water>();
+        var pieces = water ? water!.list_IcePieces : null;
+        if (pieces == null) return;
+        bool broke = false;
+        foreach (var piece in pieces)
+        {
+            if (!piece.rb_IcePiece || piece.isDetached) continue;
+            var at = new Vector2(piece.range_Pos.Center(), piece.rb_IcePiece!.transform.position.Y);
+            if (Vector2.Distance(at, here) >= BlastRadius) continue;
+            piece.Detach();
+            broke |= piece.isDetached;
+        }
+        if (!broke) return;
+        var cracks = Data.main ? Data.main!.sounds.ice_Cracks : Array.Empty<AudioClip>();
+        if (cracks.Length > 0)
+        {
+            var crack = Sound.Play(cracks.GetRandom(), 1);
+            // The bang's volume already holds the master volume, which the effect applies itself.
+            crack.SetVolume(bang ? bang!.volume / MathF.Max(Sound.mainVolume, 0.001f) : 1f);
+            crack.SetPitch(Rng.Range(0.9f, 1.1f));
+        }
+        water!.RecalculateIcePieces();
+    }
 
     void FireBalls(Vector2 here)
     {

@@ -8,7 +8,8 @@ namespace Game.Tests.Effects;
 /// <summary>Explosive barrels in a real level with the real buggy: fire, blasts, chains, the push and the wreckage.</summary>
 public sealed class BarrelTests
 {
-    static LevelTrial Open(string props, float startX = -30f) => new(PropLevel.Make(props, startX));
+    static LevelTrial Open(string props, float startX = -30f, string? ground = null) =>
+        new(ground == null ? PropLevel.Make(props, startX) : PropLevel.Make(props, startX, ground));
 
     static BarrelExplosive At(float x)
     {
@@ -150,5 +151,28 @@ public sealed class BarrelTests
         Assert.InRange(thrown, 2, 4);
         for (int i = 0; i < thrown - 1; i++) Assert.False(old[i]);
         Assert.True(old[thrown - 1]);
+    }
+
+    [Fact]
+    public void ABlastBreaksTheIceInItsReachOnly()
+    {
+        // An iced pool from x 30 to 80 in a pit, a barrel standing on the ice in the middle.
+        using var trial = Open("prop barrel 52 0\nwater iced 30 80 0 3", ground: "-50 10  -46 0  30 0  30.5 -3  79.5 -3  80 0  250 0  256 8");
+        var barrel = At(52.42f);
+        PastSettling(trial, barrel);
+        var water = Globals.currentLevel!.GetComponentInChildren<Game.Water>()!;
+        var pieces = water.list_IcePieces!;
+        barrel.Explode();
+        trial.Step();
+        var here = new Vector2(52.42f, 0.53f);
+        bool near = false, far = false;
+        foreach (var piece in pieces)
+        {
+            if (piece.isStatic) continue;
+            float d = Vector2.Distance(new Vector2(piece.range_Pos.Center(), 0f), here);
+            if (d < BarrelExplosive.BlastRadius - 0.6f) { Assert.True(piece.isDetached, $"slab at {piece.range_Pos.Center():0.0} held"); near = true; }
+            if (d > BarrelExplosive.BlastRadius + 0.6f) { Assert.False(piece.isDetached, $"slab at {piece.range_Pos.Center():0.0} broke"); far = true; }
+        }
+        Assert.True(near && far);
     }
 }
