@@ -128,6 +128,7 @@ public sealed class GameScene
         KeyCapture.active = false;
         Localisation.chosen = Localisation.FollowSystem;
         DrivePads.keyboardDrives = false;
+        BarrelExplosive.wreckedCollection?.Clear();
     }
 
     static Template?[] Fit(Template?[] levels)

@@ -77,9 +77,9 @@ public sealed class Finish : Component
     /// When the entering collider's leading edge crossed the line's near edge, from how deep it is in now and how
     /// fast it moves; the run clock's time of this step when that cannot be told.
     /// </summary>
-    float CrossingTime(Collider2D other)
+    double CrossingTime(Collider2D other)
     {
-        float now = RunClock.now;
+        double now = RunClock.now;
         var body = other.attachedRigidbody;
         if (!trigger || !body) return now;
         float vx = body!.velocity.X;
@@ -104,11 +104,11 @@ public sealed class Finish : Component
             var pos = new Vector2(x0 + i / 10f, y);
             var p = Particle.CreateParticle(Particle.Type.Confetti, pos);
             p.transform.position = new Vector3(pos, ConfettiDepth);
-            p.lifeTime = Rng.Range(1.5f, 3f);
-            p.rotateSpeed = Rng.Range(-1500f, 1500f);
-            var dir = Vector2.Normalize(new Vector2(Rng.Range(-0.8f, 0.8f), 1f));
-            p.forceVector = dir * Rng.Range(200f, 700f);
-            float h = Rng.Range(0f, 1f), s = Rng.Range(0.4f, 0.8f), v = Rng.Range(0.8f, 1f);
+            p.lifeTime = Rng.ambient.Range(1.5f, 3f);
+            p.rotateSpeed = Rng.ambient.Range(-1500f, 1500f);
+            var dir = Vector2.Normalize(new Vector2(Rng.ambient.Range(-0.8f, 0.8f), 1f));
+            p.forceVector = dir * Rng.ambient.Range(200f, 700f);
+            float h = Rng.ambient.Range(0f, 1f), s = Rng.ambient.Range(0.4f, 0.8f), v = Rng.ambient.Range(0.8f, 1f);
             if (p.sprRen) p.sprRen!.color = HsvToRgb(h, s, v);
             p.Init();
         }

@@ -25,18 +25,18 @@ public partial class GameController
     /// </summary>
     public void StartScoreTimer()
     {
-        float now = RunClock.now;
+        double now = RunClock.now;
         startScoreTimer = now;
         if (isSecondChance) startScoreTimer = now - ValidRaceTime(Globals.currentFinishScore);
         scoreTimerFlag = true;
-        RunRecorder.TimerStarted(now);
+        RunRecorder.TimerStarted((float)now);
     }
 
     /// <summary>
     /// The clock stops at <paramref name="runTime"/>, the moment the line was crossed, which may lie a little
     /// before the physics step that reported it: the final time does not depend on the step or frame it showed in.
     /// </summary>
-    public void StopScoreTimerAt(float runTime)
+    public void StopScoreTimerAt(double runTime)
     {
         if (!scoreTimerFlag || Globals.gameState != State.game) return;
         Globals.currentFinishScore = ValidRaceTime((float)Math.Max(0.0, runTime - startScoreTimer));

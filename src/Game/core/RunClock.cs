@@ -18,11 +18,11 @@ public static class RunClock
     public static long step => Time.fixedStepCount - startStep;
 
     /// <summary>Inside a physics step the step's own time, elsewhere the frame's.</summary>
-    public static float now => Time.inFixedTimeStep ? stepTime : frameTime;
+    public static double now => Time.inFixedTimeStep ? stepTime : frameTime;
 
     /// <summary>The time at the end of the latest physics step.</summary>
-    public static float stepTime => (float)(step * (double)Time.fixedDeltaTime);
+    public static double stepTime => step * (double)Time.fixedDeltaTime;
 
     /// <summary>The frame's time: the latest step plus the part of a step accumulated since.</summary>
-    public static float frameTime => (float)((step + (double)Time.fixedInterpolation) * Time.fixedDeltaTime);
+    public static double frameTime => (step + (double)Time.fixedInterpolation) * Time.fixedDeltaTime;
 }

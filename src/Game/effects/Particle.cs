@@ -56,7 +56,7 @@ public sealed partial class Particle : Component
 
     protected override void Awake()
     {
-        if (sprRen && sprites.Length > 0) sprRen!.sprite = sprites[Rng.Range(0, sprites.Length)];
+        if (sprRen && sprites.Length > 0) sprRen!.sprite = sprites[Rng.ambient.Range(0, sprites.Length)];
         SetAlpha(0f);
     }
 

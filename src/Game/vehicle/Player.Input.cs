@@ -37,7 +37,7 @@ public sealed partial class Player
     /// The start of a physics step in a run: the controls of this step (the held ones, or the replay's), the
     /// stuck timer they restart, and the pull toward the ground while no wheel touches it.
     /// </summary>
-    void TakeControls(float now)
+    void TakeControls(double now)
     {
         var controls = RunRecorder.Step(held);
         stepControls = controls;

@@ -198,7 +198,7 @@ public sealed partial class Wheel : Component
         var sounds = Data.main ? Data.main!.sounds : null;
         if (sounds != null && sounds.impact_Suspension.Length > 0)
         {
-            var s = Sound.Play(sounds.impact_Suspension.GetRandom(), 1);
+            var s = Sound.Play(sounds.impact_Suspension.GetRandom(Rng.ambient), 1);
             s?.SetVolume(CameraView.FadeVolume(CameraView.Flat(transform.position)));
         }
         if (seqWheel && seqWheel!.isDetached)

@@ -280,7 +280,7 @@ public sealed partial class Water
         PlayCrack(volume);
         var impact = Sound.Play(clips_Impact.Length > 0 ? clips_Impact[0] : null, 1);
         impact.SetVolume(volume);
-        impact.SetPitch(Rng.Range(0.8f, 1.1f));
+        impact.SetPitch(Rng.ambient.Range(0.8f, 1.1f));
     }
 
     /// <summary>One of the ice cracks, a little higher or lower each time.</summary>
@@ -288,9 +288,9 @@ public sealed partial class Water
     {
         var cracks = Data.main ? Data.main!.sounds.ice_Cracks : Array.Empty<AudioClip>();
         if (cracks.Length == 0) return;
-        var crack = Sound.Play(cracks.GetRandom(), 1);
+        var crack = Sound.Play(cracks.GetRandom(Rng.ambient), 1);
         crack.SetVolume(volume);
-        crack.SetPitch(Rng.Range(0.9f, 1.1f));
+        crack.SetPitch(Rng.ambient.Range(0.9f, 1.1f));
     }
 
     /// <summary>The ice's part of the frame: slabs the buggy rests on, bottom piece tints, sunk slabs.</summary>
@@ -328,7 +328,7 @@ public sealed partial class Water
             }
             var slab = piece.rb_IcePiece;
             if (!piece.isDetached || !slab) continue;
-            float loose = RunClock.now - piece.detachTime;
+            float loose = (float)(RunClock.now - piece.detachTime);
             if (piece.floater) piece.floater!.factor = SlabFloatFactor * Mathf.Clamp01(1f - loose / WaterlogTime);
             if (slab!.transform.position.Y < poolTop - SunkDepth && loose > SunkAfter)
             {

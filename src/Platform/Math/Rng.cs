@@ -97,9 +97,9 @@ public static class Rng
     static readonly RandomStream shared = new(0);
 
     /// <summary>
-    /// A second stream for what is drawn frame by frame and only looks or sounds (rain, snow, the music's
-    /// shuffle): how many frames a stretch of play has must not change the shared sequence the simulation draws
-    /// from. Seeded with the shared one.
+    /// A second stream for what only looks or sounds (particles, rain, snow, picked sounds and their pitch, the
+    /// music's shuffle): such things come and go frame by frame, and how many frames a stretch of play has must
+    /// not change the shared sequence the simulation draws from. Seeded with the shared one.
     /// </summary>
     public static readonly RandomStream ambient = new(AmbientSeed(0));
 

@@ -79,8 +79,9 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         old.ContactManager.EndContact = null;
         old.ContactManager.ContactFilter = null;
         // Aether gives a body broad-phase proxies when it joins a world, switched on or not, and a body switched
-        // off takes none away when it leaves: such a body (a hub not yet simulated) is switched on for the move and
-        // off again in the new world, so its proxies come and go with it.
+        // off takes none away when it leaves; its contacts are never updated or ended and would pile up with every
+        // step. Such a body (a hub not yet simulated) is switched on for the move and off again in the new world,
+        // so its proxies and contacts come and go with it.
         disabledBuffer.Clear();
         foreach (var b in bodyList)
             if (!b.Enabled) { disabledBuffer.Add(b); b.Enabled = true; }
@@ -534,6 +535,26 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             rb.curPos = p;
             rb.curRot = r;
             if (p != rb.drawnPos || r != rb.drawnRot || rb.transform.version != rb.writtenVersion) rb.WritePose(p, r);
+        }
+    }
+
+    public void BeforeFixedSteps()
+    {
+        if (disposed) return;
+        // As after the steps: a body moved by hand keeps its transform for the teleport, and is told apart before
+        // any pose is written.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].movedByHand = bodies[i].transform.version != bodies[i].writtenVersion;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body;
+            if (b == null || !b.Enabled || b.BodyType == BodyType.Static || rb.movedByHand) continue;
+            if (rb.interpolation == RigidbodyInterpolation2D.None)
+            {
+                if (rb.transform.version != rb.writtenVersion) rb.WritePose(rb.drawnPos, rb.drawnRot);
+                continue;
+            }
+            if (rb.curPos != rb.drawnPos || rb.curRot != rb.drawnRot || rb.transform.version != rb.writtenVersion) rb.WritePose(rb.curPos, rb.curRot);
         }
     }
 

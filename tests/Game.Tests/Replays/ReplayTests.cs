@@ -10,6 +10,8 @@ public sealed class ReplayTests
     /// <summary>The real levels and buggies; the scripted driver plays the run that goes on tape.</summary>
     static FinishRig RealLevels()
     {
+        // The runs' seeds come from the shared stream: the same start whatever ran before in this process.
+        Rng.InitState(1);
         var rig = new FinishRig(levelIds: Array.Empty<int>());
         rig.game.data.levels = LevelLibrary.LoadFolder(LevelLibrary.DefaultFolder);
         return rig;
@@ -83,6 +85,109 @@ public sealed class ReplayTests
         // Watching changes nothing that was saved.
         Assert.Equal(bestSaved, Prefs.GetFloat(Initialization.BestTimeKey(level)));
         Assert.Same(tape, RunRecorder.lastRun);
+    }
+
+    [Theory]
+    [InlineData(13, 1f / 37f)]
+    [InlineData(16, 1f / 144f)]
+    public void BarrelsGoOffAtTheSameStepsOnTheReplay(int level, float replayFrame)
+    {
+        using var rig = RealLevels();
+        var device = rig.scene.input.source;
+        BotInput.Attach(rig.scene);
+        rig.game.StartLevelWhenReady(level);
+        for (int i = 0; i < 60 * 20 && Globals.gameState != State.game; i++) rig.Step();
+        int barrels = BarrelExplosive.live.Count;
+        RunUntilOver(rig, FinishRig.Frame, maxFrames: 60 * 70);
+        rig.scene.input.source = device;
+        var tape = RunRecorder.lastRun;
+        Assert.NotNull(tape);
+        int blown = barrels - BarrelExplosive.live.Count;
+        Assert.NotEqual(RunTape.Outcome.Unfinished, tape!.outcome);
+        Assert.True(blown > 0);
+        rig.Seconds(1f);
+
+        rig.game.gameController.WatchReplay(tape);
+        for (int i = 0; i < 120 && !RunRecorder.isReplay; i++) rig.Step();
+        int frames = (int)(80f / replayFrame);
+        for (int i = 0; i < frames && RunRecorder.replayEnding == null; i++) rig.scene.Frame(replayFrame);
+        AssertReplaysTo(tape);
+        Assert.Equal(barrels - blown, BarrelExplosive.live.Count);
+    }
+
+    [Fact]
+    public void ABridgeThatBreaksUnderAWaitingBuggyBreaksAtTheSameStepOnTheReplay()
+    {
+        using var rig = RealLevels();
+        rig.game.StartLevelWhenReady(14);
+        for (int i = 0; i < 60 * 20 && Globals.gameState != State.game; i++) rig.Step();
+        (int broken, int barrels) Count()
+        {
+            var bridges = new List<Bridge>();
+            rig.scene.FindAll(bridges);
+            return (bridges.Count(b => b.isBroken), BarrelExplosive.live.Count);
+        }
+        // Slowly onto the middle of the bridge over the barrel pit, and a wait there: it gives way, and the
+        // buggy drops onto the barrels.
+        var body = Globals.player!.rb!;
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            float x = body.position.X, v = body.velocity.X;
+            if (x > 136f && MathF.Abs(v) < 0.3f) break;
+            bool drive = x < 136f && v < (x < 120f ? 8f : 3f);
+            if (drive) rig.input.Press(Key.Right); else rig.input.Release(Key.Right);
+            if (!drive && v > 1f) rig.input.Press(Key.Down); else rig.input.Release(Key.Down);
+            rig.Step();
+        }
+        rig.input.Release(Key.Right);
+        rig.input.Press(Key.Down);
+        rig.Seconds(6f);
+        rig.input.Release(Key.Down);
+        if (Globals.gameState == State.game) rig.game.gameController.GameOver(0f, 0f);
+        var live = Count();
+        var tape = RunRecorder.lastRun!;
+        Assert.Equal(1, live.broken);
+        rig.Seconds(1f);
+
+        rig.game.gameController.WatchReplay(tape);
+        for (int i = 0; i < 120 && !RunRecorder.isReplay; i++) rig.Step();
+        for (int i = 0; i < 37 * 60 && RunClock.step <= tape.endStep; i++) rig.scene.Frame(1f / 37f);
+        Assert.Equal(-1, RunRecorder.firstDifferentStep);
+        Assert.Equal(live, Count());
+    }
+
+    [Fact]
+    public void ATyreBurstByABurnoutAndItsShredsComeBackTheSameOnTheReplay()
+    {
+        using var rig = RealLevels();
+        rig.game.StartLevelWhenReady(15);
+        for (int i = 0; i < 60 * 20 && Globals.gameState != State.game; i++) rig.Step();
+        // A burnout on the concrete at the start until the rear tyre bursts, then on along the road on the rim.
+        var rear = Globals.player!.wheel_L!;
+        rig.input.Press(Key.Right);
+        rig.input.Press(Key.Down);
+        for (int i = 0; i < 60 * 16 && !rear.isExploded; i++) rig.Step();
+        Assert.True(rear.isExploded);
+        long burst = RunClock.step;
+        rig.input.Release(Key.Down);
+        rig.Seconds(3f);
+        rig.input.Release(Key.Right);
+        rig.game.gameController.GameOver(0f, 0f);
+        var tape = RunRecorder.lastRun!;
+        rig.Seconds(1f);
+
+        rig.game.gameController.WatchReplay(tape);
+        for (int i = 0; i < 120 && !RunRecorder.isReplay; i++) rig.Step();
+        rear = Globals.player!.wheel_L!;
+        long burstAgain = -1;
+        for (int i = 0; i < 37 * 30 && RunClock.step <= tape.endStep; i++)
+        {
+            rig.scene.Frame(1f / 37f);
+            if (burstAgain < 0 && rear.isExploded) burstAgain = RunClock.step;
+        }
+        Assert.Equal(-1, RunRecorder.firstDifferentStep);
+        // Seen at the end of a frame: within the steps of one frame of the run's own.
+        Assert.InRange(burstAgain, burst, burst + 2);
     }
 
     [Fact]

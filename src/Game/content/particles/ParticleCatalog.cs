@@ -134,7 +134,7 @@ public static class ParticleCatalog
             gravity = s.gravity,
             drag = s.drag,
             // Each particle turns its own way.
-            rotateSpeed = s.spin == 0f ? 0f : Rng.Range(-s.spin, s.spin),
+            rotateSpeed = s.spin == 0f ? 0f : Rng.ambient.Range(-s.spin, s.spin),
             scaleCurve = s.scale,
             alphaCurve = s.alpha,
             sprRen = sr,
