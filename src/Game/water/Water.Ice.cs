@@ -331,11 +331,7 @@ public sealed partial class Water
             float loose = (float)(RunClock.now - piece.detachTime);
             if (piece.floater) piece.floater!.factor = SlabFloatFactor * Mathf.Clamp01(1f - loose / WaterlogTime);
             if (slab!.transform.position.Y < poolTop - SunkDepth && loose > SunkAfter)
-            {
-                // Out of the physics now, not at the frame's end: the steps left in this frame must not meet it.
-                slab.gameObject.SetActive(false);
                 Destroy(slab.gameObject);
-            }
         }
     }
 
