@@ -8,7 +8,7 @@ namespace Game;
 // run goes on from underneath; the close button leaves, GO comes when the ring is full.
 public static partial class MenuScreens
 {
-    static readonly Color BreakVeil = new(0.05f, 0.08f, 0.14f, 0.86f);
+    static readonly Color BreakVeil = new(0.05f, 0.08f, 0.14f, 0.7f);
     static readonly Color RingTrack = new(0.55f, 0.36f, 0.16f, 0.18f);
     static readonly Color RingFill = Color.FromHex("#f2a10c");
 
@@ -33,7 +33,7 @@ public static partial class MenuScreens
         b.lang_Tip = b.txt_Tip.gameObject.AddComponent(new Lang());
 
         // The countdown: a ring that fills, the seconds inside it, and what they count down to.
-        var ring = UiKit.Centred("Countdown", panel, new Vector2(270, 270), new Vector2(390, 80));
+        var ring = UiKit.Centred("Countdown", panel, new Vector2(270, 270), new Vector2(380, 80));
         UiKit.Picture("Track", ring.transform, Art.ring, new Vector2(270, 270), Vector2.Zero).color = RingTrack;
         b.img_Ring = UiKit.Picture("img_Ring", ring.transform, Art.ring, new Vector2(270, 270), Vector2.Zero);
         b.img_Ring.type = ImageType.Filled;
@@ -46,7 +46,7 @@ public static partial class MenuScreens
         UiKit.Picture("Icon", ready.transform, Art.icon["check"], new Vector2(100, 100), new Vector2(0, 3));
         ready.gameObject.AddComponent(new UiPulse());
         b.go_Ready = ready.gameObject;
-        b.txt_Countdown = UiKit.Label("txt_Countdown", panel, null, 36f, UiKit.TextDark, new Vector2(440, 60), new Vector2(390, -100));
+        b.txt_Countdown = UiKit.Label("txt_Countdown", panel, null, 36f, UiKit.TextDark, new Vector2(360, 60), new Vector2(380, -100));
         b.lang_Countdown = b.txt_Countdown.gameObject.AddComponent(new Lang());
         b.txt_Countdown.gameObject.AddComponent(new TextFit { text = b.txt_Countdown, maxSize = 36f });
 
@@ -56,7 +56,7 @@ public static partial class MenuScreens
         b.lang_TimeKept = b.txt_TimeKept.gameObject.AddComponent(new Lang());
         b.txt_TimeKept.gameObject.AddComponent(new TextFit { text = b.txt_TimeKept, maxSize = 38f });
 
-        b.btn_Go = UiKit.TextButton("btn_Go", panel, MenuArt.Tone.Green, "play", T.Go, new Vector2(400, 136), new Vector2(390, -226), b.Continue, 60f).gameObject;
+        b.btn_Go = UiKit.TextButton("btn_Go", panel, MenuArt.Tone.Green, "play", T.Go, new Vector2(340, 128), new Vector2(380, -226), b.Continue, 58f).gameObject;
         b.btn_Go.SetActive(false);
         b.btn_Close = UiKit.RoundButton("btn_Close", panel, MenuArt.Tone.Red, "close", 110f, new Vector2(588, 300), b.Abandon).gameObject;
 

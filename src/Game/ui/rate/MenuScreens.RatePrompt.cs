@@ -55,15 +55,15 @@ public static partial class MenuScreens
         }
         prompt.go_stars = markers;
 
-        prompt.btn_Rate = UiKit.TextButton("btn_Rate", rt.transform, MenuArt.Tone.Green, "check", T.Rate, new Vector2(440, 130), new Vector2(0, -120), prompt.Rate, 56f);
+        prompt.btn_Rate = UiKit.TextButton("btn_Rate", rt.transform, MenuArt.Tone.Green, "check", T.Rate, new Vector2(440, 130), new Vector2(0, -108), prompt.Rate, 56f);
         UiKit.DimWhenDisabled(prompt.btn_Rate);
         prompt.btn_Rate.interactable = false;
-        UiKit.TextButton("btn_Later", rt.transform, MenuArt.Tone.Blue, null, T.Later, new Vector2(330, 104), new Vector2(-185, -248), () =>
+        UiKit.TextButton("btn_Later", rt.transform, MenuArt.Tone.Blue, null, T.Later, new Vector2(330, 104), new Vector2(-185, -236), () =>
         {
             prompt.Later();
             prompt.Close();
         }, 42f);
-        UiKit.TextButton("btn_Never", rt.transform, MenuArt.Tone.Grey, null, T.Never, new Vector2(330, 104), new Vector2(185, -248), () =>
+        UiKit.TextButton("btn_Never", rt.transform, MenuArt.Tone.Grey, null, T.Never, new Vector2(330, 104), new Vector2(185, -236), () =>
         {
             prompt.Never();
             prompt.Close();
@@ -83,7 +83,7 @@ public static partial class MenuScreens
         heart.gameObject.AddComponent(new UiPulse());
         UiKit.Label("Line", rt.transform, T.ThanksLine, 48f, UiKit.TextDark, new Vector2(720, 70), new Vector2(0, -10));
         prompt.go_PageOpening = UiKit.Label("PageLine", rt.transform, T.ThanksPageLine, 32f, UiKit.TextDark.WithAlpha(0.8f), new Vector2(720, 50), new Vector2(0, -68), isBold: false).gameObject;
-        UiKit.TextButton("btn_Ok", rt.transform, MenuArt.Tone.Green, "check", T.Ok, new Vector2(300, 116), new Vector2(0, -170), prompt.Close, 52f);
+        UiKit.TextButton("btn_Ok", rt.transform, MenuArt.Tone.Green, "check", T.Ok, new Vector2(300, 116), new Vector2(0, -158), prompt.Close, 52f);
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }

@@ -28,13 +28,13 @@ public static partial class MenuScreens
         for (int i = 0; i < layouts.Length; i++)
             layouts[i] = new SettingState(new LangText((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)),
                 MenuArt.Tone.Purple, T.LayoutHints[i], i);
-        menu.mBtn_SettingsControls = SettingRow(panel, 31f, "controls", MenuArt.Tone.Purple, T.Controls, layouts, menu.ChangeSettingsControls, height: 132f);
-        menu.mBtn_SettingsDrivePads = SettingRow(panel, -151f, "pads", MenuArt.Tone.Grey, T.DrivePads,
+        menu.mBtn_SettingsControls = SettingRow(panel, 35f, "controls", MenuArt.Tone.Purple, T.Controls, layouts, menu.ChangeSettingsControls, height: 124f);
+        menu.mBtn_SettingsDrivePads = SettingRow(panel, -143f, "pads", MenuArt.Tone.Grey, T.DrivePads,
             new[] { new SettingState(T.Auto, MenuArt.Tone.Blue, T.PadsAutoHint), new SettingState(T.Always, MenuArt.Tone.Green, T.PadsAlwaysHint) },
             menu.ChangeSettingsDrivePads);
-        menu.mBtn_SettingsLanguage = SettingRow(panel, -317f, "language", MenuArt.Tone.Red, T.Language,
+        menu.mBtn_SettingsLanguage = SettingRow(panel, -305f, "language", MenuArt.Tone.Red, T.Language,
             new[] { new SettingState(T.English, MenuArt.Tone.Blue), new SettingState(T.Russian, MenuArt.Tone.Blue) }, menu.ChangeSettingsLanguage);
-        menu.mBtn_SettingsAnalytics = SettingRow(panel, -419f, "chart", MenuArt.Tone.Blue, T.Statistics, new[] { off, on }, menu.ChangeSettingsAnalytics, note: T.StatisticsNote);
+        menu.mBtn_SettingsAnalytics = SettingRow(panel, -409f, "chart", MenuArt.Tone.Blue, T.Statistics, new[] { off, on }, menu.ChangeSettingsAnalytics, note: T.StatisticsNote);
         UiKit.RoundButton("btn_Close", panel, MenuArt.Tone.Red, "close", 120f, new Vector2(468, PanelHeight / 2f - 14f), () =>
         {
             if (!menu.escLocked) menu.BackFromSettings();
@@ -57,8 +57,8 @@ public static partial class MenuScreens
         if (note is LangText small)
         {
             // The name and, under it, a line that says what the setting is about.
-            UiKit.Label("Name_" + icon, panel, name, 48f, UiKit.TextDark, new Vector2(380, 60), new Vector2(-140, y + 16f), TextAnchor.MiddleLeft);
-            UiKit.Label("Note_" + icon, panel, small, 26f, UiKit.TextDark.WithAlpha(0.8f), new Vector2(400, 36), new Vector2(-130, y - 28f), TextAnchor.MiddleLeft, isBold: false);
+            UiKit.Label("Name_" + icon, panel, name, 48f, UiKit.TextDark, new Vector2(380, 60), new Vector2(-140, y + 18f), TextAnchor.MiddleLeft);
+            UiKit.Label("Note_" + icon, panel, small, 26f, UiKit.TextDark.WithAlpha(0.8f), new Vector2(400, 36), new Vector2(-130, y - 24f), TextAnchor.MiddleLeft, isBold: false);
         }
         else UiKit.Label("Name_" + icon, panel, name, 50f, UiKit.TextDark, new Vector2(380, 100), new Vector2(-140, y), TextAnchor.MiddleLeft);
 
@@ -74,7 +74,7 @@ public static partial class MenuScreens
             if (state.layoutPicture >= 0)
             {
                 UiKit.Outlined("Caption", stateRt.transform, state.caption, 64f, Color.white, new Vector2(80, 100), new Vector2(-112, 5), 4.5f);
-                LayoutPicture(stateRt.transform, state.layoutPicture, new Vector2(150, 112), new Vector2(62, 6));
+                LayoutPicture(stateRt.transform, state.layoutPicture, new Vector2(140, 104), new Vector2(62, 5));
             }
             else UiKit.Outlined("Caption", stateRt.transform, state.caption, 46f, Color.white, new Vector2(RowButtonWidth - 30f, 100), new Vector2(0, 5), 4f);
             if (state.hint is LangText hint)
