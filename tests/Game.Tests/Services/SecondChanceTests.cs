@@ -123,6 +123,30 @@ public sealed class SecondChanceTests
         Assert.Equal(new[] { 0, 0 }, intervals[1..]);
     }
 
+    [Fact]
+    public void AFallOutOfTheWorldComesBackAboveWhereItFellNotAtTheStart()
+    {
+        var level = """
+            id 1
+            season 1
+            par 20 30
+            bounds -20 220
+            sky #80c0ff
+            start 0 6
+            finish 190
+            ground dirt
+              -10 10  0 5  200 5
+            """;
+        using var h = new GameHarness(levelIds: new[] { 0, 1 }, levelTexts: new Dictionary<int, string> { [1] = level });
+        h.UntilMenuReady();
+        h.game.gameController.LoadLevel(1);
+        h.Step();
+        // Given up for lost a thousand units under the track: the track above is where it comes back.
+        var safe = h.game.gameController.GetSafePosition(new Vector2(90f, -1001f));
+        Assert.Equal(90f, safe.X, 2);
+        Assert.Equal(6f, safe.Y, 2);
+    }
+
     public enum Failure { ServiceDoesNotStart, BreakDoesNotLoad, BreakCannotBeShown }
 
     [Theory]
