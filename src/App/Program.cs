@@ -16,6 +16,7 @@ public static class Program
         }
 
         Prefs.store = new SettingsStore(options.configDir);
+        ContentCache.folder = ContentCache.DefaultFolder();
         int seed = options.seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         Rng.InitState(seed);
 

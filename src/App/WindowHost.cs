@@ -28,6 +28,7 @@ public static class WindowHost
             foreach (var (_, f) in options.screenshots) lastShot = Math.Max(lastShot, Math.Max(1, f));
             int limit = options.frames >= 0 ? options.frames : options.screenshots.Count > 0 ? lastShot : -1;
             int capApplied = int.MinValue;
+            var marks = options.marks ? new StartupMarks() : null;
             while (!quit && !RaylibWindow.closeRequested && (limit < 0 || frames < limit))
             {
                 if (Time.targetFrameRate != capApplied)
@@ -39,7 +40,9 @@ public static class WindowHost
                 int next = Time.frameCount + 1;
                 foreach (var (path, f) in options.screenshots)
                     if (Math.Max(1, f) == next) backend.RequestScreenshot(path);
+                marks?.BeforeFrame();
                 scene.Frame(frames == 0 ? HeadlessRunner.DefaultFrameDelta : RaylibWindow.frameTime);
+                marks?.AfterFrame();
                 frames++;
             }
             session.Finish(scene);

@@ -45,15 +45,15 @@ public static class SceneryArt
             var atlas = new AtlasBuilder("scenery");
             var s = new Sprites
             {
-                hillPicture = atlas.Add("hill_picture", HillPicture(512, 192, detailed: true), new Vector2(0.5f, 0f), HillPixelsPerUnit),
-                hillPlainPicture = atlas.Add("hill_plain", HillPicture(512, 192, detailed: false), new Vector2(0.5f, 0f), HillPixelsPerUnit),
+                hillPicture = atlas.Add("hill_picture", () => HillPicture(512, 192, detailed: true), new Vector2(0.5f, 0f), HillPixelsPerUnit),
+                hillPlainPicture = atlas.Add("hill_plain", () => HillPicture(512, 192, detailed: false), new Vector2(0.5f, 0f), HillPixelsPerUnit),
                 hillOutlines = Edges(atlas, "hill_outline_", HillInk),
                 hillRims = Edges(atlas, "hill_rim_", HillLight),
                 clouds = new[]
                 {
-                    atlas.Add("cloud_0", Cloud(256, 112, 3), new Vector2(0.5f, 0.5f), 64f),
-                    atlas.Add("cloud_1", Cloud(224, 96, 17), new Vector2(0.5f, 0.5f), 64f),
-                    atlas.Add("cloud_2", Cloud(288, 128, 29), new Vector2(0.5f, 0.5f), 64f),
+                    atlas.Add("cloud_0", () => Cloud(256, 112, 3), new Vector2(0.5f, 0.5f), 64f),
+                    atlas.Add("cloud_1", () => Cloud(224, 96, 17), new Vector2(0.5f, 0.5f), 64f),
+                    atlas.Add("cloud_2", () => Cloud(288, 128, 29), new Vector2(0.5f, 0.5f), 64f),
                 },
             };
             atlas.Build();
@@ -79,10 +79,13 @@ public static class SceneryArt
         lock (gate)
         {
             uint key = ((Color32)sky).packed;
-            if (!horizons.TryGetValue(key, out var t)) horizons[key] = t = MakeHorizon(sky, 1024, 444);
+            if (!horizons.TryGetValue(key, out var t)) horizons[key] = t = ContentCache.Texture($"horizon-{key:x8}", Recipe(sky), () => MakeHorizon(sky, 1024, 444));
             return t;
         }
     }
+
+    /// <summary>The exact sky colour (levels give it as data), for the content cache.</summary>
+    static string Recipe(Color sky) => FormattableString.Invariant($"sky {sky.r:R} {sky.g:R} {sky.b:R} {sky.a:R}");
 
     static Texture2D MakeHorizon(Color sky, int width, int height)
     {
@@ -108,7 +111,7 @@ public static class SceneryArt
         lock (gate)
         {
             uint key = ((Color32)sky).packed;
-            if (!backdrops.TryGetValue(key, out var t)) backdrops[key] = t = MakeBackdrop(sky, 256, 128);
+            if (!backdrops.TryGetValue(key, out var t)) backdrops[key] = t = ContentCache.Texture($"backdrop-{key:x8}", Recipe(sky), () => MakeBackdrop(sky, 256, 128));
             return t;
         }
     }
@@ -150,7 +153,7 @@ public static class SceneryArt
         for (int i = 0; i < result.Length; i++)
         {
             int rows = HillGeometry.MinEdgeRows + i;
-            result[i] = atlas.Add(name + rows, EdgePicture(c, rows, name + rows), new Vector2(0.5f, 0.5f), HillPixelsPerUnit);
+            result[i] = atlas.Add(name + rows, () => EdgePicture(c, rows, name + rows), new Vector2(0.5f, 0.5f), HillPixelsPerUnit);
         }
         return result;
     }

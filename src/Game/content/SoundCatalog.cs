@@ -48,20 +48,24 @@ public static class SoundCatalog
             var entries = new List<SoundBank.Entry>();
             foreach (var e in SoundBank.All)
                 if (!e.name.StartsWith("engine_", StringComparison.Ordinal) && e.name != "splash") entries.Add(e);
-            var built = new AudioClip[entries.Count];
             var cpu = new double[entries.Count];
             var wall = Stopwatch.StartNew();
-            Parallel.For(0, entries.Count, i =>
+            var built = ContentCache.Clips("sounds-effects", string.Join('\n', entries.ConvertAll(e => e.name)), entries.Count, () =>
             {
-                var sw = Stopwatch.StartNew();
-                try { built[i] = entries[i].build(); }
-                catch (Exception ex)
+                var made = new AudioClip[entries.Count];
+                Parallel.For(0, entries.Count, i =>
                 {
-                    // A broken builder must not take the game down: that effect stays silent.
-                    Log.Error($"sound catalog: building '{entries[i].name}' failed: {ex.Message}");
-                    built[i] = AudioClip.Create(entries[i].name, 1, 1, AudioMixer.SampleRate);
-                }
-                cpu[i] = sw.Elapsed.TotalMilliseconds;
+                    var sw = Stopwatch.StartNew();
+                    try { made[i] = entries[i].build(); }
+                    catch (Exception ex)
+                    {
+                        // A broken builder must not take the game down: that effect stays silent.
+                        Log.Error($"sound catalog: building '{entries[i].name}' failed: {ex.Message}");
+                        made[i] = AudioClip.Create(entries[i].name, 1, 1, AudioMixer.SampleRate);
+                    }
+                    cpu[i] = sw.Elapsed.TotalMilliseconds;
+                });
+                return made;
             });
             buildMilliseconds = wall.Elapsed.TotalMilliseconds;
             buildCpuMilliseconds = cpu.Sum();

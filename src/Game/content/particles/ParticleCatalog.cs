@@ -159,37 +159,42 @@ public static class ParticleCatalog
     {
         var atlas = new AtlasBuilder("particles") { padding = 2 };
         var centre = new Vector2(0.5f, 0.5f);
-        // Size in world units across the picture's width sets its pixels per unit.
-        Sprite Add(Texture2D t, float worldWidth, Vector2? pivot = null) =>
-            atlas.Add(t.name, t, pivot ?? centre, t.width / worldWidth);
-        Sprite[] Many(int count, Func<int, Texture2D> draw, float worldWidth, Vector2? pivot = null)
+        // Size in world units across the picture's width sets its pixels per unit. The atlas paints the pictures
+        // (side by side) when it is built, or reads them back from the content cache.
+        Sprite Add(string name, int width, Func<Texture2D> draw, float worldWidth, Vector2? pivot = null) =>
+            atlas.Add(name, draw, pivot ?? centre, width / worldWidth);
+        Sprite[] Many(string kind, int count, int firstSeed, int width, Func<int, Texture2D> draw, float worldWidth, Vector2? pivot = null)
         {
             var a = new Sprite[count];
-            for (int i = 0; i < count; i++) a[i] = Add(draw(i), worldWidth, pivot);
+            for (int i = 0; i < count; i++)
+            {
+                int seed = firstSeed + i;
+                a[i] = Add($"{kind}_{seed}", width, () => draw(seed), worldWidth, pivot);
+            }
             return a;
         }
 
-        var dust = Many(3, i => Art.Puff(64, 10 + i, 0.25f), 0.6f);
-        var dirtDust = Many(3, i => Art.Puff(64, 20 + i, 0.4f, speckle: 0.6f), 0.6f);
-        var rustDust = Many(3, i => Art.Puff(64, 30 + i, 0.3f, speckle: 1f), 0.6f);
-        var snow = Many(3, i => Art.Puff(64, 40 + i, 0.15f, sparkle: 1f), 0.6f);
-        var smoke = Many(3, i => Art.Puff(80, 50 + i, 1f), 0.55f);
-        var clods = Many(3, i => Art.Clod(32, 60 + i, new Color(0.55f, 0.38f, 0.22f), new Color(0.3f, 0.19f, 0.1f), 0.3f, 7 + i), 0.22f);
-        var grains = Many(3, i => Art.Grains(32, 70 + i), 0.28f);
-        var splinters = Many(3, i => Art.Splinter(96, 30, 80 + i), 1f);
-        var shards = Many(3, i => Art.Shard(48, 90 + i), 0.6f);
-        var droplets = Many(2, i => Art.Droplets(96, 100 + i), 2.6f);
-        var crowns = Many(2, i => Art.Crown(112, 110 + i), 3f, new Vector2(0.5f, 0.18f));
-        var sheets = Many(2, i => Art.Sheet(128, 88, 120 + i), 1f, new Vector2(0.5f, 0.12f));
-        var flames = Many(3, i => Art.Flame(72, 130 + i), 1.1f);
-        var fireballs = Many(2, i => Art.Fireball(112, 140 + i), 2.1f);
+        var dust = Many("puff", 3, 10, 64, seed => Art.Puff(64, seed, 0.25f), 0.6f);
+        var dirtDust = Many("puff", 3, 20, 64, seed => Art.Puff(64, seed, 0.4f, speckle: 0.6f), 0.6f);
+        var rustDust = Many("puff", 3, 30, 64, seed => Art.Puff(64, seed, 0.3f, speckle: 1f), 0.6f);
+        var snow = Many("puff", 3, 40, 64, seed => Art.Puff(64, seed, 0.15f, sparkle: 1f), 0.6f);
+        var smoke = Many("puff", 3, 50, 80, seed => Art.Puff(80, seed, 1f), 0.55f);
+        var clods = Many("clod", 3, 60, 32, seed => Art.Clod(32, seed, new Color(0.55f, 0.38f, 0.22f), new Color(0.3f, 0.19f, 0.1f), 0.3f, seed - 53), 0.22f);
+        var grains = Many("grains", 3, 70, 32, seed => Art.Grains(32, seed), 0.28f);
+        var splinters = Many("splinter", 3, 80, 96, seed => Art.Splinter(96, 30, seed), 1f);
+        var shards = Many("shard", 3, 90, 48, seed => Art.Shard(48, seed), 0.6f);
+        var droplets = Many("droplets", 2, 100, 96, seed => Art.Droplets(96, seed), 2.6f);
+        var crowns = Many("crown", 2, 110, 112, seed => Art.Crown(112, seed), 3f, new Vector2(0.5f, 0.18f));
+        var sheets = Many("sheet", 2, 120, 128, seed => Art.Sheet(128, 88, seed), 1f, new Vector2(0.5f, 0.12f));
+        var flames = Many("flame", 3, 130, 72, seed => Art.Flame(72, seed), 1.1f);
+        var fireballs = Many("fireball", 2, 140, 112, seed => Art.Fireball(112, seed), 2.1f);
         var confetti = new[]
         {
-            Add(Art.Confetti(18, 11, 150), 0.17f),
-            Add(Art.Confetti(13, 13, 151), 0.12f),
-            Add(Art.Confetti(22, 8, 152), 0.2f),
+            Add("confetti_150", 18, () => Art.Confetti(18, 11, 150), 0.17f),
+            Add("confetti_151", 13, () => Art.Confetti(13, 13, 151), 0.12f),
+            Add("confetti_152", 22, () => Art.Confetti(22, 8, 152), 0.2f),
         };
-        var air = Many(1, i => Art.AirBurst(112, 160 + i), 1.8f);
+        var air = Many("airburst", 1, 160, 112, seed => Art.AirBurst(112, seed), 1.8f);
         atlasPages = atlas.Build();
 
         // Dust: pops up, drifts and spreads, fades out.

@@ -31,8 +31,12 @@ public static class EngineRig
         lock (gate)
         {
             if (high != null) return;
-            var built = new AudioClip[4];
-            Parallel.For(0, 4, i => built[i] = Build(i));
+            var built = ContentCache.Clips("sounds-engine", "idle on-load off-load high", 4, () =>
+            {
+                var made = new AudioClip[4];
+                Parallel.For(0, 4, i => made[i] = Build(i));
+                return made;
+            });
             idle = built[0];
             onLoad = built[1];
             offLoad = built[2];
