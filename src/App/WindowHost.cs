@@ -11,8 +11,16 @@ public static class WindowHost
     /// <summary>Returns the frames run, or -1 when no window could be opened.</summary>
     public static int Run(Options options, Session session)
     {
+        session.PrepareFonts();
         RaylibWindow.Open(Title, 1280, 720, vsync: true);
         if (!RaylibWindow.isOpen) return -1;
+        var marks = options.marks ? new StartupMarks() : null;
+        // The launch cover at once; the scene's own first frames show the same cover while it starts.
+        if (session.launchCover is Color cover)
+        {
+            RaylibWindow.ShowColour(cover);
+            marks?.CoverShown();
+        }
         var backend = new RaylibRenderBackend();
         int frames = 0;
         bool quit = false;
@@ -28,7 +36,6 @@ public static class WindowHost
             foreach (var (_, f) in options.screenshots) lastShot = Math.Max(lastShot, Math.Max(1, f));
             int limit = options.frames >= 0 ? options.frames : options.screenshots.Count > 0 ? lastShot : -1;
             int capApplied = int.MinValue;
-            var marks = options.marks ? new StartupMarks() : null;
             while (!quit && !RaylibWindow.closeRequested && (limit < 0 || frames < limit))
             {
                 if (Time.targetFrameRate != capApplied)

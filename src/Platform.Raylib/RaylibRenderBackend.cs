@@ -40,6 +40,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Font.measurer = static (font, text, size) => RaylibFonts.Measure(font, text, size, 0f);
     }
 
+    /// <summary>Starts rasterising <paramref name="font"/> on a worker thread (no window needed), ahead of its first use.</summary>
+    public static void PrepareFont(Platform.Font font) => RaylibFonts.Prepare(font);
+
     public bool drawsPixels => true;
     public int screenWidth => GetScreenWidth();
     public int screenHeight => GetScreenHeight();

@@ -83,6 +83,23 @@ public sealed class GameScene
         return gs;
     }
 
+    /// <summary>
+    /// Starts reading (or making) on worker threads the pictures and sounds that <see cref="Build"/> and the first
+    /// level start need, so that they are ready, or nearly, when asked for. Call as early as possible.
+    /// </summary>
+    public static void Prefetch()
+    {
+        Task.Run(MenuArt.Get);
+        Task.Run(() => MenuSceneryArt.Get(1));
+        Task.Run(SceneryArt.Get);
+        Task.Run(SoundCatalog.Load);
+        Task.Run(Game.Content.Sounds.EngineRig.Preload);
+        Task.Run(ParticleCatalog.PrepareArt);
+        Task.Run(FinishLineArt.Get);
+        Task.Run(() => BuggyArt.For(0));
+        Task.Run(ControlIcons.Prepare);
+    }
+
     /// <summary>The quad in front of the main camera that shows the blurred still; off until a still is made.</summary>
     static MeshRenderer BlurQuad(Transform camera)
     {

@@ -105,7 +105,7 @@ public static class ParticleCatalog
         {
             if (templates != null) return;
             var sw = Stopwatch.StartNew();
-            var list = BuildRecipes();
+            var list = Pictures();
             var shader = Shader.Create(SplashShaderName, SplashFragment, SplashVertex);
             shader.WithDefault("_FloorHeight", -1e6f);
             _splashMaterial = new Material(shader) { name = "ParticleSplash" };
@@ -153,6 +153,17 @@ public static class ParticleCatalog
             keys[i] = new Keyframe(pts[i].t, pts[i].v, inT, outT);
         }
         return new Curve(keys);
+    }
+
+    static readonly object picturesGate = new();
+    static Recipe[]? pictures;
+
+    /// <summary>The pictures and the authored values, without the templates: safe to make on any thread (start-up does so early).</summary>
+    public static void PrepareArt() => Pictures();
+
+    static Recipe[] Pictures()
+    {
+        lock (picturesGate) return pictures ??= BuildRecipes();
     }
 
     static Recipe[] BuildRecipes()
