@@ -36,6 +36,7 @@ public static class WindowHost
             foreach (var (_, f) in options.screenshots) lastShot = Math.Max(lastShot, Math.Max(1, f));
             int limit = options.frames >= 0 ? options.frames : options.screenshots.Count > 0 ? lastShot : -1;
             int capApplied = int.MinValue;
+            var memory = new MemoryKeeper();
             while (!quit && !RaylibWindow.closeRequested && (limit < 0 || frames < limit))
             {
                 if (Time.targetFrameRate != capApplied)
@@ -48,8 +49,10 @@ public static class WindowHost
                 foreach (var (path, f) in options.screenshots)
                     if (Math.Max(1, f) == next) backend.RequestScreenshot(path);
                 marks?.BeforeFrame();
+                memory.BeforeFrame();
                 scene.Frame(frames == 0 ? HeadlessRunner.DefaultFrameDelta : RaylibWindow.frameTime);
                 marks?.AfterFrame();
+                memory.AfterFrame();
                 frames++;
             }
             session.Finish(scene);

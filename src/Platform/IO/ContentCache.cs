@@ -170,9 +170,16 @@ public static class ContentCache
         }
     }
 
-    /// <summary>A picture made by <paramref name="make"/>, kept as <see cref="GetOrMake"/> keeps any entry.</summary>
-    public static Texture2D Texture(string name, string recipe, Func<Texture2D> make, params Assembly[] codeFrom) =>
-        GetOrMake(name, recipe, make, ContentCodecs.Write, ContentCodecs.ReadTexture, codeFrom);
+    /// <summary>
+    /// A picture made by <paramref name="make"/>, kept as <see cref="GetOrMake"/> keeps any entry. It is content
+    /// from then on: its CPU pixels may be dropped once it is uploaded (<see cref="Texture2D.releasePixelsOnUpload"/>).
+    /// </summary>
+    public static Texture2D Texture(string name, string recipe, Func<Texture2D> make, params Assembly[] codeFrom)
+    {
+        var t = GetOrMake(name, recipe, make, ContentCodecs.Write, ContentCodecs.ReadTexture, codeFrom);
+        t.releasePixelsOnUpload = true;
+        return t;
+    }
 
     /// <summary>The <paramref name="count"/> sounds made by <paramref name="make"/>, kept as <see cref="GetOrMake"/> keeps any entry.</summary>
     public static AudioClip[] Clips(string name, string recipe, int count, Func<AudioClip[]> make, params Assembly[] codeFrom) =>

@@ -146,7 +146,11 @@ public sealed class AtlasBuilder
         int pageCount = r.Int();
         if (pageCount < 1 || pageCount > 64) throw new InvalidDataException($"{pageCount} pages");
         var read = new Texture2D[pageCount];
-        for (int i = 0; i < pageCount; i++) read[i] = ContentCodecs.ReadTexture(r);
+        for (int i = 0; i < pageCount; i++)
+        {
+            read[i] = ContentCodecs.ReadTexture(r);
+            read[i].releasePixelsOnUpload = true;
+        }
         if (r.Int() != entries.Count) throw new InvalidDataException("another number of pieces");
         var places = new (int, RectF, Vector2)[entries.Count];
         for (int i = 0; i < places.Length; i++)
@@ -205,7 +209,7 @@ public sealed class AtlasBuilder
             pageSizes[e.page] = (Math.Max(s.w, e.x + e.piece!.width + 2 * padding), Math.Max(s.h, e.y + e.piece.height + 2 * padding));
         }
         for (int p = 0; p < skylines.Count; p++)
-            pages.Add(new Texture2D(pageSizes[p].w, pageSizes[p].h, TextureFormat.RGBA32, false, $"{name} page {p}") { filterMode = filterMode });
+            pages.Add(new Texture2D(pageSizes[p].w, pageSizes[p].h, TextureFormat.RGBA32, false, $"{name} page {p}") { filterMode = filterMode, releasePixelsOnUpload = true });
 
         foreach (var e in entries)
         {
