@@ -9,7 +9,8 @@ namespace Bench;
 /// components, routines, physics and the UI layout) and the bytes allocated per frame while it drives, from its
 /// first drive input to the end of the run. The time is the median of three runs (allocations repeat exactly).
 /// Allocations are also split by frames that ran a physics step and frames that did not, which tells the
-/// physics step (and the fixed-step components) apart from the per-frame code.
+/// physics step (and the fixed-step components) apart from the per-frame code, and the physics library's own
+/// allocations (inside its steps and queries) from ours.
 /// </summary>
 public sealed class SimBench : IBench
 {
@@ -20,7 +21,7 @@ public sealed class SimBench : IBench
 
     sealed class Figures
     {
-        public double msPerFrame, bytesPerFrame, bytesStepFrames, bytesNoStepFrames;
+        public double msPerFrame, bytesPerFrame, bytesOursPerFrame, bytesStepFrames, bytesNoStepFrames;
         public int frames, stepFrames;
         public float runTime;
         public int endState;
@@ -35,6 +36,8 @@ public sealed class SimBench : IBench
         var m = runs[runs.Count / 2];
         Program.Metric($"sim_ms_per_frame_level{level}", m.msPerFrame, "ms");
         Program.Metric($"alloc_bytes_per_frame_level{level}", m.bytesPerFrame, "bytes");
+        Program.Metric($"alloc_bytes_per_frame_ours_level{level}", m.bytesOursPerFrame, "bytes");
+        Program.Metric($"alloc_bytes_per_frame_physics_library_level{level}", m.bytesPerFrame - m.bytesOursPerFrame, "bytes");
         Program.Metric($"alloc_bytes_per_frame_with_step_level{level}", m.bytesStepFrames, "bytes");
         Program.Metric($"alloc_bytes_per_frame_without_step_level{level}", m.bytesNoStepFrames, "bytes");
         Program.Metric($"sim_ms_per_frame_fastest_level{level}", runs[0].msPerFrame, "ms");
@@ -65,6 +68,7 @@ public sealed class SimBench : IBench
             var f = new Figures();
             var sw = new Stopwatch();
             long bytes = 0, stepBytes = 0;
+            long libraryBefore = Physics2D.libraryAllocatedBytes;
             while (Globals.gameState == State.game && f.frames < 60 * 240)
             {
                 float fixedBefore = Time.fixedTime;
@@ -84,6 +88,7 @@ public sealed class SimBench : IBench
             int n = Math.Max(1, f.frames);
             f.msPerFrame = sw.Elapsed.TotalMilliseconds / n;
             f.bytesPerFrame = (double)bytes / n;
+            f.bytesOursPerFrame = (double)(bytes - (Physics2D.libraryAllocatedBytes - libraryBefore)) / n;
             f.bytesStepFrames = (double)stepBytes / Math.Max(1, f.stepFrames);
             f.bytesNoStepFrames = (double)(bytes - stepBytes) / Math.Max(1, f.frames - f.stepFrames);
             f.runTime = Globals.currentFinishScore;
