@@ -33,7 +33,10 @@ public sealed class GameScene
         var gs = new GameScene();
         gs.mainCamera = new GameObject(Globals.MainCameraName) { tag = "MainCamera" };
         gs.mainCamera.transform.position = new Vector3(0, 0, -10);
-        gs.mainCamera.AddComponent(new Camera { orthographicSize = 5f, backgroundColor = Color.FromHex("#9ed6f2") });
+        var camera = gs.mainCamera.AddComponent(new Camera { orthographicSize = 5f, backgroundColor = Color.FromHex("#9ed6f2") });
+        // While the still is shown, the frozen game behind it is not drawn again every frame (nor by the helper cameras).
+        var blurQuad = BlurQuad(gs.mainCamera.transform);
+        camera.viewCover = blurQuad;
         gs.mainCamera.AddComponent<CameraController>();
 
         gs.menuBackgroundObject = new GameObject(Globals.MenuBackgroundName);
@@ -42,7 +45,7 @@ public sealed class GameScene
         var menu = new Menu
         {
             menuBackground = background,
-            blurScreenRenderer = BlurQuad(gs.mainCamera.transform),
+            blurScreenRenderer = blurQuad,
             mat_blurBackgroundEffect = new Material(Shader.Find(GameShaders.BlurTexture)) { name = "still blur" },
         };
         gs.canvas = MenuScreens.Build(menu, out var banner);
@@ -61,6 +64,7 @@ public sealed class GameScene
         SoundCatalog.Fill(data);
         Game.Content.Sounds.EngineRig.Preload();
         ParticleCatalog.Fill(data);
+        Particle.PrepareSpares(data.particles);
 
         new GameObject("MusicPlayer").AddComponent(new MusicPlayer
         {
@@ -112,7 +116,8 @@ public sealed class GameScene
             triangles = new[] { 0, 2, 1, 0, 3, 2 },
         };
         var r = go.AddComponent(new MeshRenderer());
-        r.sharedMaterial = new Material { name = "blur screen" };
+        // The still is opaque: drawn without blending, as it hides everything behind it.
+        r.sharedMaterial = new Material { name = "blur screen", blendMode = MaterialBlendMode.Opaque };
         r.enabled = false;
         return r;
     }

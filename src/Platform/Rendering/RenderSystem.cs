@@ -156,12 +156,16 @@ public sealed class RenderSystem : IRenderSystem
         float camZ = cam.transform.position.Z;
         int mask = cam.cullingMask;
         itemCount = 0;
+        float coverZ = float.PositiveInfinity;
+        var cover = cam.viewCover;
+        if (cover != null && cover && cover.isActiveAndEnabled && cover.Prepare()) coverZ = cover.worldZ;
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
             if (!r.isActiveAndEnabled) continue;
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;
             if (!r.Prepare()) continue;
+            if (r.worldZ > coverZ) continue;
             float d = r.worldZ - camZ;
             if (d < cam.nearClipPlane || d > cam.farClipPlane) continue;
             var b = r.worldBounds;

@@ -123,24 +123,54 @@ public static class ParticleCatalog
     {
         var go = new GameObject(s.type.ToString());
         var sr = go.AddComponent<SpriteRenderer>();
+        Author(s, sr);
+        var p = go.AddComponent(new Particle { sprRen = sr });
+        Author(s, p);
+        return go;
+    }, go => Reset(s, go));
+
+    static void Author(Recipe s, SpriteRenderer sr)
+    {
         sr.color = s.tint;
         sr.sortingOrder = s.order;
-        if (s.splash) sr.sharedMaterial = _splashMaterial;
-        go.AddComponent(new Particle
+        sr.sharedMaterial = s.splash ? _splashMaterial : null;
+    }
+
+    static void Author(Recipe s, Particle p)
+    {
+        p.type = s.type;
+        p.sprites = s.sprites;
+        p.lifeTime = s.lifeTime;
+        p.gravity = s.gravity;
+        p.drag = s.drag;
+        // Each particle turns its own way.
+        p.rotateSpeed = s.spin == 0f ? 0f : Rng.Range(-s.spin, s.spin);
+        p.scaleCurve = s.scale;
+        p.alphaCurve = s.alpha;
+    }
+
+    /// <summary>A particle tree back as <see cref="Make"/> builds it (creators change placement, layer, tint and the motion values).</summary>
+    static void Reset(Recipe s, GameObject go)
+    {
+        go.layer = 0;
+        go.tag = "Untagged";
+        go.transform.localScale = Vector3.One;
+        var p = go.GetComponent<Particle>();
+        var sr = p?.sprRen;
+        if (sr)
         {
-            type = s.type,
-            sprites = s.sprites,
-            lifeTime = s.lifeTime,
-            gravity = s.gravity,
-            drag = s.drag,
-            // Each particle turns its own way.
-            rotateSpeed = s.spin == 0f ? 0f : Rng.Range(-s.spin, s.spin),
-            scaleCurve = s.scale,
-            alphaCurve = s.alpha,
-            sprRen = sr,
-        });
-        return go;
-    });
+            Author(s, sr!);
+            sr!.flipX = sr.flipY = false;
+            sr.SetPropertyBlock(null);
+            sr.enabled = true;
+        }
+        if (p != null)
+        {
+            p.ResetMotion();
+            Author(s, p);
+            p.enabled = true;
+        }
+    }
 
     /// <summary>A curve through the points, straight between them.</summary>
     static Curve Lin(params (float t, float v)[] pts)
