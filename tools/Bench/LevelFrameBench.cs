@@ -32,6 +32,7 @@ public sealed class LevelFrameBench : IBench
         var backend = new RaylibRenderBackend();
         try
         {
+            MeasureEmptyWindow(backend);
             for (int i = 0; i < ids.Count; i++) Measure(backend, ids[i], finishScreen: i == 0);
         }
         finally
@@ -76,21 +77,37 @@ public sealed class LevelFrameBench : IBench
     /// </summary>
     static void MeasureRunEndScreen(Scene scene)
     {
+        double cores = CoresAt60(scene, ScreenSettleSeconds);
+        string screen = Globals.gameState == State.finish ? "finish" : "game_over";
+        Program.Metric($"cpu_cores_{screen}_screen", cores, "cores");
+    }
+
+    /// <summary>The same figure for a window that only clears, as the floor of this machine's driver.</summary>
+    static void MeasureEmptyWindow(RaylibRenderBackend backend)
+    {
+        using var scene = new Scene(new RaylibInput());
+        RenderSystem.Install(scene, backend);
+        new GameObject("camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        Program.Metric("cpu_cores_empty_window", CoresAt60(scene, ScreenSettleSeconds / 3), "cores");
+    }
+
+    /// <summary>Processor time of the whole program per second of wall time while <paramref name="scene"/> runs at 60 fps.</summary>
+    static double CoresAt60(Scene scene, double settleSeconds)
+    {
         Time.targetFrameRate = 60;
         RaylibWindow.SetFrameRateCap(60);
         var process = Process.GetCurrentProcess();
         var settle = Stopwatch.StartNew();
-        while (settle.Elapsed.TotalSeconds < ScreenSettleSeconds) scene.Frame(RaylibWindow.frameTime);
+        while (settle.Elapsed.TotalSeconds < settleSeconds) scene.Frame(RaylibWindow.frameTime);
         process.Refresh();
         var cpu0 = process.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         while (wall.Elapsed.TotalSeconds < ScreenMeasureSeconds) scene.Frame(RaylibWindow.frameTime);
         process.Refresh();
         double cores = (process.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds;
-        string screen = Globals.gameState == State.finish ? "finish" : "game_over";
-        Program.Metric($"cpu_cores_{screen}_screen", cores, "cores");
         Time.targetFrameRate = -1;
         RaylibWindow.SetFrameRateCap(0);
+        return cores;
     }
 
     static void Measure(RaylibRenderBackend backend, int level, bool finishScreen)

@@ -118,7 +118,10 @@ public sealed class RenderSystem : IRenderSystem
         float hh = cam.orthographicSize, hw = hh * cam.aspect;
         backend.SetView(new ViewBox(-hw, hw, -hh, hh, new Vector2(p.X, p.Y), cam.transform.rotation));
         backend.SetClip(null);
-        if (cam.clearFlags == CameraClearFlags.SolidColor) backend.Clear(cam.backgroundColor);
+        // A view cover it draws overwrites every pixel: clearing first would be wasted fill.
+        var cover = cam.viewCover;
+        bool coverDrawn = CoverDepth(cam) < float.PositiveInfinity && (cam.cullingMask & (1 << cover!.gameObject.layer)) != 0;
+        if (cam.clearFlags == CameraClearFlags.SolidColor && !coverDrawn) backend.Clear(cam.backgroundColor);
 
         Collect(cam);
         int frame = Time.frameCount;
@@ -149,6 +152,13 @@ public sealed class RenderSystem : IRenderSystem
         itemCount = 0;
     }
 
+    /// <summary>The depth of the camera's view cover while it is on, else +infinity.</summary>
+    static float CoverDepth(Camera cam)
+    {
+        var cover = cam.viewCover;
+        return cover != null && cover && cover.isActiveAndEnabled && cover.Prepare() ? cover.worldZ : float.PositiveInfinity;
+    }
+
     void Collect(Camera cam)
     {
         var all = RenderRegistry.all;
@@ -156,9 +166,7 @@ public sealed class RenderSystem : IRenderSystem
         float camZ = cam.transform.position.Z;
         int mask = cam.cullingMask;
         itemCount = 0;
-        float coverZ = float.PositiveInfinity;
-        var cover = cam.viewCover;
-        if (cover != null && cover && cover.isActiveAndEnabled && cover.Prepare()) coverZ = cover.worldZ;
+        float coverZ = CoverDepth(cam);
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
