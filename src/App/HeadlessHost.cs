@@ -12,8 +12,9 @@ public static class HeadlessHost
         using var scene = new Scene();
         RenderSystem.Install(scene, NullRenderBackend.instance);
         session.Build(scene);
-        // A bot plays until its run is over, within a budget; anything else runs the frames asked for.
-        int budget = options.frames >= 0 ? options.frames : options.bot ? 60 * 300 : 60;
+        // A bot plays until its run is over, within a budget, a soak until its list is done; anything else runs
+        // the frames asked for.
+        int budget = options.frames >= 0 ? options.frames : options.levels != null ? int.MaxValue : options.bot ? 60 * 300 : 60;
         int frames = HeadlessRunner.Run(scene, budget, stop: session.Done);
         session.Finish(scene);
         return frames;

@@ -13,6 +13,9 @@ public sealed class Options
     public bool bot;
     public bool marks;
     public int? level;
+    /// <summary>Levels the soak plays back to back (<c>--levels</c>), each of the <see cref="loops"/> times.</summary>
+    public List<int>? levels;
+    public int loops = 1;
     public readonly List<(string path, int frame)> screenshots = new();
 
     public const string Usage = """
@@ -23,6 +26,8 @@ public sealed class Options
           --config-dir DIR      keep settings and progress in DIR instead of the user's config folder
           --level N             start level N at once
           --bot                 let the scripted driver play
+          --levels LIST         with --bot: play these levels back to back (e.g. 1-12 or 1,5,9-11)
+          --loops N             with --levels: play the list N times (default 1)
           --demo                open the engine demo scene
           --screenshot PATH@N   save a PNG of the window at frame N (repeatable)
           --marks               print start-up timing marks (for the startup and memory benches)
@@ -57,6 +62,13 @@ public sealed class Options
                 case "--level":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int l) || l < 0 || l > 90) { error = "--level needs a level number 0..90"; return null; }
                     o.level = l; break;
+                case "--levels":
+                    o.levels = LevelList.Parse(Next(), 90);
+                    if (o.levels == null) { error = "--levels needs level numbers 0..90, such as 1-12 or 1,5,9-11"; return null; }
+                    break;
+                case "--loops":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.loops) || o.loops < 1) { error = "--loops needs a count >= 1"; return null; }
+                    break;
                 case "--config-dir":
                     o.configDir = Next();
                     if (string.IsNullOrWhiteSpace(o.configDir)) { error = "--config-dir needs a folder"; return null; }
@@ -74,6 +86,9 @@ public sealed class Options
                 default: error = $"unknown option '{a}'"; return null;
             }
         }
+        if (o.levels != null && !o.bot) { error = "--levels needs --bot"; return null; }
+        if (o.levels == null && args.Contains("--loops")) { error = "--loops needs --levels"; return null; }
+        if (o.levels != null && o.level.HasValue) { error = "--level and --levels do not go together"; return null; }
         return o;
     }
 }

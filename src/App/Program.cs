@@ -30,7 +30,7 @@ public static class Program
         result["frames"] = frames;
         result["seed"] = seed;
         Console.WriteLine("result " + JsonSerializer.Serialize(result));
-        return 0;
+        return session.exitCode;
     }
 }
 
@@ -40,6 +40,11 @@ public sealed class Session
     readonly Options options;
     readonly Dictionary<string, object?> result;
     readonly Task<SettingsStore> store;
+
+    SoakRun? soak;
+
+    /// <summary>The program's exit code once the hosts are done: a failed soak says so.</summary>
+    public int exitCode => soak?.exitCode ?? 0;
 
     public Session(Options options, Dictionary<string, object?> result, Task<SettingsStore> store)
     {
@@ -72,11 +77,13 @@ public sealed class Session
         var game = Game.GameScene.Build();
         if (options.level.HasValue) game.StartLevelWhenReady(options.level.Value);
         if (options.bot) Game.BotInput.Attach(scene);
+        if (options.levels != null) soak = new GameObject("Soak").AddComponent(new SoakRun { levels = options.levels, loops = options.loops });
     }
 
     /// <summary>A bot's run is over two seconds after it finished or crashed.</summary>
     public bool Done()
     {
+        if (soak != null) return soak.done;
         if (!options.bot) return false;
         var state = Game.Globals.gameState;
         if (state == Game.State.finish || state == Game.State.gameOver)

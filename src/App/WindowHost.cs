@@ -21,7 +21,8 @@ public static class WindowHost
             RaylibWindow.ShowColour(cover);
             marks?.CoverShown();
         }
-        var backend = new RaylibRenderBackend();
+        // One window for the program's life: uploaded content needs no CPU copy.
+        var backend = new RaylibRenderBackend { releaseUploadedPixels = true };
         int frames = 0;
         bool quit = false;
         try

@@ -12,12 +12,13 @@ public static class RaylibWindow
     public static void Open(string title, int width, int height, bool vsync)
     {
         // raylib crashes when GLFW finds no X display (its Linux build talks X11, XWayland included), so check first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        using var x = XDisplay.Connect(out var problem);
+        if (x == null)
         {
-            Log.Error("no display to open a window on: run with --headless, or under xvfb-run");
+            Log.Error(problem + ": run with --headless, or under xvfb-run");
             return;
         }
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);

@@ -24,10 +24,21 @@ public sealed class SoundsBench : IBench
         SoundCatalog.Load();
         Program.Metric("sound_catalog_startup_ms", SoundCatalog.buildMilliseconds, "ms");
         Program.Metric("sound_catalog_synthesis_cpu_ms", SoundCatalog.buildCpuMilliseconds, "ms");
-        foreach (var (name, build, loop) in SoundBank.All)
+        // Mastering's own share of the start-up work.
+        double masteringMs = 0;
+        foreach (var entry in SoundBank.All)
         {
+            var raw = entry.build();
+            var watch = Stopwatch.StartNew();
+            ClipMastering.Master(raw, entry);
+            masteringMs += watch.Elapsed.TotalMilliseconds;
+        }
+        Program.Metric("sound_mastering_cpu_ms", masteringMs, "ms");
+        foreach (var entry in SoundBank.All)
+        {
+            var (name, _, loop) = entry;
             var sw = Stopwatch.StartNew();
-            var clip = build();
+            var clip = entry.Make();
             double ms = sw.Elapsed.TotalMilliseconds;
             clip.SaveWav(Path.Combine(dir, name + ".wav"));
             var data = clip.sampleData;
@@ -35,6 +46,14 @@ public sealed class SoundsBench : IBench
             Program.Metric($"{name}_length", clip.length, "s");
             Program.Metric($"{name}_peak", Dsp.Peak(data), "fs");
             Program.Metric($"{name}_rms", Dsp.Rms(data), "fs");
+            Program.Metric($"{name}_lufs", ClipMastering.Measure(data, clip.channels, clip.frequency, loop), "LUFS");
+            Program.Metric($"{name}_true_peak", Loudness.Db(Loudness.TruePeakOf(data, clip.channels, loop)), "dBTP");
+            Program.Metric($"{name}_gain", Loudness.Db(clip.gain), "dB");
+            if (!loop)
+            {
+                Program.Metric($"{name}_first_sample", data[0], "fs");
+                Program.Metric($"{name}_tail_db", TailDb(data, clip.channels), "dB");
+            }
             var mono = Mono(clip);
             var (peakHz, centroid) = Spectrum(mono);
             Program.Metric($"{name}_dominant_hz", peakHz, "Hz");
@@ -52,6 +71,20 @@ public sealed class SoundsBench : IBench
         Console.Error.WriteLine("wrote " + Path.GetFullPath(dir));
     }
 
+    /// <summary>
+    /// Level of the last 100 ms against the loudest 50 ms: a sound that decays into silence reads far down (−50 or
+    /// less); one cut off while still sounding reads high.
+    /// </summary>
+    static double TailDb(ReadOnlySpan<float> data, int channels)
+    {
+        int w = AudioMixer.SampleRate / 20 * channels;
+        if (data.Length < 3 * w) return 0;
+        double best = 0;
+        for (int at = 0; at + w <= data.Length; at += w / 2) best = Math.Max(best, Dsp.Rms(data.Slice(at, w)));
+        double tail = Dsp.Rms(data.Slice(data.Length - 2 * w, 2 * w));
+        return 20 * Math.Log10(Math.Max(tail, 1e-9) / Math.Max(best, 1e-9));
+    }
+
     static float[] Mono(AudioClip clip)
     {
         var d = clip.sampleData;
@@ -65,23 +98,7 @@ public sealed class SoundsBench : IBench
     static (double peakHz, double centroid) Spectrum(float[] x)
     {
         const int N = 8192;
-        var power = new double[N / 2];
-        var re = new double[N];
-        var im = new double[N];
-        int frames = 0;
-        for (int start = 0; start + N <= Math.Max(x.Length, N); start += N / 2)
-        {
-            for (int i = 0; i < N; i++)
-            {
-                double w = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (N - 1));
-                re[i] = (start + i < x.Length ? x[start + i] : 0) * w;
-                im[i] = 0;
-            }
-            Fft(re, im);
-            for (int k = 0; k < N / 2; k++) power[k] += re[k] * re[k] + im[k] * im[k];
-            frames++;
-            if (start + N >= x.Length) break;
-        }
+        var power = Fft.MeanPower(x, N);
         double hz = AudioMixer.SampleRate / (double)N, best = 0, bestHz = 0, sum = 0, weighted = 0;
         for (int k = 1; k < N / 2; k++)
         {
@@ -113,36 +130,5 @@ public sealed class SoundsBench : IBench
         for (int lag = minLag + 1; lag < maxLag; lag++)
             if (r[lag] >= 0.9 * best && r[lag] >= r[lag - 1] && r[lag] >= r[lag + 1]) { bestLag = lag; break; }
         return bestLag == 0 ? 0 : AudioMixer.SampleRate / (double)bestLag;
-    }
-
-    static void Fft(double[] re, double[] im)
-    {
-        int n = re.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            int bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
-            j ^= bit;
-            if (i < j) { (re[i], re[j]) = (re[j], re[i]); (im[i], im[j]) = (im[j], im[i]); }
-        }
-        for (int len = 2; len <= n; len <<= 1)
-        {
-            double ang = -2 * Math.PI / len;
-            double wr = Math.Cos(ang), wi = Math.Sin(ang);
-            for (int i = 0; i < n; i += len)
-            {
-                double cr = 1, ci = 0;
-                for (int k = 0; k < len / 2; k++)
-                {
-                    int a = i + k, b = a + len / 2;
-                    double tr = re[b] * cr - im[b] * ci, ti = re[b] * ci + im[b] * cr;
-                    re[b] = re[a] - tr; im[b] = im[a] - ti;
-                    re[a] += tr; im[a] += ti;
-                    double nr = cr * wr - ci * wi;
-                    ci = cr * wi + ci * wr;
-                    cr = nr;
-                }
-            }
-        }
     }
 }

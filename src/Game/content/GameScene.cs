@@ -25,6 +25,7 @@ public sealed class GameScene
     public static GameScene Build(Options? options = null)
     {
         options ??= new Options();
+        if (AudioSystem.current is AudioSystem audio) MixLevels.Apply(audio.mixer);
         Content.Music.MusicFeed.Prepare();
         GameLayers.Register();
         GameShaders.Register();

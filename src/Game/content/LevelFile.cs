@@ -14,6 +14,8 @@ public static class LevelFile
     public const float DefaultDepth = 12f;
     public const float DefaultHillDepth = 60f;
     public const string Extension = ".lvl";
+    /// <summary>Largest level file read; the longest level takes a few kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     /// <summary>Surface words of the file and the collider tags they stand for.</summary>
     public static readonly IReadOnlyDictionary<string, string> Surfaces = new Dictionary<string, string>
@@ -33,12 +35,8 @@ public static class LevelFile
     public static LevelData Load(string path)
     {
         string name = Path.GetFileName(path);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException(name, 0, "file", $"cannot be read ({e.Message})");
-        }
+        if (SafeFile.TryReadAllText(path, MaxFileBytes, out string text, out string problem) != SafeFile.Outcome.Read)
+            throw new LevelFileException(name, 0, "file", problem);
         var data = Parse(name, text);
         int? fromName = IdFromFileName(name);
         if (fromName.HasValue && fromName.Value != data.id)
@@ -62,6 +60,27 @@ public static class LevelFile
         string pieceSurface = "";
         int pieceLine = 0;
         var lines = text.Split('\n');
+        var blocks = new Dictionary<string, List<(int line, List<string> words)>>(StringComparer.Ordinal);
+        string? defining = null;
+        int definingLine = 0;
+
+        Vector2 Cursor(int lineNo, string key)
+        {
+            if (piece == null) throw new LevelFileException(file, lineNo, key, "comes before any 'ground' line");
+            if (piece.Count > 0) return piece[^1];
+            if (d.ground.Count > 0) return d.ground[^1].points[^1];
+            throw new LevelFileException(file, lineNo, key, "needs a point to start from: give the first point of the ground first");
+        }
+
+        void Append(int lineNo, string key, List<Vector2> steps)
+        {
+            var at = Cursor(lineNo, key);
+            foreach (var step in steps)
+            {
+                at += step;
+                piece!.Add(at);
+            }
+        }
 
         void ClosePiece()
         {
@@ -82,6 +101,8 @@ public static class LevelFile
             if (words.Count == 0) continue;
             string key = words[0];
 
+            if (defining != null && IsNumberStart(key))
+                throw new LevelFileException(file, lineNo, "define", $"points cannot stand in block '{defining}': use piece lines");
             if (IsNumberStart(key))
             {
                 if (piece == null) throw new LevelFileException(file, lineNo, "ground", "points come before any 'ground' line");
@@ -98,6 +119,14 @@ public static class LevelFile
             }
 
             key = key.ToLowerInvariant();
+            if (defining != null)
+            {
+                if (key == "end") { defining = null; continue; }
+                if (key != "piece" && key != "use") throw new LevelFileException(file, lineNo, key, $"only 'piece' and 'use' lines may stand in block '{defining}'");
+                if (key == "use") BlockSteps(file, lineNo, words.GetRange(1, words.Count - 1), blocks, 0);
+                blocks[defining].Add((lineNo, words));
+                continue;
+            }
             if (Single.Contains(key) && seen.TryGetValue(key, out int first))
                 throw new LevelFileException(file, lineNo, key, $"is given twice (first on line {first})");
             seen.TryAdd(key, lineNo);
@@ -178,10 +207,30 @@ public static class LevelFile
                 case "bot":
                     d.botCues.Add(Cue(file, lineNo, args));
                     break;
+                case "piece":
+                    Cursor(lineNo, key);
+                    Append(lineNo, key, PieceSteps(file, lineNo, args));
+                    break;
+                case "define":
+                    {
+                        string name = One(file, lineNo, key, args);
+                        if (blocks.ContainsKey(name)) throw new LevelFileException(file, lineNo, key, $"block '{name}' is defined twice");
+                        blocks[name] = new List<(int, List<string>)>();
+                        defining = name;
+                        definingLine = lineNo;
+                        break;
+                    }
+                case "end":
+                    throw new LevelFileException(file, lineNo, key, "has no 'define' to end");
+                case "use":
+                    Cursor(lineNo, key);
+                    Append(lineNo, key, BlockSteps(file, lineNo, args, blocks, 0));
+                    break;
                 default:
                     throw new LevelFileException(file, lineNo, key, "is not a level field");
             }
         }
+        if (defining != null) throw new LevelFileException(file, definingLine, "define", $"block '{defining}' has no 'end'");
         ClosePiece();
 
         foreach (var r in Required)
@@ -228,6 +277,56 @@ public static class LevelFile
             if (!pars.TryAdd(args[i][..eq], args[i][(eq + 1)..])) throw new LevelFileException(file, line, "prop", $"'{args[i][..eq]}' is given twice");
         }
         return new PropData(kind, pos, rotation, pars, line);
+    }
+
+    /// <summary><c>piece NAME VALUES... [mirror]</c>: the steps of one set piece.</summary>
+    static List<Vector2> PieceSteps(string file, int line, List<string> args)
+    {
+        if (args.Count == 0) throw new LevelFileException(file, line, "piece", "needs a name: " + LevelPieces.Usage());
+        bool mirror = args[^1] == "mirror";
+        int valueCount = args.Count - 1 - (mirror ? 1 : 0);
+        var shape = LevelPieces.Find(args[0]);
+        if (shape == null) throw new LevelFileException(file, line, "piece", $"unknown piece '{args[0]}' (known: {LevelPieces.Usage()})");
+        var s = shape.Value;
+        if (valueCount < s.minArgs || valueCount > s.maxArgs)
+            throw new LevelFileException(file, line, "piece", $"'{s.name}' needs {s.arguments}, got {valueCount} value(s)");
+        var values = new float[valueCount];
+        for (int i = 0; i < valueCount; i++) values[i] = Float(file, line, "piece", args[i + 1]);
+        List<Vector2> steps;
+        try { steps = LevelPieces.Steps(s.name, values); }
+        catch (ArgumentException e) { throw new LevelFileException(file, line, "piece", $"'{s.name}': {e.Message}"); }
+        return mirror ? LevelPieces.Mirror(steps) : steps;
+    }
+
+    /// <summary>Blocks may use blocks defined before them; this deep is surely a loop of uses.</summary>
+    const int MaxBlockDepth = 16;
+
+    /// <summary><c>use NAME [mirror] [times]</c>: the steps of a defined block, mirrored and repeated as asked.</summary>
+    static List<Vector2> BlockSteps(string file, int line, List<string> args, Dictionary<string, List<(int line, List<string> words)>> blocks, int depth)
+    {
+        if (args.Count == 0) throw new LevelFileException(file, line, "use", "needs the name of a block");
+        if (!blocks.TryGetValue(args[0], out var body)) throw new LevelFileException(file, line, "use", $"no block '{args[0]}' is defined before this line");
+        if (depth > MaxBlockDepth) throw new LevelFileException(file, line, "use", "blocks use each other too deeply");
+        bool mirror = false;
+        int times = 1;
+        for (int i = 1; i < args.Count; i++)
+        {
+            if (args[i] == "mirror") mirror = true;
+            else if (args[i].StartsWith('x') && int.TryParse(args[i].AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= 100) times = n;
+            else throw new LevelFileException(file, line, "use", $"'{args[i]}' is neither 'mirror' nor a repeat like x3");
+        }
+        var once = new List<Vector2>();
+        foreach (var (bodyLine, words) in body)
+        {
+            var rest = words.GetRange(1, words.Count - 1);
+            once.AddRange(words[0].Equals("use", StringComparison.OrdinalIgnoreCase)
+                ? BlockSteps(file, bodyLine, rest, blocks, depth + 1)
+                : PieceSteps(file, bodyLine, rest));
+        }
+        if (mirror) once = LevelPieces.Mirror(once);
+        var all = new List<Vector2>(once.Count * times);
+        for (int i = 0; i < times; i++) all.AddRange(once);
+        return all;
     }
 
     /// <summary><c>bot FROM TO MIN MAX [coast]</c>: a speed band for the scripted driver over x FROM..TO.</summary>

@@ -45,9 +45,10 @@ public sealed class LevelTrial : IDisposable
     /// <summary>
     /// Opens <paramref name="data"/> and waits until its run has started. Only one may be open at a time.
     /// <paramref name="startDelay"/> frames pass before the driver takes the wheel: each shifts the run against
-    /// the fixed physics steps, which shows whether a level only works for one lucky run.
+    /// the fixed physics steps, which shows whether a level only works for one lucky run. The sound goes to
+    /// <paramref name="audio"/> (silent when null).
     /// </summary>
-    public LevelTrial(LevelData data, Driver? driver = null, int seed = 1, int startDelay = 0)
+    public LevelTrial(LevelData data, Driver? driver = null, int seed = 1, int startDelay = 0, IAudioDevice? audio = null)
     {
         this.data = data;
         profile = data.Profile();
@@ -58,7 +59,7 @@ public sealed class LevelTrial : IDisposable
         Prefs.store = new SettingsStore(configDir);
         Rng.InitState(seed);
         scene = new Scene();
-        AudioSystem.Install(scene);
+        AudioSystem.Install(scene, audio);
         var levels = new Template?[Data.LevelSlots];
         levels[data.id] = LevelBuilder.ToTemplate(data);
         game = GameScene.Build(new GameScene.Options { levels = levels });

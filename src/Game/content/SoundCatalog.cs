@@ -87,12 +87,12 @@ public static class SoundCatalog
             Parallel.For(0, entries.Count, i =>
             {
                 var sw = Stopwatch.StartNew();
-                try { made[i] = entries[i].build(); }
+                try { made[i] = entries[i].Make(); }
                 catch (Exception ex)
                 {
                     // A broken builder must not take the game down: that effect stays silent.
                     Log.Error($"sound catalog: building '{entries[i].name}' failed: {ex.Message}");
-                    made[i] = AudioClip.Create(entries[i].name, 1, 1, AudioMixer.SampleRate);
+                    made[i] = entries[i].Place(AudioClip.Create(entries[i].name, 1, 1, AudioMixer.SampleRate));
                 }
                 if (cpu != null) cpu[i] = sw.Elapsed.TotalMilliseconds;
             });

@@ -35,13 +35,16 @@ public partial class GameController
         }
 
         var menu = TheMenu;
-        string key = Initialization.BestTimeKey(id);
-        bool hadBest = Prefs.HasKey(key);
+        bool hadBest = Initialization.TryGetBestTime(id, out float best);
         float newHundredths = MathF.Floor(score * 100f);
-        float oldHundredths = hadBest ? MathF.Floor(Prefs.GetFloat(key) * 100f) : NoBestTime;
-        if (newHundredths < oldHundredths)
+        float oldHundredths = hadBest ? MathF.Floor(best * 100f) : NoBestTime;
+        if (!IsValidRaceTime(score))
         {
-            Prefs.SetFloat(key, score);
+            Log.Warn($"level {id}: the race time {score.ToString(CultureInfo.InvariantCulture)} is not a time; it is not stored");
+        }
+        else if (newHundredths < oldHundredths)
+        {
+            Prefs.SetFloat(Initialization.BestTimeKey(id), score);
             if (menu)
             {
                 // The very first finish of a level stores its time without calling it a record.

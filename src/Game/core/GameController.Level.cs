@@ -54,13 +54,11 @@ public partial class GameController
     {
         if (menu.txt_1stPlace_Time) menu.txt_1stPlace_Time!.text = "- " + Sys.PlaceTimeText(level.time1stPlace);
         if (menu.txt_2stPlace_Time) menu.txt_2stPlace_Time!.text = "- " + Sys.PlaceTimeText(level.time2ndPlace);
-        string key = Initialization.BestTimeKey(level.level_ID);
-        bool has = Prefs.HasKey(key);
+        bool has = Initialization.TryGetBestTime(level.level_ID, out float best);
         if (menu.txt_BestTime) menu.txt_BestTime!.gameObject.SetActive(has);
         if (menu.txt_BestTime_Milliseconds) menu.txt_BestTime_Milliseconds!.gameObject.SetActive(has);
         if (menu.img_NewRecord) menu.img_NewRecord!.gameObject.SetActive(false);
         if (!has) return;
-        float best = Prefs.GetFloat(key);
         var label = menu.txt_BestTime;
         if (label)
         {
@@ -90,6 +88,10 @@ public partial class GameController
         }
         if (Globals.menuBackground) Globals.menuBackground!.gameObject.SetActive(false);
         Time.timeScale = 1f;
+        // Every run starts from the same engine state (its physics steps falling on the same frames, its
+        // simulation without the past of earlier runs), so a run driven alike times alike.
+        Time.RestartFixedSteps();
+        Physics2D.RestartSimulation();
 
         var level = Globals.currentLevel;
         Vector3 spawn = Vector3.Zero;

@@ -4,8 +4,8 @@ namespace Game;
 
 public partial class GameController
 {
-    /// <summary>Engine time the running race time counts from.</summary>
-    public float startScoreTimer;
+    /// <summary>Engine time the running race time counts from (double: the game may run for days).</summary>
+    public double startScoreTimer;
     public bool scoreTimerFlag;
 
     /// <summary>Stops the race clock; after a second chance the labels keep the time already driven.</summary>
@@ -25,8 +25,8 @@ public partial class GameController
     /// </summary>
     public void StartScoreTimer()
     {
-        startScoreTimer = Time.time;
-        if (isSecondChance) startScoreTimer = Time.time - Globals.currentFinishScore;
+        startScoreTimer = Time.timeAsDouble;
+        if (isSecondChance) startScoreTimer = Time.timeAsDouble - ValidRaceTime(Globals.currentFinishScore);
         scoreTimerFlag = true;
     }
 
@@ -34,7 +34,7 @@ public partial class GameController
     protected override void Update()
     {
         if (!scoreTimerFlag || Globals.gameState != State.game) return;
-        float t = Time.time - startScoreTimer;
+        float t = ValidRaceTime((float)(Time.timeAsDouble - startScoreTimer));
         Globals.currentFinishScore = t;
         var menu = TheMenu;
         if (!menu) return;
@@ -42,4 +42,10 @@ public partial class GameController
         if (menu!.txt_ScoreTimerSeconds) menu.txt_ScoreTimerSeconds!.text = Sys.TimerText(t);
         if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = Sys.TimerHundredthsText(t);
     }
+
+    /// <summary>A race time is finite and never negative.</summary>
+    public static bool IsValidRaceTime(float seconds) => float.IsFinite(seconds) && seconds >= 0f;
+
+    /// <summary>The time itself when valid, else 0 (no time driven).</summary>
+    public static float ValidRaceTime(float seconds) => IsValidRaceTime(seconds) ? seconds : 0f;
 }

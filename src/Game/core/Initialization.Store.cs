@@ -12,9 +12,20 @@ public sealed partial class Initialization
 
     public static string BestTimeKey(int levelId) => "Level_" + levelId.ToString(CultureInfo.InvariantCulture) + "_Score";
 
+    /// <summary>
+    /// The level's stored best time when it has a usable one. A damaged value (not a number, infinite or negative)
+    /// counts as none, so the next finish replaces it.
+    /// </summary>
+    public static bool TryGetBestTime(int levelId, out float seconds)
+    {
+        string key = BestTimeKey(levelId);
+        seconds = Prefs.HasKey(key) ? Prefs.GetFloat(key, float.NaN) : float.NaN;
+        return GameController.IsValidRaceTime(seconds);
+    }
+
     void LoadSettingsAndProgress()
     {
-        if (Prefs.HasKey("SystemCounter"))
+        if (Prefs.HasKey("SystemCounter") || CounterLostFromSavedProgress())
         {
             Prefs.SetInt("SystemCounter", Prefs.GetInt("SystemCounter") + 1);
             Globals.settings_Sound = Prefs.GetInt("Settings_Sound");
@@ -55,6 +66,18 @@ public sealed partial class Initialization
         Prefs.SetInt("season_2_Completed", 0);
         Prefs.SetInt("season_3_Completed", 0);
         Prefs.SetString("ScoreHash", ScoreDigest(Globals.levelProgress));
+    }
+
+    /// <summary>
+    /// The launch counter could not be read from a file that still gave back other values: this is a later launch
+    /// whose counter was damaged, and the first-launch defaults must not overwrite what was read.
+    /// </summary>
+    static bool CounterLostFromSavedProgress()
+    {
+        var store = Prefs.store;
+        if (store.count == 0 || !store.MayHaveLost("SystemCounter")) return false;
+        Log.Warn("the launch counter in the settings could not be read; the saved settings and progress are kept and the counter starts again");
+        return true;
     }
 
     /// <summary>

@@ -150,6 +150,9 @@ public sealed class Level : Component
     /// <summary>Ends the level: its whole tree goes at the end of the frame.</summary>
     public void Destroy()
     {
+        // Out of the physics at once: the next level is built and its buggy set down by ray casts in this same
+        // frame, before the destruction takes effect, and must not land on this level's ground.
+        gameObject.SetActive(false);
         Destroy(gameObject);
     }
 }

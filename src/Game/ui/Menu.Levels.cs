@@ -19,12 +19,8 @@ public partial class Menu
         }
     }
 
-    /// <summary>The stored best time of a level, or −1 when it has none.</summary>
-    public static float BestTime(int levelId)
-    {
-        string key = Initialization.BestTimeKey(levelId);
-        return Prefs.HasKey(key) ? Prefs.GetFloat(key) : -1f;
-    }
+    /// <summary>The stored best time of a level, or −1 when it has none (or only a damaged one).</summary>
+    public static float BestTime(int levelId) => Initialization.TryGetBestTime(levelId, out float best) ? best : -1f;
 
     /// <summary>
     /// Every level button from the stored best times, in ascending order so each sees its predecessor's new look:

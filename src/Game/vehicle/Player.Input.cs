@@ -20,7 +20,7 @@ public sealed partial class Player
 
         moveRightFlag = false;
         moveLeftFlag = false;
-        if (!isStarted && wheelsCollided) upsideDownTimer = Time.time;
+        if (!isStarted && wheelsCollided) upsideDownTimer = Time.timeAsDouble;
         // The brake holds the buggy until the first drive input.
         brakeFlag = !isStarted;
         ReadControls();
@@ -96,7 +96,7 @@ public sealed partial class Player
 
     void ResetStuckTimer()
     {
-        if (wheelsCollided) upsideDownTimer = Time.time;
+        if (wheelsCollided) upsideDownTimer = Time.timeAsDouble;
     }
 
     static void Tint(Image? image, Color c)

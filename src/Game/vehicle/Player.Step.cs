@@ -12,7 +12,8 @@ public sealed partial class Player
     protected override void FixedUpdate()
     {
         float step = Time.fixedDeltaTime;
-        float now = Time.time;
+        // Elapsed times come from the double clock: float differences of hours-old times lose their steps.
+        double now = Time.timeAsDouble;
         isAcceleration = false;
         if (Globals.gameState == State.game) DriveStep(step, now);
 
@@ -85,7 +86,7 @@ public sealed partial class Player
         return sum;
     }
 
-    void DriveStep(float step, float now)
+    void DriveStep(float step, double now)
     {
         int d = moveLeftFlag ? -1 : moveRightFlag ? 1 : 0;
         isAcceleration = moveLeftFlag || moveRightFlag;
@@ -122,7 +123,7 @@ public sealed partial class Player
 
         if (!isDriverEjected && isAcceleration)
         {
-            float g = torqueCurve.Evaluate(now - torqueTimer);
+            float g = torqueCurve.Evaluate((float)(now - torqueTimer));
             Spin(wheel_L, d, g, step);
             if (!burnout) Spin(wheel_R, d, g, step);
         }
@@ -148,7 +149,7 @@ public sealed partial class Player
         w.SetAngularVelocity(-d * Math.Clamp((MathF.Abs(omega) + g * SpinGain * step) * velFactor, 0f, MaxWheelSpin));
     }
 
-    void PuffExhaust(float now)
+    void PuffExhaust(double now)
     {
         exhaustTimer = now + 0.1f;
         if (!exhaustPipe || !rb) return;

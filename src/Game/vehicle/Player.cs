@@ -39,8 +39,8 @@ public sealed partial class Player : Component
     public float engineTorque;
     public float torqueDifference;
     public bool isAcceleration, isAccelerationOld;
-    public float torqueTimer;
-    public float exhaustTimer;
+    public double torqueTimer;
+    public double exhaustTimer;
     public bool isStarted;
     public bool isOnGround;
     public bool wheelsCollided;
@@ -48,7 +48,7 @@ public sealed partial class Player : Component
     public Vector2 localVelocity, oldLocalVelocity;
     public Vector2 floater, floaterVelocity;
     public bool isDriverEjected;
-    public float upsideDownTimer = float.PositiveInfinity;
+    public double upsideDownTimer = double.PositiveInfinity;
     public bool carIsUpsideDown;
     public readonly List<float> velocityList = new(32);
     public readonly List<float> angularVelocityList = new(32);
@@ -66,7 +66,7 @@ public sealed partial class Player : Component
         FindJoints();
         if (wheelJoint_L) wheelJoint_Copy_L = CopyWheelJoint(wheelJoint_L!);
         if (wheelJoint_R) wheelJoint_Copy_R = CopyWheelJoint(wheelJoint_R!);
-        upsideDownTimer = float.PositiveInfinity;
+        upsideDownTimer = double.PositiveInfinity;
         velocityList.Clear();
         angularVelocityList.Clear();
         centerOfMass_default = rb ? rb!.centerOfMass : Vector2.Zero;
@@ -108,7 +108,7 @@ public sealed partial class Player : Component
 
     void ControlTouched(bool state)
     {
-        if (state && wheelsCollided) upsideDownTimer = Time.time;
+        if (state && wheelsCollided) upsideDownTimer = Time.timeAsDouble;
     }
 
     /// <summary>An explosion's push on the body and both wheels.</summary>

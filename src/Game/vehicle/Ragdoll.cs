@@ -21,7 +21,7 @@ public sealed class Ragdoll : Component
 
     public bool layerColFlag;
     public float oldSpeed;
-    public float timer;
+    public double timer;
     public bool firstImpact, secondImpact;
     public bool isOnGround;
     public float onGroundStartTime, onGroundStartVolume, onGroundStartPitch;
@@ -29,7 +29,7 @@ public sealed class Ragdoll : Component
     protected override void Awake()
     {
         contactFilter = ContactFilter2D.FromLayerMask(layerMask);
-        timer = Time.time;
+        timer = Time.timeAsDouble;
         firstImpact = secondImpact = isOnGround = false;
         if (aSrc_Scream && clips_scream.Length > 0)
         {
@@ -80,7 +80,7 @@ public sealed class Ragdoll : Component
             if (aSrc_Scream && clips_hurt.Length > 0) StartCoroutine(PlayDelayed(aSrc_Scream!, clips_hurt.GetRandom(), 0.2f));
         }
 
-        float since = Time.time - timer;
+        float since = (float)(Time.timeAsDouble - timer);
         if (!firstImpact && !isOnGround && since > 0.5f && speed < 1f)
         {
             isOnGround = true;

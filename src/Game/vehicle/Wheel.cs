@@ -40,7 +40,8 @@ public sealed partial class Wheel : Component
     public bool isDetached, isExploded, isBurnout;
     public bool isOnGround;
     public bool isWallContact;
-    public float wallContactTimer, wallContactDot;
+    public double wallContactTimer;
+    public float wallContactDot;
     public bool inWater;
     public float maxAngVel = 4000f;
     public float angularVelocity, torque;
@@ -61,7 +62,7 @@ public sealed partial class Wheel : Component
     public readonly Collider2D[] colliders = new Collider2D[10];
 
     /// <summary>Game time of the last physics step that reported a contact (the controller's ground test).</summary>
-    public float lastContactStepTime = float.NegativeInfinity;
+    public double lastContactStepTime = double.NegativeInfinity;
     AudioSource?[] skidSources = Array.Empty<AudioSource?>();
     readonly float[] skidLevel = new float[GroundSurface.Count];
     float rollLevel, scrapeLevel;
@@ -70,7 +71,7 @@ public sealed partial class Wheel : Component
     public int layer => isLeft ? GameLayers.Wheel_L : GameLayers.Wheel_R;
 
     /// <summary>True when this wheel was in contact with something during the last physics step.</summary>
-    public bool touchedInLastStep => Time.fixedTime - lastContactStepTime <= Time.fixedDeltaTime * 1.01f;
+    public bool touchedInLastStep => Time.fixedTimeAsDouble - lastContactStepTime <= Time.fixedDeltaTime * 1.01;
 
     protected override void Awake()
     {
@@ -118,7 +119,7 @@ public sealed partial class Wheel : Component
     protected override void Update()
     {
         if (rb) oldVelocity = rb!.velocity;
-        if (isWallContact && Time.time > wallContactTimer + 0.5f) isWallContact = false;
+        if (isWallContact && Time.timeAsDouble > wallContactTimer + 0.5) isWallContact = false;
         if (isDetached && !layerColFlag) TryCollideWithBuggyAgain();
         burnoutTimer = Math.Clamp(burnoutTimer - Time.deltaTime, 0f, 100f);
         UpdateSounds();

@@ -29,7 +29,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // The outcome is said below in one line: the libraries' own lines about the search are dropped.
+            RaylibLog.Install();
+            AlsaLog.Silence();
+            RaylibLog.quiet = true;
+            try { Raylib.InitAudioDevice(); }
+            finally { RaylibLog.quiet = false; }
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Warn("audio: no sound device; playing silently");

@@ -24,6 +24,29 @@ public sealed class AudioClip : EngineObject
     /// <summary>Identity number, unique per clip for the life of the program.</summary>
     public int id { get; }
 
+    float _gain = 1f;
+    /// <summary>
+    /// Playback gain the mixer applies on top of the source's volume (linear, 1 at first). Samples stop at full
+    /// scale; a clip that must play louder than its samples can hold (a loop the game only ever plays quietly)
+    /// carries the rest here.
+    /// </summary>
+    public float gain
+    {
+        get => _gain;
+        set => _gain = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
+
+    int _bus;
+    /// <summary>
+    /// The mixer bus whatever plays this clip goes through (0 to <see cref="AudioMixer.BusCount"/> − 1; 0 is the
+    /// default bus). What a clip is decides its bus, so every source that plays it lands in the same place in the mix.
+    /// </summary>
+    public int bus
+    {
+        get => _bus;
+        set => _bus = Math.Clamp(value, 0, AudioMixer.BusCount - 1);
+    }
+
     AudioClip(string name, float[] data, int frames, int channels, int frequency)
     {
         _name = name ?? "";

@@ -3,16 +3,47 @@ namespace Platform;
 /// <summary>
 /// Mixes every active voice into one interleaved stereo stream at <see cref="SampleRate"/>:
 /// cubic (Catmull-Rom) resampling for pitch and clip rate, a per-source low-pass biquad,
-/// equal-power pan, ramped gains, and a soft limiter on the bus. Main thread only; no allocation per call.
+/// equal-power pan and ramped gains. Each voice lands on the bus its clip names; the buses are summed at
+/// their own levels into the master, where a soft limiter is the last safety against overload.
+/// Main thread only; no allocation per call once the bus buffers have grown to the block size.
 /// </summary>
 public sealed unsafe class AudioMixer
 {
     public const int SampleRate = 48000;
-    /// <summary>Bus level above which the soft limiter starts to bend the signal.</summary>
-    const float LimiterKnee = 0.9f;
+    /// <summary>Buses a clip can name (see <see cref="AudioClip.bus"/>).</summary>
+    public const int BusCount = 8;
+    /// <summary>Master level above which the soft limiter starts to bend the signal: a mix with headroom never reaches it.</summary>
+    public const float LimiterThreshold = 0.9f;
 
     Voice[] voices = new Voice[64];
     int count;
+
+    readonly float[] busVolume = new float[BusCount];
+    /// <summary>Bus levels reached at the end of the last block; new levels glide from there.</summary>
+    readonly float[] busApplied = new float[BusCount];
+    readonly bool[] busUsed = new bool[BusCount];
+    float[][] busBuffers = new float[BusCount][];
+
+    /// <summary>Master samples (either channel) that came in over <see cref="LimiterThreshold"/> since the mixer was made.</summary>
+    public long limitedSamples { get; private set; }
+
+    /// <summary>Sees each bus's block after its level, before the master sum (meters, recorders). Null for none.</summary>
+    public IBusTap? tap;
+
+    public AudioMixer()
+    {
+        Array.Fill(busVolume, 1f);
+        Array.Fill(busApplied, 1f);
+    }
+
+    /// <summary>Level of a bus (linear gain, 1 at first); changes glide over about 5 ms.</summary>
+    public float GetBusVolume(int bus) => (uint)bus < BusCount ? busVolume[bus] : 0f;
+
+    public void SetBusVolume(int bus, float volume)
+    {
+        if ((uint)bus >= BusCount) return;
+        busVolume[bus] = float.IsFinite(volume) ? Math.Max(0f, volume) : 0f;
+    }
 
     /// <summary>Output frames mixed or skipped since the mixer was made.</summary>
     public long framePosition { get; private set; }
@@ -116,46 +147,95 @@ public sealed unsafe class AudioMixer
         int frames = stereo.Length / 2;
         stereo.Clear();
         if (frames == 0) return;
+        Array.Clear(busUsed);
+        for (int i = count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            if (Paused(v)) continue;
+            if (v.clip == null) { End(v); continue; }
+            int start = 0;
+            if (v.delay > 0)
+            {
+                long wait = Math.Min(v.delay, frames);
+                v.delay -= wait;
+                start = (int)wait;
+                if (start == frames) continue;
+            }
+            var bus = BusBuffer(v.clip.bus, frames);
+            bool ended;
+            fixed (float* o = bus)
+                ended = v.clip.channels == 1 ? MixMono(v, o, start, frames) : MixStereo(v, o, start, frames);
+            if (ended) End(v);
+        }
         fixed (float* o = stereo)
         {
-            for (int i = count - 1; i >= 0; i--)
-            {
-                var v = voices[i];
-                if (Paused(v)) continue;
-                if (v.clip == null) { End(v); continue; }
-                int start = 0;
-                if (v.delay > 0)
-                {
-                    long wait = Math.Min(v.delay, frames);
-                    v.delay -= wait;
-                    start = (int)wait;
-                    if (start == frames) continue;
-                }
-                bool ended = v.clip.channels == 1 ? MixMono(v, o, start, frames) : MixStereo(v, o, start, frames);
-                if (ended) End(v);
-            }
+            for (int b = 0; b < BusCount; b++) SumBus(b, o, frames);
             Limit(o, frames * 2);
         }
         framePosition += frames;
     }
 
-    static void Limit(float* o, int n)
+    /// <summary>The bus's block buffer, cleared on its first use in this block (grown once to the block size).</summary>
+    float[] BusBuffer(int bus, int frames)
     {
-        const float room = 1f - LimiterKnee;
+        var buf = busBuffers[bus];
+        if (buf == null || buf.Length < 2 * frames) busBuffers[bus] = buf = new float[2 * frames];
+        if (!busUsed[bus])
+        {
+            Array.Clear(buf, 0, 2 * frames);
+            busUsed[bus] = true;
+        }
+        return buf;
+    }
+
+    /// <summary>Adds the bus at its level (gliding from the last block's) into the master and shows it to the tap.</summary>
+    void SumBus(int bus, float* o, int frames)
+    {
+        float from = busApplied[bus], to = busVolume[bus];
+        busApplied[bus] = to;
+        if (!busUsed[bus])
+        {
+            if (tap != null) tap.Bus(bus, BusBuffer(bus, frames).AsSpan(0, 2 * frames));
+            return;
+        }
+        var buf = busBuffers[bus];
+        int ramp = Math.Min(frames, RampFrames);
+        float g = from, dg = (to - from) / ramp;
+        fixed (float* x = buf)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (i < ramp) g += dg;
+                else g = to;
+                float l = x[2 * i] * g, r = x[2 * i + 1] * g;
+                x[2 * i] = l;
+                x[2 * i + 1] = r;
+                o[2 * i] += l;
+                o[2 * i + 1] += r;
+            }
+        }
+        tap?.Bus(bus, buf.AsSpan(0, 2 * frames));
+    }
+
+    void Limit(float* o, int n)
+    {
+        const float room = 1f - LimiterThreshold;
+        long over = 0;
         for (int i = 0; i < n; i++)
         {
             float x = o[i];
-            if (x > LimiterKnee) o[i] = LimiterKnee + room * MathF.Tanh((x - LimiterKnee) / room);
-            else if (x < -LimiterKnee) o[i] = -LimiterKnee - room * MathF.Tanh((-x - LimiterKnee) / room);
+            if (x > LimiterThreshold) { o[i] = LimiterThreshold + room * MathF.Tanh((x - LimiterThreshold) / room); over++; }
+            else if (x < -LimiterThreshold) { o[i] = -LimiterThreshold - room * MathF.Tanh((-x - LimiterThreshold) / room); over++; }
             else if (!float.IsFinite(x)) o[i] = 0f;
         }
+        limitedSamples += over;
     }
 
     /// <summary>Target gains for this block from volume, pan and the listener.</summary>
     static void Gains(Voice v, bool mono, out float gl, out float gr)
     {
         var s = v.source;
-        float g = s.mute ? 0f : s.volume * v.volumeScale;
+        float g = s.mute ? 0f : s.volume * v.volumeScale * v.clip!.gain;
         if (!s.ignoreListenerVolume) g *= AudioListener.volume;
         // Equal-power law: a centred mono source sits at -3 dB in each channel.
         float angle = (s.panStereo + 1f) * (MathF.PI / 4f);

@@ -5,14 +5,15 @@ namespace Platform;
 /// <summary>RIFF/WAVE reading (PCM 8/16/24/32-bit, IEEE float 32/64; mono or stereo) and writing (16-bit PCM or 32-bit float).</summary>
 public static class WavFile
 {
+    /// <summary>Largest WAV file read: ten minutes of 48 kHz stereo float is about 230 MB.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
     /// <summary>Loads a WAV file as a clip named after the file; null (and a log line) when it cannot.</summary>
     public static AudioClip? Load(string path)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e)
+        if (SafeFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out var problem) != SafeFile.Outcome.Read)
         {
-            Log.Warn($"audio: cannot read WAV '{path}': {e.Message}");
+            Log.Warn($"audio: cannot read WAV '{path}': it {problem}");
             return null;
         }
         return Decode(bytes, Path.GetFileNameWithoutExtension(path), path);

@@ -48,7 +48,8 @@ public static class Application
         System.Diagnostics.Process.Start(psi)?.Dispose();
     }
 
-    static SystemLanguage DetectLanguage()
+    /// <summary>The language of the user's locale: LC_ALL, then LC_MESSAGES, LANG and LANGUAGE (the first one set), else the UI culture.</summary>
+    internal static SystemLanguage DetectLanguage()
     {
         foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE" })
         {

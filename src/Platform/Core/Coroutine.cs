@@ -7,8 +7,8 @@ public sealed class Coroutine
 {
     internal Component runner = null!;
     internal readonly Stack<IEnumerator> stack = new(2);
-    internal float resumeAtGame = float.NegativeInfinity;
-    internal float resumeAtReal = float.NegativeInfinity;
+    internal double resumeAtGame = double.NegativeInfinity;
+    internal double resumeAtReal = double.NegativeInfinity;
     internal Func<bool>? until;
     internal bool untilValue = true;
     internal Coroutine? waitingFor;
@@ -109,14 +109,14 @@ internal sealed class RoutineScheduler
             if (co.until() != co.untilValue) return false;
             co.until = null;
         }
-        if (Time.time < co.resumeAtGame) return false;
-        if (Time.unscaledTime < co.resumeAtReal) return false;
+        if (Time.timeAsDouble < co.resumeAtGame) return false;
+        if (Time.unscaledTimeAsDouble < co.resumeAtReal) return false;
         return true;
     }
 
     void Advance(Coroutine co)
     {
-        co.resumeAtGame = co.resumeAtReal = float.NegativeInfinity;
+        co.resumeAtGame = co.resumeAtReal = double.NegativeInfinity;
         while (co.isRunning && co.stack.Count > 0)
         {
             var top = co.stack.Peek();
@@ -133,8 +133,8 @@ internal sealed class RoutineScheduler
             switch (top.Current)
             {
                 case null: return;
-                case WaitForSeconds w: co.resumeAtGame = Time.time + w.seconds; return;
-                case WaitForSecondsRealtime w: co.resumeAtReal = Time.unscaledTime + w.seconds; return;
+                case WaitForSeconds w: co.resumeAtGame = Time.timeAsDouble + w.seconds; return;
+                case WaitForSecondsRealtime w: co.resumeAtReal = Time.unscaledTimeAsDouble + w.seconds; return;
                 case WaitUntil w:
                     if (w.condition()) continue;
                     co.until = w.condition; co.untilValue = true; return;

@@ -8,13 +8,15 @@ public static class Log
     public static bool muted;
     public static int warningCount;
     public static int errorCount;
+    /// <summary>Exceptions caught and logged by the engine (a component or routine that threw).</summary>
+    public static int exceptionCount;
     /// <summary>Optional sink that sees every line (tests capture with it).</summary>
     public static Action<LogLevel, string>? sink;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warn(string message) { warningCount++; Write(LogLevel.Warning, message); }
     public static void Error(string message) { errorCount++; Write(LogLevel.Error, message); }
-    public static void Exception(Exception e, string where) => Error($"{where}: {e}");
+    public static void Exception(Exception e, string where) { exceptionCount++; Error($"{where}: {e}"); }
 
     static void Write(LogLevel level, string message)
     {
@@ -24,5 +26,5 @@ public static class Log
         Console.Error.WriteLine(prefix + message);
     }
 
-    public static void ResetCounts() { warningCount = 0; errorCount = 0; }
+    public static void ResetCounts() { warningCount = 0; errorCount = 0; exceptionCount = 0; }
 }

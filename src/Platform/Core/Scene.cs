@@ -15,11 +15,10 @@ public sealed class Scene : IDisposable
     readonly List<Component> startQueue = new(64);
     readonly List<Component> deferredAwake = new(64);
     readonly List<EngineObject> destroyQueue = new(32);
-    readonly List<(EngineObject obj, float at)> timedDestroy = new(8);
+    readonly List<(EngineObject obj, double at)> timedDestroy = new(8);
     Component[] phaseBuffer = new Component[256];
     internal readonly RoutineScheduler routines = new();
     int buildDepth;
-    float fixedAccumulator;
     bool listsDirty;
 
     public IPhysicsSystem? physics;
@@ -44,37 +43,19 @@ public sealed class Scene : IDisposable
     /// <summary>Runs one whole frame with the given real (unscaled) frame duration in seconds.</summary>
     public void Frame(float realDelta)
     {
-        if (realDelta < 0f) realDelta = 0f;
-        Time.frameCount++;
-        Time.unscaledDeltaTime = realDelta;
-        Time.unscaledTime += realDelta;
-        float dt = MathF.Min(realDelta, Time.maximumDeltaTime) * Time.timeScale;
-        Time.time += dt;
+        float dt = Time.BeginFrame(realDelta);
+        realDelta = Time.unscaledDeltaTime;
 
         input.Sample();
 
         RunStarts();
-        if (dt > 0f)
+        while (Time.NextFixedStep())
         {
-            fixedAccumulator += dt;
-            float frameTime = Time.time;
-            Time.inFixedTimeStep = true;
-            Time.deltaTime = Time.fixedDeltaTime;
-            while (fixedAccumulator >= Time.fixedDeltaTime * 0.9999f)
-            {
-                fixedAccumulator -= Time.fixedDeltaTime;
-                Time.fixedTime += Time.fixedDeltaTime;
-                Time.time = Time.fixedTime;
-                RunPhase(fixedUpdaters, ComponentCallbacks.FixedUpdate);
-                physics?.Step(Time.fixedDeltaTime);
-                RunStarts();
-            }
-            if (fixedAccumulator < 0f) fixedAccumulator = 0f;
-            Time.inFixedTimeStep = false;
-            Time.time = frameTime;
+            RunPhase(fixedUpdaters, ComponentCallbacks.FixedUpdate);
+            physics?.Step(Time.fixedDeltaTime);
+            RunStarts();
         }
-        Time.deltaTime = dt;
-        Time.fixedInterpolation = Math.Clamp(fixedAccumulator / Time.fixedDeltaTime, 0f, 1f);
+        Time.EndFixedSteps(dt);
         physics?.AfterFixedSteps(Time.fixedInterpolation);
 
         RunStarts();
@@ -235,13 +216,13 @@ public sealed class Scene : IDisposable
         destroyQueue.Add(o);
     }
 
-    internal void QueueDestroyAfter(EngineObject o, float delay) => timedDestroy.Add((o, Time.time + delay));
+    internal void QueueDestroyAfter(EngineObject o, float delay) => timedDestroy.Add((o, Time.timeAsDouble + delay));
 
     void FlushDestroy()
     {
         for (int i = timedDestroy.Count - 1; i >= 0; i--)
         {
-            if (timedDestroy[i].at > Time.time) continue;
+            if (timedDestroy[i].at > Time.timeAsDouble) continue;
             QueueDestroy(timedDestroy[i].obj);
             timedDestroy.RemoveAt(i);
         }

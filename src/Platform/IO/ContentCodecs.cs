@@ -35,14 +35,20 @@ public static class ContentCodecs
         w.Text(c.name);
         w.Int(c.channels);
         w.Int(c.frequency);
+        w.Int(c.bus);
+        w.Float(c.gain);
         w.Array<float>(c.data);
     }
 
     public static AudioClip ReadClip(ContentReader r)
     {
         string name = r.Text();
-        int channels = r.Int(), frequency = r.Int();
-        return AudioClip.FromSamples(name, r.Array<float>(), channels, frequency);
+        int channels = r.Int(), frequency = r.Int(), bus = r.Int();
+        float gain = r.Float();
+        var clip = AudioClip.FromSamples(name, r.Array<float>(), channels, frequency);
+        clip.bus = bus;
+        clip.gain = gain;
+        return clip;
     }
 
     public static void Write(ContentWriter w, AudioClip[] clips)

@@ -382,6 +382,13 @@ internal sealed class ContactTracker
         pool.Push(p);
     }
 
+    /// <summary>Drops every pair without reports: the world they were made in is gone.</summary>
+    internal void Forget()
+    {
+        for (int i = active.Count - 1; i >= 0; i--) Retire(active[i]);
+        reports.Clear();
+    }
+
     internal void Clear()
     {
         map.Clear();

@@ -44,6 +44,14 @@ public static class Physics2D
         return m;
     }
 
+    /// <summary>
+    /// From the next step on, the scene simulates in a fresh world holding the same bodies, colliders and joints:
+    /// what ran before (contacts made and ended, ids handed out and freed) no longer steers it, so a run started
+    /// alike plays out alike. Touches in progress are forgotten without exit reports (and reported anew if they
+    /// go on): meant for a moment when nothing that stays is touching, such as the start of a run.
+    /// </summary>
+    public static void RestartSimulation() => PhysicsWorld.Current?.RequestRestart();
+
     /// <summary>Back to gravity (0, −9.81), queries hitting triggers, every layer colliding with every layer.</summary>
     public static void RestoreDefaults()
     {

@@ -13,7 +13,8 @@ namespace Platform;
 /// </summary>
 internal sealed class PhysicsWorld : IPhysicsSystem
 {
-    internal readonly World world;
+    /// <summary>The Aether world; replaced by a fresh one when the simulation is restarted.</summary>
+    internal World world;
     /// <summary>Static body that joints without a connected body hold on to.</summary>
     internal readonly Body ground;
     internal readonly ContactTracker contacts;
@@ -32,6 +33,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     Component[] callbackBuffer = new Component[8];
     readonly HashSet<long> ignoredPairs = new();
 
+    bool restartRequested;
     bool structureDirty;
     bool orderDirty;
     /// <summary>A body moved by hand since the last step (any one; the broad phase holds all their moves).</summary>
@@ -44,14 +46,44 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     PhysicsWorld()
     {
         appliedGravity = Physics2D.gravity;
-        world = new World(appliedGravity.ToA());
-        ground = new Body();
-        world.Add(ground);
         contacts = new ContactTracker(this);
         queries = new PhysicsQueries(this);
-        world.ContactManager.BeginContact = contacts.OnBegin;
-        world.ContactManager.EndContact = contacts.OnEnd;
-        world.ContactManager.ContactFilter = ShouldCollide;
+        world = NewWorld();
+        ground = new Body();
+        world.Add(ground);
+    }
+
+    World NewWorld()
+    {
+        var w = new World(appliedGravity.ToA());
+        w.ContactManager.BeginContact = contacts.OnBegin;
+        w.ContactManager.EndContact = contacts.OnEnd;
+        w.ContactManager.ContactFilter = ShouldCollide;
+        return w;
+    }
+
+    /// <summary>The next step starts in a fresh world (see <see cref="Physics2D.RestartSimulation"/>).</summary>
+    internal void RequestRestart() => restartRequested = true;
+
+    /// <summary>
+    /// Moves every body and joint, in their order, into a fresh Aether world. Aether's broad phase hands out
+    /// proxy ids from a free list and orders new contacts by them, so after bodies came and went the same scene
+    /// solves its contacts in another order, and chaotic motion drifts apart; a fresh world has no such past.
+    /// </summary>
+    void Restart()
+    {
+        var old = world;
+        var bodyList = new List<Body>(old.BodyList);
+        var jointList = new List<nkast.Aether.Physics2D.Dynamics.Joints.Joint>(old.JointList);
+        old.ContactManager.BeginContact = null;
+        old.ContactManager.EndContact = null;
+        old.ContactManager.ContactFilter = null;
+        foreach (var j in jointList) old.Remove(j);
+        foreach (var b in bodyList) old.Remove(b);
+        contacts.Forget();
+        world = NewWorld();
+        foreach (var b in bodyList) world.Add(b);
+        foreach (var j in jointList) world.Add(j);
     }
 
     /// <summary>The world of <paramref name="scene"/>, made on first use.</summary>
@@ -370,6 +402,11 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     public void Step(float dt)
     {
         if (disposed || dt <= 0f) return;
+        if (restartRequested)
+        {
+            restartRequested = false;
+            Restart();
+        }
         Sync();
         int n = Math.Clamp(Physics2D.subSteps, 1, 16);
         float h = dt / n;

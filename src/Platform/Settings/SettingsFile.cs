@@ -93,15 +93,16 @@ internal static class SettingsFile
         report.syntaxError = ParseObject(bytes, values, report.badEntries);
         if (report.syntaxError == null) return report;
 
-        // Damaged: take every intact line that the strict pass did not reach.
+        // Damaged: take every intact line that the strict pass did not reach. Lines may end in LF, CR LF or a
+        // bare CR (an old Mac editor).
         var extra = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         var ignored = new List<string>();
         int start = 0;
         while (start < bytes.Length)
         {
-            int nl = bytes[start..].IndexOf((byte)'\n');
+            int nl = bytes[start..].IndexOfAny((byte)'\n', (byte)'\r');
             int end = nl < 0 ? bytes.Length : start + nl;
-            var line = bytes[start..end].Trim(" \t\r"u8).TrimEnd(","u8);
+            var line = bytes[start..end].Trim(" \t"u8).TrimEnd(","u8);
             start = end + 1;
             if (line.Length < 2 || line[0] != (byte)'"') continue;
             var wrapped = new byte[line.Length + 2];

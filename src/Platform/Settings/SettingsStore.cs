@@ -4,26 +4,38 @@ namespace Platform;
 
 /// <summary>
 /// Typed settings (int, float, text per key) kept in <c>settings.json</c> in the user's config folder.
-/// Every change is written through at once, atomically (temp file, flush to disk, rename over).
-/// Reading is tolerant: a damaged file gives back every valid value, is copied aside and warned about once.
+/// Every change is written through at once, atomically (temp file, flush to disk, rename over); a settings file
+/// that is a link is written through to its target, so the link stays. Reading is tolerant: a damaged file gives
+/// back every valid value, is copied aside and warned about once; anything but a regular file of sane size is
+/// left as it is.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
+    /// <summary>Largest settings file read: some hundred times what ninety levels of records take.</summary>
+    public const int MaxFileBytes = 1 << 20;
     const string AppFolder = "buggy-trails";
 
     readonly Dictionary<string, SettingValue> values = new(StringComparer.Ordinal);
     /// <summary>Folder of the file; null for a store kept only in memory.</summary>
     public string? folder { get; }
     public string? path { get; }
+    /// <summary>Where writes land: <see cref="path"/>, or its final target when it is a link.</summary>
+    string? writePath;
     /// <summary>Set when the file on disk must not be overwritten (it could not be read or copied aside).</summary>
     bool keepFileUntouched;
     bool writeFailing;
     /// <summary>Memory holds changes the file does not (the last write failed).</summary>
     bool dirty;
+    /// <summary>Keys whose entries were in the file but could not be read.</summary>
+    readonly HashSet<string> unreadableKeys = new(StringComparer.Ordinal);
+    /// <summary>The file was damaged in a way that hides which entries it held (or could not be read at all).</summary>
+    bool entriesLost;
 
     /// <summary>Test hook: runs after the temp file is on disk, before it is renamed over the settings file.</summary>
     internal static Action<string>? beforeRename;
+    /// <summary>Test hook: runs before a damaged file is copied aside (throw to make the copy fail).</summary>
+    internal static Action<string>? beforeCopy;
 
     /// <summary>Opens (or starts) the settings in <paramref name="folder"/>, or the user's config folder when null.</summary>
     public SettingsStore(string? folder = null)
@@ -52,6 +64,12 @@ public sealed class SettingsStore
     public int count => values.Count;
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>
+    /// True when the file on disk may have held a value for <paramref name="key"/> that could not be read: its
+    /// entry was damaged, or the damage hid which entries were there. Such a key is absent, not new.
+    /// </summary>
+    public bool MayHaveLost(string key) => !values.ContainsKey(key) && (entriesLost || unreadableKeys.Contains(key));
 
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.kind == SettingKind.Int ? v.i : defaultValue;
@@ -113,21 +131,26 @@ public sealed class SettingsStore
 
     void Load()
     {
-        if (path == null || !File.Exists(path)) return;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (path == null) return;
+        writePath = path;
+        var outcome = SafeFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out var problem);
+        if (outcome != SafeFile.Outcome.Read && outcome != SafeFile.Outcome.Missing)
         {
             keepFileUntouched = true;
-            Log.Warn($"settings file '{path}' could not be read ({e.Message}); using defaults, the file is left as it is and changes are kept in memory only");
+            entriesLost = true;
+            Log.Warn($"settings file '{path}' {problem}; using defaults, the file is left as it is and changes are kept in memory only");
             return;
         }
+        writePath = LinkTarget(path);
+        if (outcome == SafeFile.Outcome.Missing) return;
 
         var report = SettingsFile.Parse(bytes, values);
         if (!report.damaged) return;
+        entriesLost = report.syntaxError != null;
+        unreadableKeys.UnionWith(report.badEntries);
 
         string kept = $"kept {values.Count} readable {(values.Count == 1 ? "value" : "values")}, the rest use their defaults";
-        var copy = KeepCopy();
+        var copy = KeepCopy(bytes);
         if (copy == null)
         {
             // Without a copy, rewriting would lose what we could not read: leave the file alone.
@@ -140,14 +163,33 @@ public sealed class SettingsStore
         Changed();
     }
 
-    string? KeepCopy()
+    /// <summary>The final target of a link (which then stays a link), else the path itself.</summary>
+    static string LinkTarget(string path)
+    {
+        try
+        {
+            var target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true);
+            if (target == null) return path;
+            Log.Info($"settings file '{path}' is a link: changes are written to its target '{target.FullName}'");
+            return target.FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return path;
+        }
+    }
+
+    /// <summary>Saves the bytes as read beside the file; null when that cannot be done.</summary>
+    string? KeepCopy(byte[] bytes)
     {
         try
         {
             string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
             string copy = $"{path}.corrupt-{stamp}";
             for (int n = 1; File.Exists(copy); n++) copy = $"{path}.corrupt-{stamp}-{n}";
-            File.Copy(path!, copy);
+            beforeCopy?.Invoke(copy);
+            using var fs = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            fs.Write(bytes);
             return copy;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -158,27 +200,30 @@ public sealed class SettingsStore
 
     void Write()
     {
-        if (path == null || folder == null || keepFileUntouched) return;
-        var tmp = path + ".tmp";
+        if (writePath == null || folder == null || keepFileUntouched) return;
+        var tmp = writePath + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
             var bytes = SettingsFile.Serialize(values);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A leftover temp file is ours: whatever it is now (a pipe, a link) it is removed, never opened, and the
+            // new one is made fresh.
+            File.Delete(tmp);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
             beforeRename?.Invoke(tmp);
             // rename(2) over the old file: readers see the old file or the new one, never half of one.
-            File.Move(tmp, path, overwrite: true);
+            File.Move(tmp, writePath, overwrite: true);
             writeFailing = false;
             dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
             // One warning per run of failures, not one per change.
-            if (!writeFailing) Log.Warn($"settings could not be written to '{path}' ({e.Message}); changes are kept in memory for now");
+            if (!writeFailing) Log.Warn($"settings could not be written to '{writePath}' ({e.Message}); changes are kept in memory for now");
             writeFailing = true;
         }
     }

@@ -27,8 +27,8 @@ public sealed class SoundCacheTests : IDisposable
         Assert.Equal(fresh.Count, cached.Count);
         for (int i = 0; i < fresh.Count; i++)
         {
-            Assert.Equal((fresh[i].name, fresh[i].channels, fresh[i].frequency, fresh[i].samples),
-                (cached[i].name, cached[i].channels, cached[i].frequency, cached[i].samples));
+            Assert.Equal((fresh[i].name, fresh[i].channels, fresh[i].frequency, fresh[i].samples, fresh[i].bus, fresh[i].gain),
+                (cached[i].name, cached[i].channels, cached[i].frequency, cached[i].samples, cached[i].bus, cached[i].gain));
             Assert.True(MemoryMarshal.AsBytes(fresh[i].sampleData).SequenceEqual(MemoryMarshal.AsBytes(cached[i].sampleData)),
                 $"clip '{fresh[i].name}' differs from the one made fresh");
         }
@@ -47,7 +47,7 @@ public sealed class SoundCacheTests : IDisposable
         Assert.Equal((2, 2), (ContentCache.made, ContentCache.hits));
 
         var fresh = new AudioClip[entries.Count];
-        Parallel.For(0, entries.Count, i => fresh[i] = entries[i].build());
+        Parallel.For(0, entries.Count, i => fresh[i] = entries[i].Make());
         SameBits(fresh, effects);
         SameBits(EngineRig.Fresh(), engine);
     }

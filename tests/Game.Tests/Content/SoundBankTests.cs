@@ -1,6 +1,7 @@
 using Game.Content.Sounds;
 using Platform;
 using Platform.Synth;
+using Game;
 
 namespace Game.Tests.Content;
 
@@ -12,13 +13,13 @@ public sealed class SoundBankFixture
     {
         foreach (var e in SoundBank.All)
         {
-            clips[e.name] = (e.build(), e.loop);
+            clips[e.name] = (e.Make(), e.loop);
             entries[e.name] = e;
         }
     }
 }
 
-/// <summary>The synthesized clips: never clipping, loops without seams, and each sound where it belongs in level and pitch.</summary>
+/// <summary>The synthesized clips: at their loudness with headroom, loops without seams, clean starts and ends, and each sound where it belongs in pitch.</summary>
 public sealed class SoundBankTests : IClassFixture<SoundBankFixture>
 {
     readonly SoundBankFixture bank;
@@ -33,15 +34,22 @@ public sealed class SoundBankTests : IClassFixture<SoundBankFixture>
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void NoClipEverTouchesFullScaleOrIsSilent(string name)
+    public void EveryClipSitsAtItsLoudnessOnItsBusWithItsTruePeakUnderMinusOne(string name)
     {
-        var (clip, _) = bank.clips[name];
+        var (clip, loop) = bank.clips[name];
+        var entry = bank.entries[name];
         var d = clip.sampleData;
-        Assert.InRange(Dsp.Peak(d), 0.5f, 0.95f);
-        Assert.InRange(Dsp.Rms(d), 0.05f, 0.45f);
+        // As the game plays it: the samples, the clip's own gain and the source volume the entry names.
+        var heard = d.ToArray();
+        float volume = clip.gain * entry.playedAt;
+        for (int i = 0; i < heard.Length; i++) heard[i] *= volume;
+        Assert.InRange(ClipMastering.Measure(heard, clip.channels, clip.frequency, loop), entry.lufs - 0.3f, entry.lufs + 0.3f);
+        Assert.True(Loudness.Db(Loudness.TruePeakOf(heard, clip.channels, loop)) <= -1f, $"{name} heard true peak");
+        Assert.True(Loudness.Db(Loudness.TruePeakOf(d, clip.channels, loop)) <= -1f, $"{name} sample true peak");
+        Assert.Equal((int)entry.bus, clip.bus);
         double mean = 0;
         for (int i = 0; i < d.Length; i++) mean += d[i];
-        Assert.InRange(mean / d.Length, -0.002, 0.002); // no DC offset
+        Assert.InRange(mean / d.Length, -0.002 * Dsp.Peak(d), 0.002 * Dsp.Peak(d)); // no DC offset
         Assert.Equal(48000, clip.frequency);
     }
 
@@ -58,10 +66,24 @@ public sealed class SoundBankTests : IClassFixture<SoundBankFixture>
             if (loop) Assert.True(Loop.SeamRatio(x) < 0.8f, $"{name} seam ratio {Loop.SeamRatio(x)}");
             else
             {
-                Assert.True(MathF.Abs(x[^1]) < 1e-3f, $"{name} ends at {x[^1]}");
-                if (bank.entries[name].percussive) Assert.True(Dsp.Peak(x.AsSpan(0, 480)) > 0.2f, $"{name} should hit at once");
+                float peak = Dsp.Peak(x);
+                Assert.True(MathF.Abs(x[^1]) < 1e-3f * peak, $"{name} ends at {x[^1]}");
+                // It starts from silence, however hard it hits: no step to click.
+                Assert.True(MathF.Abs(x[0]) < 1e-3f * peak, $"{name} starts at {x[0]}");
+                if (bank.entries[name].percussive) Assert.True(Dsp.Peak(x.AsSpan(0, 480)) > 0.4f * peak, $"{name} should hit at once");
+                // A voice dies away before the clip ends rather than being cut off.
+                if (bank.entries[name].bus == MixBus.Voices) Assert.True(TailDb(x) < -50f, $"{name} tail {TailDb(x):0} dB");
             }
         }
+    }
+
+    /// <summary>The last 100 ms against the loudest 50 ms, in dB.</summary>
+    static float TailDb(float[] x)
+    {
+        int w = 2400;
+        float best = 1e-9f;
+        for (int at = 0; at + w <= x.Length; at += w / 2) best = MathF.Max(best, Dsp.Rms(x.AsSpan(at, w)));
+        return Loudness.Db(Dsp.Rms(x.AsSpan(x.Length - 2 * w)) / best);
     }
 
     [Fact]

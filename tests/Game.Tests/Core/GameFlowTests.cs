@@ -122,6 +122,75 @@ public sealed class GameFlowTests
         Assert.False(h.game.menu.scr_Menu!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(30, 1)]
+    [InlineData(60, 2)]
+    [InlineData(90, 3)]
+    public void TheSeasonCompleteScreenStoresTheSeasonForTheNextLaunch(int lastLevel, int season)
+    {
+        string dir = GameHarness.NewConfigDir();
+        try
+        {
+            using (var h = new GameHarness(configDir: dir))
+            {
+                h.Play(lastLevel);
+                Globals.lastFinishedLevel = lastLevel;
+                Globals.gameState = State.finish;
+                h.game.gameController.NextLevel();
+                h.Seconds(3f);
+                var screen = h.game.menu.scr_SeasonComplete!;
+                Assert.True(screen.activeSelf);
+                Game.Tests.Menus.MenuInput.Click(h, Game.Tests.Menus.MenuInput.Find(screen, "btn_Continue"));
+                h.Seconds(1f);
+                Assert.True(h.game.menu.scr_Menu!.activeSelf);
+            }
+            Assert.Equal(1, new SettingsStore(dir).GetInt($"season_{season}_Completed"));
+            using (var next = new GameHarness(configDir: dir))
+            {
+                Assert.Equal(new[] { season == 1, season == 2, season == 3 }, new[] { Globals.season_1_Completed, Globals.season_2_Completed, Globals.season_3_Completed });
+                if (season < 3)
+                {
+                    next.game.menu.ChangeLevelButtonsState();
+                    Assert.False(next.game.menu.seasonButtons[season + 1]!.btnLocked);
+                }
+            }
+        }
+        finally { GameHarness.DeleteDir(dir); }
+    }
+
+    static string FlatLevel(int id, float groundY) => string.Format(System.Globalization.CultureInfo.InvariantCulture, """
+        id {0}
+        season 1
+        par 20 30
+        bounds -20 120
+        sky #80c0ff
+        start 0 {1}
+        finish 90
+        ground dirt
+          -10 {2}  100 {2}
+        """, id, groundY + 1f, groundY);
+
+    /// <summary>Steps until the run in <paramref name="id"/> has started; the buggy is where it was set down.</summary>
+    static Player SpawnedIn(GameHarness h, int id)
+    {
+        for (int i = 0; i < 300 && !(Globals.currentLevel && Globals.currentLevel!.level_ID == id && Globals.player); i++) h.Step();
+        Assert.True(Globals.player);
+        return Globals.player!;
+    }
+
+    [Fact]
+    public void TheNextLevelsBuggyIsSetDownOnItsOwnGroundNotOnTheLevelBefore()
+    {
+        // Level 1's ground lies high where level 2 starts: the old ground is still there in the frame of the swap.
+        using var h = new GameHarness(new[] { 0, 1, 2 }, levelTexts: new Dictionary<int, string> { [1] = FlatLevel(1, 28f), [2] = FlatLevel(2, 0f) });
+        h.Play(1);
+        Globals.lastFinishedLevel = 1;
+        Globals.gameState = State.finish;
+        h.game.gameController.NextLevel();
+        var player = SpawnedIn(h, 2);
+        Assert.InRange(player.rb!.position.Y, 0.5f, 2.5f);
+    }
+
     [Fact]
     public void NextLevelAfterTheSeasonCompleteScreenGoesOn()
     {
@@ -207,7 +276,7 @@ public sealed class GameFlowTests
         var shown = h.game.menu.scr_GameOver!.AddComponent<EnableCounter>();
         var crash = new GameObject("crash").AddComponent<DoubleCrash>();
         crash.fire = true;
-        h.Step();
+        h.StepPhysics();
         Assert.Equal(State.gameOver, Globals.gameState);
         Assert.False(h.game.menu.scr_Game!.activeSelf);
         // One second at full speed, then one second of slow-down to a standstill.

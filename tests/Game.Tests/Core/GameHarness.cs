@@ -20,8 +20,9 @@ public sealed class GameHarness : IDisposable
     /// <param name="configDir">Settings folder to launch with (kept afterwards); a fresh one when null.</param>
     /// <param name="beforeLaunch">Runs on the opened store before the game starts (to seed saved values).</param>
     /// <param name="levelTexts">Level files by id that replace the generated flat level of that slot.</param>
+    /// <param name="realBuggies">The game's own buggies instead of the plain test box.</param>
     public GameHarness(IEnumerable<int>? levelIds = null, string? configDir = null, Action<SettingsStore>? beforeLaunch = null,
-        IReadOnlyDictionary<int, string>? levelTexts = null)
+        IReadOnlyDictionary<int, string>? levelTexts = null, bool realBuggies = false)
     {
         Log.muted = true;
         ownsConfigDir = configDir == null;
@@ -35,7 +36,9 @@ public sealed class GameHarness : IDisposable
         foreach (var id in levelIds ?? Enumerable.Range(0, Data.LevelSlots)) levels[id] = levelTexts != null && levelTexts.TryGetValue(id, out var text)
             ? LevelBuilder.ToTemplate(LevelFile.Parse($"level_{id:000}.lvl", text))
             : LevelTemplate(id);
-        game = GameScene.Build(new GameScene.Options { levels = levels, s1_Buggy = Buggy(), s2_Buggy = Buggy(), s3_Buggy = Buggy() });
+        game = GameScene.Build(realBuggies
+            ? new GameScene.Options { levels = levels }
+            : new GameScene.Options { levels = levels, s1_Buggy = Buggy(), s2_Buggy = Buggy(), s3_Buggy = Buggy() });
     }
 
     public void Dispose()
@@ -93,6 +96,13 @@ public sealed class GameHarness : IDisposable
     }
 
     public void Seconds(float s) => Step((int)MathF.Ceiling(s / Frame));
+
+    /// <summary>Runs frames until a physics step has run (one 1/60 s frame in six holds none).</summary>
+    public void StepPhysics()
+    {
+        double before = Time.fixedTimeAsDouble;
+        for (int i = 0; i < 4 && Time.fixedTimeAsDouble == before; i++) Step();
+    }
 
     /// <summary>Runs until the launch cover is gone and the menu takes input.</summary>
     public void UntilMenuReady()

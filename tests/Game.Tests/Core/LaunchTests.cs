@@ -119,4 +119,45 @@ public sealed class LaunchTests
         Assert.Equal("45324c6488d2c70a77d55f8f8db22a54", Initialization.ScoreDigest(3));
         Assert.Equal(EmptyProgressDigest, Initialization.ScoreDigest(0));
     }
+
+    [Theory]
+    [InlineData("\"SystemCounter\": {\"int\": \"seven\"},")]  // the entry reads, its value does not
+    [InlineData("\"SystemCounter\": {\"int\": 7@@")]            // the line itself is broken
+    public void AnUnreadableLaunchCounterWipesNothingThatWasRead(string counterLine)
+    {
+        string dir = GameHarness.NewConfigDir();
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), $$"""
+                {
+                  "LastFinishedLevel": {"int": 31},
+                  "Level_1_Score": {"float": 20.5},
+                  "LevelProgress": {"int": 44},
+                  "Settings_Music": {"int": 0},
+                  "Settings_Quality": {"int": 1},
+                  {{counterLine}}
+                  "Settings_Sound": {"int": 1},
+                  "season_1_Completed": {"int": 1}
+                }
+                """);
+            using (var h = new GameHarness(configDir: dir))
+            {
+                Assert.Equal((31, 44), (Globals.lastFinishedLevel, Globals.levelProgress));
+                Assert.Equal((1, 0, 1), (Globals.settings_Sound, Globals.settings_Music, Globals.settings_Quality));
+                Assert.True(Globals.season_1_Completed);
+                h.game.menu.ChangeLevelButtonsState();
+                Assert.False(h.game.menu.seasonButtons[2]!.btnLocked);
+            }
+            // The next launch finds the same progress, and a counter that marks it as a later launch.
+            var stored = new SettingsStore(dir);
+            Assert.Equal(31, stored.GetInt("LastFinishedLevel"));
+            Assert.Equal(44, stored.GetInt("LevelProgress"));
+            Assert.Equal(1, stored.GetInt("season_1_Completed"));
+            Assert.Equal(0, stored.GetInt("Settings_Music", -1));
+            Assert.Equal(20.5f, stored.GetFloat(Initialization.BestTimeKey(1)));
+            Assert.True(stored.GetInt("SystemCounter") >= 1);
+        }
+        finally { GameHarness.DeleteDir(dir); }
+    }
 }

@@ -56,6 +56,67 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(1.5f, d.hills[0].scale);
     }
 
+    static Vector2[] GroundOf(string pieces)
+    {
+        var text = Valid.Replace("ground sand\n  60 2  100 0", pieces);
+        Assert.NotEqual(Valid, text);
+        return LevelFile.Parse("level_003.lvl", text).Profile();
+    }
+
+    [Fact]
+    public void PiecesContinueTheGroundFromItsLastPoint()
+    {
+        // The first piece ends at (40, 0); a table and a gap follow on from there.
+        var p = GroundOf("""
+            piece table 4 1 6
+            piece gap 5 0.5
+            piece flat 40
+            """);
+        Assert.Equal(new Vector2[] { new(44, 1), new(50, 1), new(54, 0), new(54, -6), new(59, -6), new(59, 0.5f), new(99, 0.5f) }, p[3..]);
+        // Curves are sampled, end exactly where they say and never step backwards.
+        p = GroundOf("piece hill 12 2\npiece whoops 3 0.4 4\npiece kicker 6 1.5\npiece flat 40");
+        var hillEnd = p[Array.FindIndex(p, q => q.X == 52)];
+        Assert.Equal(0f, hillEnd.Y, 4);
+        Assert.Equal(2f, p[3..].Max(q => q.Y), 3);
+        Assert.All(p.Zip(p.Skip(1)), pair => Assert.True(pair.Second.X >= pair.First.X));
+        int lip = Array.FindIndex(p, q => MathF.Abs(q.X - 70f) < 1e-3f);
+        Assert.Equal(1.5f, p[lip].Y, 3);
+        Assert.Equal((p[lip].X, 0f), (p[lip + 1].X, MathF.Round(p[lip + 1].Y, 3)));
+    }
+
+    [Fact]
+    public void BlocksRepeatAndMirror()
+    {
+        var text = """
+            define ramp
+              piece line 4 1
+              piece flat 2
+            end
+            ground sand
+              use ramp x2
+              use ramp mirror
+              piece flat 40
+            """;
+        var p = GroundOf(text);
+        Assert.Equal(new Vector2[] { new(44, 1), new(46, 1), new(50, 2), new(52, 2), new(54, 2), new(58, 1), new(98, 1) }, p[3..]);
+    }
+
+    [Theory]
+    [InlineData("piece wobble 3", "unknown piece 'wobble'")]
+    [InlineData("piece hill 12", "'hill' needs length height, got 1")]
+    [InlineData("piece flat -3", "length must be positive")]
+    [InlineData("piece gap 4 7", "above the pit's floor")]
+    [InlineData("use nothing", "no block 'nothing'")]
+    [InlineData("define a\n  piece flat 2\n  50 1\nend", "points cannot stand in block 'a'")]
+    [InlineData("define a\n  use a\nend\nuse a", "too deeply")]
+    [InlineData("define a\n  piece flat 2", "may stand in block 'a'")]
+    [InlineData("end", "has no 'define'")]
+    public void BadPiecesNameTheirLine(string pieces, string problem)
+    {
+        var e = Assert.Throws<LevelFileException>(() => GroundOf("ground sand\n" + pieces + "\npiece flat 60"));
+        Assert.Contains(problem, e.Message);
+    }
+
     [Fact]
     public void BotCuesAreRead()
     {
@@ -67,6 +128,10 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("par 20 30", "", "par", "is missing")]
     [InlineData("par 20 30", "par 20 x", "par", "'x' is not a whole number")]
     [InlineData("par 20 30", "par 30 20", "par", "first place < second place")]
+    [InlineData("par 20 30", "par 20 20", "par", "first place < second place")]
+    [InlineData("par 20 30", "par 0 30", "par", "0 < first place")]
+    [InlineData("id 3", "id 91", "id", "must be 0..90")]
+    [InlineData("id 3", "id -1", "id", "must be 0..90")]
     [InlineData("sky #80c0ff", "sky #80c0ff\nsky #ffffff", "sky", "given twice")]
     [InlineData("sky #80c0ff", "sky blue", "sky", "")]
     [InlineData("cloud 10 8 1", "clowd 10 8 1", "clowd", "not a level field")]
@@ -92,6 +157,36 @@ public sealed class LevelFileTests : IDisposable
         Assert.StartsWith("level_003.lvl", e.Message);
         Assert.Contains($"field '{field}'", e.Message);
         Assert.Contains(problem, e.Message);
+    }
+
+    [Theory]
+    [InlineData("id 3", "id 90", "season 1", "season 3")]
+    [InlineData("id 3", "id 0", "season 1", "season 2")]   // the fallback level belongs to no season
+    [InlineData("par 20 30", "par 1 2", "", "")]
+    public void BoundaryValuesAreAccepted(string find, string replace, string find2, string replace2)
+    {
+        var text = Valid.Replace(find, replace);
+        if (find2.Length > 0) text = text.Replace(find2, replace2);
+        var d = LevelFile.Parse("level.lvl", text);
+        Assert.InRange(d.id, 0, 90);
+    }
+
+    [Fact]
+    public async Task OddFilesAreRefusedWithoutBeingRead()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        File.WriteAllText(Path.Combine(dir, "level_003.lvl"), Valid);
+        File.CreateSymbolicLink(Path.Combine(dir, "level_004.lvl"), "/dev/zero");
+        File.CreateSymbolicLink(Path.Combine(dir, "level_005.lvl"), "/dev/urandom");
+        System.Diagnostics.Process.Start("mkfifo", Path.Combine(dir, "level_006.lvl"))!.WaitForExit();
+        File.WriteAllText(Path.Combine(dir, "level_007.lvl"), Valid.Replace("id 3", "id 7") + new string('#', LevelFile.MaxFileBytes));
+        var errors = new List<string>();
+        var load = Task.Run(() => LevelLibrary.LoadFolder(dir, errors));
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))));
+        Assert.NotNull((await load)[3]);
+        Assert.Equal(4, errors.Count);
+        foreach (var (id, problem) in new[] { (4, "not a regular file"), (5, "not a regular file"), (6, "not a regular file"), (7, "larger") })
+            Assert.Contains(errors, m => m.Contains($"level_00{id}.lvl") && m.Contains("field 'file'") && m.Contains(problem));
     }
 
     [Fact]

@@ -50,6 +50,13 @@ public sealed class FinishRig : IDisposable
 
     public void Seconds(float s) => Step((int)MathF.Round(s / Frame));
 
+    /// <summary>Runs frames until a physics step has run (one 1/60 s frame in six holds none).</summary>
+    public void StepPhysics()
+    {
+        double before = Time.fixedTimeAsDouble;
+        for (int i = 0; i < 4 && Time.fixedTimeAsDouble == before; i++) Step();
+    }
+
     public Level Play(int id)
     {
         for (int i = 0; i < 600 && (!Initialization.isInit || game.menu.escLocked); i++) Step();
@@ -94,7 +101,7 @@ public sealed class FinishRig : IDisposable
     {
         Globals.currentFinishScore = time;
         MoveBuggy(0f);
-        Step();
+        StepPhysics();
     }
 
     /// <summary>A loose driver part: a dynamic ball on <paramref name="layer"/>, away from the line.</summary>

@@ -138,4 +138,38 @@ public sealed class FinishScoringTests
         rig.Seconds(1f);
         Assert.Equal(Game.Finish.ConfettiCount, Particle.CountParticlesOfType(Particle.Type.Confetti));
     }
+
+    public static TheoryData<float?, float, float?> InvalidTimes() => new()
+    {
+        // stored best, time on the clock at the line, best stored afterwards
+        { float.NaN, 30f, 30f },                 // a damaged best counts as none, so the finish replaces it
+        { float.PositiveInfinity, 30f, 30f },
+        { -2.08f, 30f, 30f },
+        { 25f, float.NaN, 25f },                 // a broken clock never becomes a record
+        { 25f, -2.08f, 25f },
+        { null, float.PositiveInfinity, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(InvalidTimes))]
+    public void NonFiniteOrNegativeTimesAreNeverRecords(float? best, float time, float? storedAfter)
+    {
+        string key = Initialization.BestTimeKey(1);
+        using var rig = new FinishRig(levelIds: new[] { 0, 1, 2 }, seed: Launched(s => { if (best.HasValue) s.SetFloat(key, best.Value); }));
+        var m = rig.game.menu;
+        rig.Play(1);
+        // A damaged best time is not shown as one.
+        Assert.Equal(best.HasValue && float.IsFinite(best.Value) && best.Value >= 0f, m.txt_BestTime!.gameObject.activeSelf);
+
+        rig.Cross(time);
+
+        Assert.Equal(State.finish, Globals.gameState);
+        Assert.Equal(1, Prefs.GetInt("LastFinishedLevel"));
+        Assert.Equal(storedAfter.HasValue, Prefs.HasKey(key));
+        if (storedAfter.HasValue) Assert.Equal(storedAfter.Value, Prefs.GetFloat(key));
+        Assert.False(m.img_NewRecord!.gameObject.activeSelf);
+        // With a good time on level 1, level 2 opens.
+        m.ChangeLevelButtonsState();
+        Assert.Equal(storedAfter.HasValue, !m.levelButtons[2]!.isLocked);
+    }
 }

@@ -61,7 +61,7 @@ public sealed class RaceTimerTests
         rig.Seconds(4f);
         float atLine = Globals.currentFinishScore;
         rig.MoveBuggy(0f);
-        rig.Step();
+        rig.StepPhysics();
         Assert.Equal(State.finish, Globals.gameState);
         float final = Globals.currentFinishScore;
         Assert.InRange(final, atLine, atLine + 0.02f);
@@ -96,8 +96,59 @@ public sealed class RaceTimerTests
         rig.Seconds(2f);
         Assert.Equal(crash + 2f, Globals.currentFinishScore, 2);
         rig.MoveBuggy(0f);
-        rig.Step();
+        rig.StepPhysics();
         Assert.False(gc.isSecondChance);
         Assert.InRange(Prefs.GetFloat(Initialization.BestTimeKey(1)), crash + 1.99f, crash + 2.05f);
+    }
+}
+
+/// <summary>The race clock over hours of play: only the engine loop, the flow controller's timer and a starter.</summary>
+public sealed class LongPlayClockTests
+{
+    /// <summary>Starts the race clock from a physics step, as the buggy's first drive does.</summary>
+    sealed class DriveStarter : Component
+    {
+        public bool armed;
+        protected override void FixedUpdate()
+        {
+            if (!armed) return;
+            armed = false;
+            GameController.main!.StartScoreTimer();
+        }
+    }
+
+    const float FrameDelta = 1f / 60f;
+    const int RunFrames = 17 * 60;
+
+    [Fact]
+    public void ARunTimesTheSameAfterHoursOfPlayAndTheClocksAgree()
+    {
+        using var scene = new Scene();
+        var go = new GameObject("GameController");
+        go.AddComponent<GameController>();
+        var starter = go.AddComponent<DriveStarter>();
+        var previousState = Globals.gameState;
+        try
+        {
+            Globals.gameState = State.game;
+            float Run()
+            {
+                starter.armed = true;
+                for (int i = 0; i < RunFrames; i++) scene.Frame(FrameDelta);
+                return Globals.currentFinishScore;
+            }
+
+            float fresh = Run();
+            // Three hours of frames with the clock idle in between (the issue saw seconds lost after 49 minutes).
+            for (int i = 0; i < 3 * 3600 * 60; i++) scene.Frame(FrameDelta);
+            float later = Run();
+
+            Assert.InRange(fresh, 16.97f, 17.0f);
+            Assert.Equal(fresh, later, 0.001f);
+            // One clock seen at two moments: the step clock trails the frame clock by less than a step.
+            Assert.InRange(Time.time - Time.fixedTime, 0f, Time.fixedDeltaTime);
+            Assert.Equal(3 * 3600 + 2 * 17, Time.time, 0.01f);
+        }
+        finally { Globals.gameState = previousState; }
     }
 }

@@ -56,7 +56,7 @@ public sealed class MusicFeedTests
         Assert.True(music.aSrc.isPlaying);
         Until(h, () => catalog.complete && !feed.enabled);
         Assert.Equal(new[] { "Stand In - One", "Stand In - Two" }, music.songList.Select(c => c.name));
-        Assert.All(music.songList.Append(music.mainTheme), c => Assert.Equal((1, Song.Rate), (c.channels, c.frequency)));
+        Assert.All(music.songList.Append(music.mainTheme), c => Assert.Equal((1, Song.Rate, (int)MixBus.Music), (c.channels, c.frequency, c.bus)));
         Assert.Equal("Theme", music.txt_Title!.text);
         Assert.Equal("STAND IN", music.txt_Artist!.text);
     }

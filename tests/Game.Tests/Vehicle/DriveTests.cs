@@ -69,8 +69,10 @@ public sealed class DriveTests
         // Lift the buggy so the ground does not change the spins between two steps.
         w.TurnBuggy(0f, 5f);
         foreach (var wheel in new[] { p.wheel_L!, p.wheel_R! }) wheel.rb!.angularVelocity = 700f;
-        float g = p.torqueCurve.Evaluate(Time.time + Time.fixedDeltaTime - p.torqueTimer);
-        w.Step(1);
+        double nextStep = Time.fixedTimeAsDouble + Time.fixedDeltaTime;
+        float g = p.torqueCurve.Evaluate((float)(nextStep - p.torqueTimer));
+        // Frames until that one step has run (one 1/60 s frame in six holds none).
+        while (Time.fixedTimeAsDouble < nextStep - 1e-9) w.Step(1);
         float expected = -(700f + g * 20000f * Time.fixedDeltaTime);
         Assert.Equal(expected, p.wheel_L!.angularVelocity, 0);
         Assert.Equal(expected, p.wheel_R!.angularVelocity, 0);

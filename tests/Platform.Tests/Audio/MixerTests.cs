@@ -177,12 +177,89 @@ public sealed class MixerTests : IDisposable
         Assert.True(SeamToInner(smooth, 1.37f) < 1.2f);
     }
 
-    [Fact]
-    public void TheBusNeverPassesFullScaleHoweverManySourcesPlay()
+    [Theory]
+    [InlineData("volume")]
+    [InlineData("pan")]
+    public void VolumeAndPanChangesGlideInsteadOfClicking(string change)
     {
+        var s = Source(Constant(Rate, 0.5f), loop: true, pan: change == "pan" ? -1f : 0f);
+        s.Play();
+        float before = Channel(audio.Render(0.1f), 0)[^1];
+        Assert.True(before > 0.3f);
+        if (change == "volume") s.volume = 0f;
+        else s.panStereo = 1f;
+        var left = Channel(audio.Render(0.05f), 0);
+        // A step would drop the whole level in one sample; the glide takes a few milliseconds, in small steps.
+        Assert.InRange(before - left[0], 0f, before / 50f);
+        Assert.True(MaxStep(left, 0, left.Length) < before / 50f);
+        Assert.InRange(left[48], before * 0.5f, before);
+        Assert.Equal(0f, left[Rate / 100], 4);
+    }
+
+    [Fact]
+    public void TheMasterNeverPassesFullScaleHoweverManySourcesPlayAndCountsWhatItLimits()
+    {
+        var quiet = Source(Sine(200f, 1f, amp: 0.8f), loop: true, pan: -1f);
+        quiet.Play();
+        audio.Render(0.3f);
+        Assert.Equal(0, audio.mixer.limitedSamples);
+        quiet.Stop();
         for (int i = 0; i < 6; i++) Source(Sine(200f + 37 * i, 1f, amp: 1f), loop: true, pan: -1f).Play();
         var buf = audio.Render(0.3f);
         Assert.InRange(Dsp.Peak(buf), 0.9f, 1f);
+        long over = 0;
+        foreach (var x in buf) if (MathF.Abs(x) > AudioMixer.LimiterThreshold - 0.05f) over++;
+        Assert.InRange(audio.mixer.limitedSamples, 1, over);
+    }
+
+    sealed class Recorder : IBusTap
+    {
+        public readonly List<float>[] buses = Enumerable.Range(0, AudioMixer.BusCount).Select(_ => new List<float>()).ToArray();
+        public void Bus(int bus, ReadOnlySpan<float> stereo) => buses[bus].AddRange(stereo.ToArray());
+    }
+
+    [Fact]
+    public void ClipsPlayThroughTheirBusAtItsLevelAndLevelChangesGlide()
+    {
+        var tap = new Recorder();
+        audio.mixer.tap = tap;
+        var music = Sine(300f, 1f, amp: 0.5f);
+        music.bus = 3;
+        var a = Source(music, loop: true, pan: -1f);
+        var b = Source(Sine(500f, 1f, amp: 0.5f), loop: true, pan: -1f);
+        a.Play();
+        b.Play();
+        audio.mixer.SetBusVolume(3, 0.25f);
+        var first = Channel(audio.Render(0.2f), 0);
+        float onThree = Rms(Channel(tap.buses[3].ToArray(), 0).AsSpan(2400));
+        float onZero = Rms(Channel(tap.buses[0].ToArray(), 0).AsSpan(2400));
+        Assert.Equal(0.25f, onThree / onZero, 2);
+        Assert.All(Channel(tap.buses[1].ToArray(), 0), x => Assert.Equal(0f, x)); // an idle bus reads silence
+        Assert.Equal(Rms(first.AsSpan(2400)), MathF.Sqrt(onThree * onThree + onZero * onZero), 2);
+        // Silencing the bus is a short glide, not a step.
+        audio.mixer.SetBusVolume(3, 0f);
+        b.Stop();
+        var fade = Channel(audio.Render(0.05f), 0);
+        Assert.True(MaxStep(fade, 0, fade.Length) < 0.02f);
+        Assert.Equal(0f, Dsp.Peak(fade.AsSpan(300)));
+        Assert.Equal(3, music.bus);
+        music.bus = 99;
+        Assert.Equal(AudioMixer.BusCount - 1, music.bus);
+    }
+
+    [Fact]
+    public void AClipsOwnGainScalesItOnTopOfTheSourceVolume()
+    {
+        var clip = Sine(300f, 1f, amp: 0.1f);
+        var s = Source(clip, loop: true, pan: -1f);
+        s.volume = 0.5f;
+        s.Play();
+        float plain = Rms(Channel(audio.Render(0.2f), 0).AsSpan(2400));
+        clip.gain = 4f;
+        float louder = Rms(Channel(audio.Render(0.2f), 0).AsSpan(2400));
+        Assert.Equal(4f, louder / plain, 2);
+        clip.gain = float.NaN;
+        Assert.Equal(1f, clip.gain);
     }
 
     [Fact]

@@ -54,4 +54,33 @@ public sealed class TimeTests : IDisposable
         Assert.Equal(2f + 0.04f + 1f, Time.unscaledTime, 4);
         Assert.Equal(12, Time.frameCount);
     }
+
+    [Fact]
+    public void RestartedStepsFallOnTheSameFramesWhateverCameBefore()
+    {
+        var c = new GameObject("c").AddComponent<StepCounter>();
+        int[] StepsPerFrame()
+        {
+            Time.RestartFixedSteps();
+            var pattern = new int[12];
+            for (int i = 0; i < pattern.Length; i++)
+            {
+                int before = c.steps;
+                scene.Frame(1f / 60f);
+                pattern[i] = c.steps - before;
+            }
+            return pattern;
+        }
+
+        var first = StepsPerFrame();
+        // A slowed run-out leaves the steps at some fraction of a frame.
+        foreach (var scale in new[] { 0.9f, 0.55f, 0.31f, 0.07f, 0f, 1f })
+        {
+            Time.timeScale = scale;
+            scene.Frame(1f / 60f);
+        }
+        Assert.Equal(first, StepsPerFrame());
+        Assert.Equal(new[] { 0, 1, 1, 1, 1, 1, 0, 1, 1, 1, 1, 1 }, first);
+        Assert.InRange(Time.time - Time.fixedTime, 0f, Time.fixedDeltaTime);
+    }
 }

@@ -32,7 +32,10 @@ public sealed class ContentCacheTests : IDisposable
         var a = new float[1000];
         for (int i = 0; i < a.Length; i++) a[i] = MathF.Sin(i * 0.37f) * (i % 7) / 7f;
         var b = new float[]{ 0.25f, -1f, float.Epsilon, -0f };
-        return new[] { AudioClip.FromSamples("a " + recipe, a, 1, 48000), AudioClip.FromSamples("b", b, 2, 22050) };
+        var placed = AudioClip.FromSamples("b", b, 2, 22050);
+        placed.bus = 1;
+        placed.gain = 1.75f;
+        return new[] { AudioClip.FromSamples("a " + recipe, a, 1, 48000), placed };
     }
 
     AudioClip[] Get(string recipe = "r1") => ContentCache.Clips("clips", recipe, 2, () => Clips(recipe));
@@ -43,7 +46,7 @@ public sealed class ContentCacheTests : IDisposable
         for (int i = 0; i < expected.Length; i++)
         {
             Assert.Equal(expected[i].name, actual[i].name);
-            Assert.Equal((expected[i].channels, expected[i].frequency), (actual[i].channels, actual[i].frequency));
+            Assert.Equal((expected[i].channels, expected[i].frequency, expected[i].bus, expected[i].gain), (actual[i].channels, actual[i].frequency, actual[i].bus, actual[i].gain));
             Assert.Equal(System.Runtime.InteropServices.MemoryMarshal.AsBytes(expected[i].sampleData).ToArray(),
                 System.Runtime.InteropServices.MemoryMarshal.AsBytes(actual[i].sampleData).ToArray());
         }

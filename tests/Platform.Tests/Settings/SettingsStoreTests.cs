@@ -20,6 +20,7 @@ public sealed class SettingsStoreTests : IDisposable
         Log.sink = null;
         Log.muted = wasMuted;
         SettingsStore.beforeRename = null;
+        SettingsStore.beforeCopy = null;
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
@@ -114,6 +115,8 @@ public sealed class SettingsStoreTests : IDisposable
         { "binary", "\u0001\u0002\u00ff\u0000PK\u0003", Array.Empty<string>() },
         { "hand edit on one line", "{\"a\": {\"int\": 1}, \"b\": {\"float\": 2.5}, \"c\": {\"text\": 3}}", new[] { "a", "b" } },
         { "lost closing brace", Good.TrimEnd().TrimEnd('}'), new[] { "a", "b", "c", "d", "e" } },
+        { "bare CR line ends", Good.Replace("\n", "\r").Replace("\"c\": {\"text\": \"three\"},", "\"c\": {\"te@@"), new[] { "a", "b", "d", "e" } },
+        { "CR LF line ends", Good.Replace("\n", "\r\n").Replace("\"c\": {\"text\": \"three\"},", "\"c\": {\"te@@"), new[] { "a", "b", "d", "e" } },
     };
 
     [Theory]
@@ -280,5 +283,122 @@ public sealed class SettingsStoreTests : IDisposable
         {
             Prefs.store = previous;
         }
+    }
+
+    /// <summary>Runs <paramref name="action"/> but fails the test instead of hanging it.</summary>
+    static void WithinSeconds(int seconds, Action action)
+    {
+        var task = Task.Run(action);
+        Assert.True(task.Wait(TimeSpan.FromSeconds(seconds)), "hung");
+    }
+
+    static void MakeFifo(string path) => System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+
+    static bool IsRegular(string path) => SafeFile.IsRegularFile(path) && new FileInfo(path).LinkTarget == null;
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void AFileThatIsNoRegularFileIsNeitherReadNorReplaced(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(dir);
+        if (kind == "fifo") MakeFifo(FilePath);
+        else if (kind == "folder") Directory.CreateDirectory(FilePath);
+        else File.CreateSymbolicLink(FilePath, kind);
+
+        WithinSeconds(10, () =>
+        {
+            var s = new SettingsStore(dir);
+            Assert.Equal(0, s.count);
+            s.SetInt("a", 1);
+            s.Save();
+            Assert.Equal(1, s.GetInt("a"));
+        });
+        var warning = Assert.Single(warnings);
+        Assert.Contains(FilePath, warning);
+        Assert.Contains("left as it is", warning);
+        // Still what it was: nothing renamed over it.
+        if (kind == "fifo") Assert.False(SafeFile.IsRegularFile(FilePath));
+        else if (kind == "folder") Assert.True(Directory.Exists(FilePath));
+        else Assert.Equal(kind, new FileInfo(FilePath).LinkTarget);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void AnOversizedFileIsLeftAlone()
+    {
+        Directory.CreateDirectory(dir);
+        var big = new byte[SettingsStore.MaxFileBytes + 1];
+        big.AsSpan().Fill((byte)' ');
+        File.WriteAllBytes(FilePath, big);
+        var s = new SettingsStore(dir);
+        s.SetInt("a", 1);
+        Assert.Contains("larger", Assert.Single(warnings));
+        Assert.Equal(big.Length, new FileInfo(FilePath).Length);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link")]
+    public void AnOddLeftoverTempFileDoesNotStopTheSave(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        new SettingsStore(dir).SetInt("a", 1);
+        string tmp = FilePath + ".tmp", elsewhere = Path.Combine(dir, "elsewhere");
+        if (kind == "fifo") MakeFifo(tmp);
+        else { File.WriteAllText(elsewhere, "keep me"); File.CreateSymbolicLink(tmp, elsewhere); }
+
+        WithinSeconds(10, () =>
+        {
+            var s = new SettingsStore(dir);
+            Assert.Equal(1, s.GetInt("a"));
+            s.SetInt("a", 2);
+        });
+        Assert.Equal(2, new SettingsStore(dir).GetInt("a"));
+        Assert.True(IsRegular(FilePath));
+        Assert.False(File.Exists(tmp));
+        if (kind == "link") Assert.Equal("keep me", File.ReadAllText(elsewhere));
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
+    public void ALinkedSettingsFileIsWrittenThroughToItsTarget()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string shared = Path.Combine(dir, "dotfiles"), target = Path.Combine(shared, "buggy.json");
+        Directory.CreateDirectory(shared);
+        File.WriteAllText(target, "{\n  \"a\": {\"int\": 1}\n}\n");
+        File.CreateSymbolicLink(FilePath, Path.Combine("dotfiles", "buggy.json"));
+
+        var s = new SettingsStore(dir);
+        Assert.Equal(1, s.GetInt("a"));
+        s.SetInt("a", 2);
+
+        Assert.Equal(Path.Combine("dotfiles", "buggy.json"), new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(2, new SettingsStore(dir).GetInt("a"));
+        Assert.Contains("\"int\": 2", File.ReadAllText(target));
+        Assert.Empty(Directory.GetFiles(shared, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void ADamagedFileThatCannotBeCopiedAsideIsNeverOverwritten()
+    {
+        Directory.CreateDirectory(dir);
+        var damaged = Encoding.UTF8.GetBytes(Good.Replace("\"c\": {\"text\": \"three\"},", "\"c\": {\"te@@"));
+        File.WriteAllBytes(FilePath, damaged);
+        SettingsStore.beforeCopy = _ => throw new IOException("simulated full disk");
+        var s = new SettingsStore(dir);
+        SettingsStore.beforeCopy = null;
+        Assert.Equal(4, s.count);
+        s.SetInt("a", 9);
+        s.Save();
+        Assert.Equal(9, s.GetInt("a"));
+        Assert.Equal(damaged, File.ReadAllBytes(FilePath));
+        Assert.Empty(Copies());
+        Assert.Contains("no copy could be made", Assert.Single(warnings));
     }
 }

@@ -20,7 +20,7 @@ public sealed class BotDriver
     const float SampleStep = 2f;
     readonly float[] heights = new float[Samples + 2];
     readonly bool[] found = new bool[Samples + 2];
-    float stallSince = -1f, reverseUntil = -1f, brakeUntil = -1f;
+    double stallSince = -1.0, reverseUntil = -1.0, brakeUntil = -1.0;
 
     float Cruise => style == Style.Skilled ? 24f : 15f;
     /// <summary>How much air the bot accepts over a crest (1 = just leaving the ground).</summary>
@@ -33,7 +33,7 @@ public sealed class BotDriver
         var p = Globals.player;
         if (Globals.gameState != State.game || !p || !p!.rb) { stallSince = -1f; return; }
         var rb = p.rb!;
-        float now = Time.time;
+        double now = Time.timeAsDouble;
         var pos = rb.position;
         float v = rb.velocity.X;
         float rot = Normalize(rb.rotation);

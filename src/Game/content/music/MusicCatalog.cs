@@ -83,6 +83,7 @@ public sealed class MusicCatalog
             else
             {
                 var clip = AudioClip.FromSamples(entry.name, f.samples, 1, Song.Rate);
+                clip.bus = (int)MixBus.Music;
                 if (f.index < 0)
                 {
                     themeClip = clip;

@@ -25,6 +25,36 @@ static class Kit
     /// <summary>Brown-ish rumble: white noise through a steep low-pass (circular when looping, unlike integrated noise).</summary>
     public static float[] Rumble(int n, uint seed, float hz, bool loop = false) => Noise(n, seed, 20f, hz, loop, 2);
 
+    /// <summary>Moves <paramref name="t"/> (seconds) on to the next of random arrivals at about <paramref name="rate"/> per second; false once past <paramref name="total"/>.</summary>
+    static bool NextArrival(ref NoiseGenerator rng, ref double t, float rate, double total)
+    {
+        t += -Math.Log(1e-6 + rng.Value()) / rate;
+        return t < total;
+    }
+
+    /// <summary>One burst of an envelope: a linear rise over at most <paramref name="maxAttack"/> samples, then an exponential fall.</summary>
+    static void AddBurst(float[] env, int at, int len, float level, int maxAttack, float sharpness, bool loop)
+    {
+        int n = env.Length;
+        int att = Math.Min(len / 4, maxAttack);
+        float k = MathF.Exp(-sharpness / len);
+        float e = level;
+        for (int i = 0; i < len; i++)
+        {
+            int j = at + i;
+            if (j >= n) { if (!loop) break; j %= n; }
+            env[j] += i < att ? level * i / att : e;
+            if (i >= att) e *= k;
+        }
+    }
+
+    /// <summary>A random event level from <paramref name="floor"/> to 1, most of them small and a few big.</summary>
+    static float RandomLevel(ref NoiseGenerator rng, float floor)
+    {
+        float r = rng.Value();
+        return floor + (1f - floor) * r * r;
+    }
+
     /// <summary>
     /// An envelope of impulsive events (grit, crackle, grains): arrivals at about <paramref name="rate"/> per second,
     /// thinned by <paramref name="density"/>(fraction of the buffer), each a burst <paramref name="minLen"/>..<paramref name="maxLen"/>
@@ -37,25 +67,12 @@ static class Kit
         var rng = new NoiseGenerator(seed);
         double t = 0;
         double total = n / (double)Rate;
-        while (true)
+        while (NextArrival(ref rng, ref t, rate, total))
         {
-            t += -Math.Log(1e-6 + rng.Value()) / rate;
-            if (t >= total) break;
-            float r = rng.Value();
-            float level = 0.15f + 0.85f * r * r;
+            float level = RandomLevel(ref rng, 0.15f);
             if (density != null && rng.Value() > density((float)(t / total))) continue;
             int len = Math.Max(8, (int)((minLen + (maxLen - minLen) * rng.Value()) * Rate));
-            int at = (int)(t * Rate);
-            int att = Math.Min(len / 4, 24);
-            float k = MathF.Exp(-sharpness / len);
-            float e = level;
-            for (int i = 0; i < len; i++)
-            {
-                int j = at + i;
-                if (j >= n) { if (!loop) break; j -= n; }
-                env[j] += i < att ? level * i / att : e;
-                if (i >= att) e *= k;
-            }
+            AddBurst(env, (int)(t * Rate), len, level, 24, sharpness, loop);
         }
         return env;
     }
@@ -72,12 +89,9 @@ static class Kit
         var rng = new NoiseGenerator(seed);
         double t = 0;
         double total = n / (double)Rate;
-        while (true)
+        while (NextArrival(ref rng, ref t, rate, total))
         {
-            t += -Math.Log(1e-6 + rng.Value()) / rate;
-            if (t >= total) break;
-            float r = rng.Value();
-            float level = 0.15f + 0.85f * r * r;
+            float level = RandomLevel(ref rng, 0.15f);
             if (density != null && rng.Value() > density((float)(t / total))) continue;
             float hz = lo * MathF.Pow(hi / lo, rng.Value());
             float tau = tauLo + (tauHi - tauLo) * rng.Value();
@@ -107,6 +121,62 @@ static class Kit
             if (i < glideLen) w *= fk;
             a *= k;
         }
+    }
+
+    /// <summary>
+    /// An envelope of bursts at a steady beat (tread blocks, plank joints): <paramref name="count"/> per buffer, each
+    /// shifted by up to ±<paramref name="jitter"/> of a beat, <paramref name="minLen"/>..<paramref name="maxLen"/> seconds
+    /// long, level <paramref name="accent"/>..1. Wraps round the end, so it loops.
+    /// </summary>
+    public static float[] Beat(int n, uint seed, int count, float jitter, float minLen, float maxLen, float accent = 0.6f, float sharpness = 4f)
+    {
+        var env = new float[n];
+        var rng = new NoiseGenerator(seed);
+        for (int b = 0; b < count; b++)
+        {
+            int at = (int)((b + jitter * rng.White()) * n / count);
+            float level = accent + (1f - accent) * rng.Value();
+            int len = Math.Max(8, (int)((minLen + (maxLen - minLen) * rng.Value()) * Rate));
+            AddBurst(env, (at % n + n) % n, len, level, 48, sharpness, true);
+        }
+        return env;
+    }
+
+    /// <summary>
+    /// Stick-slip chirps, the way rubber squeals when it grips and lets go: short tones at random pitches in lo..hi,
+    /// each <paramref name="minLen"/>..<paramref name="maxLen"/> seconds, gliding by up to ±<paramref name="glide"/>
+    /// (a share of its pitch) and shaped by a smooth rise and fall, with a weaker second harmonic. Arrivals as in
+    /// <see cref="Bursts"/>. No pitch holds for long, so the sum never settles into a steady tone.
+    /// </summary>
+    public static float[] Chirps(int n, uint seed, float rate, float lo, float hi, float minLen, float maxLen, float glide = 0.15f,
+        bool loop = false, float second = 0.3f)
+    {
+        var x = new float[n];
+        var rng = new NoiseGenerator(seed);
+        double t = 0;
+        double total = n / (double)Rate;
+        while (NextArrival(ref rng, ref t, rate, total))
+        {
+            float level = RandomLevel(ref rng, 0.2f);
+            float hz = lo * MathF.Pow(hi / lo, rng.Value());
+            float end = hz * (1f + glide * rng.White());
+            int len = Math.Max(32, (int)((minLen + (maxLen - minLen) * rng.Value()) * Rate));
+            int at = (int)(t * Rate);
+            double ph = rng.Range(0f, 6.283f);
+            for (int i = 0; i < len; i++)
+            {
+                int j = at + i;
+                if (j >= n) { if (!loop) break; j -= n; }
+                float u = i / (float)len;
+                // Quick to grip, slower to let go.
+                float env = u < 0.2f ? 0.5f - 0.5f * MathF.Cos(MathF.PI * u / 0.2f) : 0.5f + 0.5f * MathF.Cos(MathF.PI * (u - 0.2f) / 0.8f);
+                float f = hz * MathF.Pow(end / hz, u);
+                ph += 2 * Math.PI * f / Rate;
+                float p = (float)ph;
+                x[j] += level * env * (MathF.Sin(p) + second * MathF.Sin(2f * p + 0.6f));
+            }
+        }
+        return x;
     }
 
     /// <summary>A bank of band-pass resonators (modes of a body) driven by <paramref name="x"/>; returns their sum.</summary>

@@ -17,24 +17,24 @@ public static class RagdollVoice
     {
         0 => Finish(new VoiceLine
         {
-            seconds = 2.4f,
-            pitch = new[] { (0f, 380f), (0.12f, 560f), (0.5f, 630f), (1.4f, 600f), (2.0f, 520f), (2.4f, 430f) },
-            loudness = new[] { (0f, 0f), (0.06f, 1f), (1.8f, 0.9f), (2.3f, 0.25f), (2.4f, 0f) },
+            seconds = 2.85f,
+            pitch = new[] { (0f, 380f), (0.12f, 560f), (0.5f, 630f), (1.4f, 600f), (2.0f, 520f), (2.4f, 430f), (2.75f, 390f) },
+            loudness = new[] { (0f, 0f), (0.06f, 1f), (1.8f, 0.9f), (2.15f, 0.4f), (2.4f, 0.14f), (2.6f, 0.04f), (2.72f, 0f) },
             vowels = new[] { (0f, Vowel.Ae.Shift(Head)), (0.15f, Vowel.A.Shift(Head * 1.04f)), (1.8f, Vowel.A.Shift(Head)), (2.35f, Vowel.O.Shift(Head)) },
             vibratoHz = 6.5f, vibratoDepth = 0.035f, jitter = 0.015f, rasp = 0.3f, openQuotient = 0.45f, breath = 0.1f, drive = 2f, seed = 11,
         }.Render()),
         1 => Finish(new VoiceLine
         {
-            seconds = 2.6f,
+            seconds = 3.15f,
             pitch = new[]
             {
                 (0f, 300f), (0.1f, 450f), (0.25f, 620f), (0.4f, 450f), (0.55f, 640f), (0.7f, 460f), (0.85f, 660f),
-                (1.0f, 480f), (1.2f, 700f), (2.0f, 650f), (2.6f, 470f),
+                (1.0f, 480f), (1.2f, 700f), (2.0f, 650f), (2.6f, 470f), (3.05f, 420f),
             },
             loudness = new[]
             {
                 (0f, 0f), (0.05f, 0.6f), (0.2f, 1f), (0.33f, 0.55f), (0.45f, 1f), (0.62f, 0.55f), (0.75f, 1f),
-                (0.92f, 0.55f), (1.1f, 1f), (2.1f, 0.85f), (2.55f, 0.2f), (2.6f, 0f),
+                (0.92f, 0.55f), (1.1f, 1f), (2.1f, 0.85f), (2.45f, 0.35f), (2.7f, 0.12f), (2.9f, 0.035f), (3.02f, 0f),
             },
             vowels = new[]
             {
@@ -46,9 +46,9 @@ public static class RagdollVoice
         }.Render()),
         _ => Finish(new VoiceLine
         {
-            seconds = 2.3f,
-            pitch = new[] { (0f, 450f), (0.1f, 720f), (0.8f, 770f), (1.0f, 610f), (1.2f, 560f), (2.3f, 420f) },
-            loudness = new[] { (0f, 0f), (0.05f, 0.8f), (0.8f, 1f), (0.95f, 0.7f), (1.1f, 1f), (2.0f, 0.8f), (2.3f, 0f) },
+            seconds = 2.95f,
+            pitch = new[] { (0f, 450f), (0.1f, 720f), (0.8f, 770f), (1.0f, 610f), (1.2f, 560f), (2.3f, 420f), (2.85f, 390f) },
+            loudness = new[] { (0f, 0f), (0.05f, 0.8f), (0.8f, 1f), (0.95f, 0.7f), (1.1f, 1f), (2.0f, 0.8f), (2.3f, 0.3f), (2.5f, 0.1f), (2.7f, 0.03f), (2.82f, 0f) },
             vowels = new[] { (0f, Vowel.U.Shift(Head)), (0.08f, Vowel.I.Shift(Head)), (0.85f, Vowel.I.Shift(Head)), (1.05f, Vowel.A.Shift(Head)), (2.3f, Vowel.Uh.Shift(Head)) },
             vibratoHz = 6f, vibratoDepth = 0.04f, jitter = 0.012f, rasp = 0.15f, openQuotient = 0.5f, breath = 0.1f, drive = 1.8f, seed = 37,
         }.Render()),
@@ -61,9 +61,9 @@ public static class RagdollVoice
             case 0: // "Ow!"
                 return Finish(new VoiceLine
                 {
-                    seconds = 0.5f,
-                    pitch = new[] { (0f, 330f), (0.08f, 370f), (0.42f, 210f) },
-                    loudness = new[] { (0f, 0f), (0.03f, 1f), (0.3f, 0.8f), (0.46f, 0f) },
+                    seconds = 0.8f,
+                    pitch = new[] { (0f, 330f), (0.08f, 370f), (0.42f, 210f), (0.7f, 185f) },
+                    loudness = new[] { (0f, 0f), (0.03f, 1f), (0.28f, 0.8f), (0.4f, 0.3f), (0.5f, 0.1f), (0.6f, 0.03f), (0.67f, 0f) },
                     vowels = new[] { (0f, Vowel.A.Shift(Head)), (0.16f, Vowel.A.Shift(Head)), (0.36f, Vowel.U.Shift(Head)) },
                     vibratoDepth = 0.01f, rasp = 0.25f, openQuotient = 0.5f, breath = 0.1f, drive = 1.6f, seed = 51,
                 }.Render());
@@ -71,9 +71,9 @@ public static class RagdollVoice
             {
                 var voice = new VoiceLine
                 {
-                    seconds = 0.45f,
+                    seconds = 0.5f,
                     pitch = new[] { (0f, 260f), (0.2f, 185f) },
-                    loudness = new[] { (0f, 0f), (0.02f, 1f), (0.15f, 0.6f), (0.22f, 0f) },
+                    loudness = new[] { (0f, 0f), (0.02f, 1f), (0.15f, 0.6f), (0.22f, 0.15f), (0.28f, 0.03f), (0.32f, 0f) },
                     vowels = new[] { (0f, Vowel.Uh.Shift(Head)), (0.14f, Vowel.U.Shift(Head)) },
                     vibratoDepth = 0f, rasp = 0.35f, openQuotient = 0.55f, breath = 0.25f, drive = 1.6f, seed = 53,
                 }.Render();
@@ -84,7 +84,7 @@ public static class RagdollVoice
             {
                 var voice = new VoiceLine
                 {
-                    seconds = 0.58f,
+                    seconds = 0.62f,
                     pitch = new[] { (0f, 380f), (0.1f, 430f), (0.3f, 260f) },
                     loudness = new[] { (0f, 0f), (0.03f, 1f), (0.25f, 0.7f), (0.31f, 0f) },
                     vowels = new[] { (0f, Vowel.A.Shift(Head)), (0.14f, Vowel.A.Shift(Head)), (0.27f, Vowel.U.Shift(Head)) },
@@ -105,13 +105,17 @@ public static class RagdollVoice
         for (int i = 0; i < len && s + i < n; i++)
         {
             float e = i < a ? i / (float)a : MathF.Exp(-(i - a) / (0.3f * len));
+            // The breath runs out rather than stopping: the last 40 % eases to nothing.
+            float u = i / (float)len;
+            if (u > 0.6f) e *= 0.5f + 0.5f * MathF.Cos(MathF.PI * (u - 0.6f) / 0.4f);
             x[s + i] += level * e * hiss[s + i];
         }
     }
 
     public static float[] FleshImpact(int variation)
     {
-        int n = Kit.N(0.4f);
+        // Long enough for the thump and the helmet's ring to die away inside the clip.
+        int n = Kit.N(0.6f);
         var x = new float[n];
         switch (variation)
         {

@@ -4,15 +4,40 @@ using Platform.Synth;
 namespace Game.Content.Sounds;
 
 /// <summary>
-/// The game's synthesized clips, all mono at 48 kHz except the splash. Each call builds a fresh clip
-/// (deterministic: same call, same samples), so build once at start-up and keep the clip
-/// (<see cref="SoundCatalog"/> does). Loops are marked in <see cref="All"/>.
+/// The game's synthesized clips, all mono at 48 kHz except the splash. Each entry names its clip, how to build it,
+/// its bus in the mix and the loudness it is mastered to (see <see cref="Entry"/>). Building is deterministic (same
+/// entry, same samples) and each clip stands alone, so build once at start-up and keep the clip
+/// (<see cref="SoundCatalog"/> does).
 /// </summary>
 public static class SoundBank
 {
-    /// <summary>One clip of the bank: how to build it, whether it loops, whether it starts on a hit.</summary>
-    public sealed record Entry(string name, Func<AudioClip> build, bool loop, bool percussive = true)
+    /// <summary>
+    /// One clip of the bank: how to build it, whether it loops, its bus, its loudness (LUFS) where the game plays it
+    /// (at source volume <paramref name="playedAt"/>) and whether it starts on a hit.
+    /// How a new clip picks its level: choose the bus by what it is (<see cref="MixBus"/>), say at what volume the
+    /// game usually plays it, then copy the loudness of the nearest clip of the same kind below (a heavier hit a few LU
+    /// above a lighter one; an event above the loops it cuts through). Loops are measured as they repeat (integrated
+    /// loudness), one-shots by their loudest 400 ms; the bus levels (<see cref="MixLevels"/>) then set whole kinds
+    /// against each other.
+    /// </summary>
+    public sealed record Entry(string name, Func<AudioClip> build, bool loop, MixBus bus, float lufs, float playedAt = 1f,
+        bool percussive = true)
     {
+        /// <summary>
+        /// Builds and masters the clip, and places it: its bus, and a playback gain of one over the volume it is played
+        /// at, so that at that volume the samples are what is heard. Both come from the entry, never from the samples:
+        /// a clip made again from stored samples gets them the same way.
+        /// </summary>
+        public AudioClip Make() => Place(ClipMastering.Master(build(), this));
+
+        /// <summary>Gives a finished clip its bus and playback gain.</summary>
+        public AudioClip Place(AudioClip clip)
+        {
+            clip.bus = (int)bus;
+            clip.gain = 1f / Math.Clamp(playedAt, 0.001f, 1f);
+            return clip;
+        }
+
         public void Deconstruct(out string name, out Func<AudioClip> build, out bool loop)
         {
             name = this.name;
@@ -26,78 +51,108 @@ public static class SoundBank
 
     static readonly float[] ImpactSizes = { 1f, 0.88f, 1.13f };
 
-    public static AudioClip EngineIdle() => Dsp.ToClip(EngineSound.Idle.name, EngineSound.Render(EngineSound.Idle));
-    public static AudioClip EngineOnLoad() => Dsp.ToClip(EngineSound.OnLoad.name, EngineSound.Render(EngineSound.OnLoad));
-    public static AudioClip EngineOffLoad() => Dsp.ToClip(EngineSound.OffLoad.name, EngineSound.Render(EngineSound.OffLoad));
-    public static AudioClip EngineHigh() => Dsp.ToClip(EngineSound.High.name, EngineSound.Render(EngineSound.High));
+    /// <summary>Every clip with its builder, loop flag, bus and level (for the catalog, tools and tests).</summary>
+    public static readonly IReadOnlyList<Entry> All = BuildList();
+    static readonly Dictionary<string, Entry> byName = Index();
+
+    /// <summary>The finished clip of the entry <paramref name="name"/>.</summary>
+    public static AudioClip Make(string name) => byName[name].Make();
+
+    public static AudioClip EngineIdle() => Make("engine_idle");
+    public static AudioClip EngineOnLoad() => Make("engine_onload");
+    public static AudioClip EngineOffLoad() => Make("engine_offload");
+    public static AudioClip EngineHigh() => Make("engine_high");
     /// <summary>Rubber squealing on concrete (the concrete skid loop).</summary>
-    public static AudioClip TyreSkid() => Dsp.ToClip("skid_concrete", SkidSound.Render());
-    public static AudioClip ImpactSoft() => ImpactCarSoft(0);
-    public static AudioClip ImpactHard() => ImpactCarHard(0);
+    public static AudioClip TyreSkid() => Make("skid_concrete");
+    public static AudioClip ImpactSoft() => Make("impact_car_soft_0");
+    public static AudioClip ImpactHard() => Make("impact_car_hard_0");
+    public static AudioClip Splash() => Make("splash");
 
-    public static AudioClip ImpactCarSoft(int v) => Dsp.ToClip($"impact_car_soft_{v}", ImpactSound.Soft(3u + 7u * (uint)v, ImpactSizes[v % 3]));
-    public static AudioClip ImpactCarMedium(int v) => Dsp.ToClip($"impact_car_medium_{v}", ImpactSound.Medium(5u + 7u * (uint)v, ImpactSizes[v % 3]));
-    public static AudioClip ImpactCarHard(int v) => Dsp.ToClip($"impact_car_hard_{v}", ImpactSound.Hard(9u + 7u * (uint)v, ImpactSizes[v % 3]));
-    public static AudioClip ImpactSuspension(int v) => Dsp.ToClip($"impact_suspension_{v}",
-        v == 0 ? SuspensionSound.Render(31, 1f, 190f) : SuspensionSound.Render(47, 0.86f, 150f));
-
-    public static AudioClip Skid(SurfaceSounds.Skid s) =>
-        s == SurfaceSounds.Skid.Concrete ? TyreSkid() : Dsp.ToClip("skid_" + s.ToString().ToLowerInvariant(), SurfaceSounds.RenderSkid(s));
-    public static AudioClip Roll(SurfaceSounds.Roll r) => Dsp.ToClip("roll_" + r.ToString().ToLowerInvariant(), SurfaceSounds.RenderRoll(r));
-    public static AudioClip RimScrape() => Dsp.ToClip("scrape_rim", SurfaceSounds.RenderRimScrape());
-    public static AudioClip FinishFlag() => Dsp.ToClip("finish_flag", FinishSounds.Flag());
-    public static AudioClip Firework() => Dsp.ToClip("firework", FinishSounds.Firework());
-    public static AudioClip RagdollScream(int v) => Dsp.ToClip($"ragdoll_scream_{v}", RagdollVoice.Scream(v));
-    public static AudioClip RagdollHurt(int v) => Dsp.ToClip($"ragdoll_hurt_{v}", RagdollVoice.Hurt(v));
-    public static AudioClip RagdollImpact(int v) => Dsp.ToClip($"ragdoll_impact_{v}", RagdollVoice.FleshImpact(v));
-    public static AudioClip WoodCrack(int v) => Dsp.ToClip($"wood_crack_{v}", WoodSound.Crack(v));
-    public static AudioClip IceCrack(int v) => Dsp.ToClip($"ice_crack_{v}", MenuFanfareSounds.IceCrack(v));
-    public static AudioClip FinishStar(int v) => Dsp.ToClip($"finish_star_{v}", MenuFanfareSounds.Star(v));
-    public static AudioClip GlassBreak() => Dsp.ToClip("glass_break", MenuFanfareSounds.GlassBreak());
-    public static AudioClip BoomSmall() => Dsp.ToClip("cinematic_boom_small", MenuFanfareSounds.Boom(false));
-    public static AudioClip BoomLarge() => Dsp.ToClip("cinematic_boom_large", MenuFanfareSounds.Boom(true));
-    public static AudioClip FlagExpand() => Dsp.ToClip("cinematic_flag_expand", MenuFanfareSounds.FlagExpand());
-
-    public static AudioClip Splash()
+    static AudioClip Engine(EngineSound.Load spec) => Dsp.ToClip(spec.name, EngineSound.Render(spec));
+    static AudioClip SplashClip()
     {
         var (l, r) = SplashSound.Render();
         return Dsp.ToClip("splash", l, r);
     }
 
-    /// <summary>Every clip with its builder and whether it is meant to loop (for the catalog, tools and tests).</summary>
-    public static readonly IReadOnlyList<Entry> All = BuildList();
+    static Dictionary<string, Entry> Index()
+    {
+        var d = new Dictionary<string, Entry>();
+        foreach (var e in All) d[e.name] = e;
+        return d;
+    }
+
+    // ----- where each kind sits: loudness in LUFS where the game plays it, and the source volume it plays at -----
+    // Loops under the events; within the tyres, the spinning tyre above the quiet roll.
+    const float EngineRevving = -21f, EngineIdling = -27f;
+    /// <summary>The engine's idle loop at rest and its mid loops under way (the engine rig's volume curves).</summary>
+    const float IdleVolume = 0.5f, RevVolume = 0.7f;
+    const float TyreSpin = -23f, TyreRoll = -27f, RimScrape = -23f;
+    /// <summary>
+    /// A wheel spinning over the ground (skid volume 0.05 per unit of slip), rolling at a cruise (0.002 per unit of
+    /// speed), churning through water (0.015 per unit of spin: the water loop plays far louder than a ground roll).
+    /// </summary>
+    const float SpinVolume = 0.6f, RollVolume = 0.05f, WaterRollVolume = 0.35f, ScrapeVolume = 0.35f;
+    const float HitSoft = -22f, HitMedium = -18f, HitHard = -15f, Clank = -16f, Crack = -16f, SplashHit = -16f;
+    const float FinishFlag = -18f, Firework = -16f;
+    const float Scream = -16f, Hurt = -16f, FleshHit = -18f;
+    const float Star = -16f, Glass = -16f, BoomSmall = -15f, BoomLarge = -13f, Whoosh = -18f, Click = -28f;
 
     static List<Entry> BuildList()
     {
         var list = new List<Entry>
         {
-            new("engine_idle", EngineIdle, true),
-            new("engine_onload", EngineOnLoad, true),
-            new("engine_offload", EngineOffLoad, true),
-            new("engine_high", EngineHigh, true),
-            new("splash", Splash, false),
+            new("engine_idle", () => Engine(EngineSound.Idle), true, MixBus.Engine, EngineIdling, IdleVolume),
+            new("engine_onload", () => Engine(EngineSound.OnLoad), true, MixBus.Engine, EngineRevving, RevVolume),
+            new("engine_offload", () => Engine(EngineSound.OffLoad), true, MixBus.Engine, EngineRevving - 1f, RevVolume),
+            new("engine_high", () => Engine(EngineSound.High), true, MixBus.Engine, EngineRevving, RevVolume),
+            new("splash", SplashClip, false, MixBus.Impacts, SplashHit),
         };
-        for (int v = 0; v < SoftImpacts; v++) { int k = v; list.Add(new($"impact_car_soft_{k}", () => ImpactCarSoft(k), false)); }
-        for (int v = 0; v < MediumImpacts; v++) { int k = v; list.Add(new($"impact_car_medium_{k}", () => ImpactCarMedium(k), false)); }
-        for (int v = 0; v < HardImpacts; v++) { int k = v; list.Add(new($"impact_car_hard_{k}", () => ImpactCarHard(k), false)); }
-        for (int v = 0; v < SuspensionImpacts; v++) { int k = v; list.Add(new($"impact_suspension_{k}", () => ImpactSuspension(k), false)); }
+        void Series(string prefix, int count, Func<int, float[]> render, MixBus bus, float lufs, float playedAt = 1f, bool percussive = true)
+        {
+            for (int v = 0; v < count; v++)
+            {
+                int k = v;
+                string name = prefix + k;
+                list.Add(new(name, () => Dsp.ToClip(name, render(k)), false, bus, lufs, playedAt, percussive));
+            }
+        }
+        Series("impact_car_soft_", SoftImpacts, v => ImpactSound.Soft(3u + 7u * (uint)v, ImpactSizes[v % 3]), MixBus.Impacts, HitSoft);
+        Series("impact_car_medium_", MediumImpacts, v => ImpactSound.Medium(5u + 7u * (uint)v, ImpactSizes[v % 3]), MixBus.Impacts, HitMedium);
+        Series("impact_car_hard_", HardImpacts, v => ImpactSound.Hard(9u + 7u * (uint)v, ImpactSizes[v % 3]), MixBus.Impacts, HitHard);
+        Series("impact_suspension_", SuspensionImpacts,
+            v => v == 0 ? SuspensionSound.Render(31, 1f, 190f) : SuspensionSound.Render(47, 0.86f, 150f), MixBus.Impacts, Clank);
         foreach (var s in Enum.GetValues<SurfaceSounds.Skid>())
-            list.Add(new("skid_" + s.ToString().ToLowerInvariant(), () => Skid(s), true));
+        {
+            string name = "skid_" + s.ToString().ToLowerInvariant();
+            list.Add(new(name, () => Dsp.ToClip(name, SurfaceSounds.RenderSkid(s)), true, MixBus.Tyres, TyreSpin, SpinVolume));
+        }
         foreach (var r in Enum.GetValues<SurfaceSounds.Roll>())
-            list.Add(new("roll_" + r.ToString().ToLowerInvariant(), () => Roll(r), true));
-        list.Add(new("scrape_rim", RimScrape, true));
-        list.Add(new("finish_flag", FinishFlag, false, percussive: false));
-        list.Add(new("firework", Firework, false, percussive: false));
-        for (int v = 0; v < Screams; v++) { int k = v; list.Add(new($"ragdoll_scream_{k}", () => RagdollScream(k), false, percussive: false)); }
-        for (int v = 0; v < Hurts; v++) { int k = v; list.Add(new($"ragdoll_hurt_{k}", () => RagdollHurt(k), false, percussive: false)); }
-        for (int v = 0; v < FleshImpacts; v++) { int k = v; list.Add(new($"ragdoll_impact_{k}", () => RagdollImpact(k), false)); }
-        for (int v = 0; v < WoodCracks; v++) { int k = v; list.Add(new($"wood_crack_{k}", () => WoodCrack(k), false, percussive: k == 0)); }
-        for (int v = 0; v < IceCracks; v++) { int k = v; list.Add(new($"ice_crack_{k}", () => IceCrack(k), false)); }
-        for (int v = 0; v < FinishStars; v++) { int k = v; list.Add(new($"finish_star_{k}", () => FinishStar(k), false)); }
-        list.Add(new("glass_break", GlassBreak, false));
-        list.Add(new("cinematic_boom_small", BoomSmall, false));
-        list.Add(new("cinematic_boom_large", BoomLarge, false));
-        list.Add(new("cinematic_flag_expand", FlagExpand, false, percussive: false));
+        {
+            string name = "roll_" + r.ToString().ToLowerInvariant();
+            list.Add(new(name, () => Dsp.ToClip(name, SurfaceSounds.RenderRoll(r)), true, MixBus.Tyres, TyreRoll,
+                r == SurfaceSounds.Roll.Water ? WaterRollVolume : RollVolume));
+        }
+        list.Add(new("scrape_rim", () => Dsp.ToClip("scrape_rim", SurfaceSounds.RenderRimScrape()), true, MixBus.Tyres, RimScrape, ScrapeVolume));
+        list.Add(new("finish_flag", () => Dsp.ToClip("finish_flag", FinishSounds.Flag()), false, MixBus.Impacts, FinishFlag, percussive: false));
+        list.Add(new("firework", () => Dsp.ToClip("firework", FinishSounds.Firework()), false, MixBus.Impacts, Firework, percussive: false));
+        Series("ragdoll_scream_", Screams, RagdollVoice.Scream, MixBus.Voices, Scream, percussive: false);
+        Series("ragdoll_hurt_", Hurts, RagdollVoice.Hurt, MixBus.Voices, Hurt, percussive: false);
+        Series("ragdoll_impact_", FleshImpacts, RagdollVoice.FleshImpact, MixBus.Voices, FleshHit);
+        for (int v = 0; v < WoodCracks; v++)
+        {
+            int k = v;
+            string name = "wood_crack_" + k;
+            list.Add(new(name, () => Dsp.ToClip(name, WoodSound.Crack(k)), false, MixBus.Impacts, Crack, percussive: k == 0));
+        }
+        Series("ice_crack_", IceCracks, MenuFanfareSounds.IceCrack, MixBus.Impacts, Crack);
+        Series("finish_star_", FinishStars, MenuFanfareSounds.Star, MixBus.Ui, Star);
+        list.Add(new("glass_break", () => Dsp.ToClip("glass_break", MenuFanfareSounds.GlassBreak()), false, MixBus.Ui, Glass));
+        list.Add(new("cinematic_boom_small", () => Dsp.ToClip("cinematic_boom_small", MenuFanfareSounds.Boom(false)), false, MixBus.Ui, BoomSmall));
+        list.Add(new("cinematic_boom_large", () => Dsp.ToClip("cinematic_boom_large", MenuFanfareSounds.Boom(true)), false, MixBus.Ui, BoomLarge));
+        list.Add(new("menu_click", () => Dsp.ToClip("menu_click", MenuSounds.RenderClick()), false, MixBus.Ui, Click));
+        list.Add(new("cinematic_flag_expand", () => Dsp.ToClip("cinematic_flag_expand", MenuFanfareSounds.FlagExpand()), false, MixBus.Ui, Whoosh,
+            percussive: false));
         return list;
     }
 }

@@ -24,6 +24,11 @@ public static class SurfaceSounds
         return m;
     }
 
+    /// <summary>
+    /// The skid loops: a tyre spinning or sliding over each surface. No surface holds a steady tone: rubber on hard
+    /// ground squeals in short stick-slip chirps at wandering pitches over its scrub; loose ground is thrown about
+    /// (sand a bright spray of grains, dirt chunks and stones, a puddle a wet spray and bubbles).
+    /// </summary>
     public static float[] RenderSkid(Skid s, uint seed = 100)
     {
         int n = Kit.N(Seconds);
@@ -31,81 +36,88 @@ public static class SurfaceSounds
         switch (s)
         {
             case Skid.Concrete:
-                // Rubber squealing on a hard surface.
-                return SkidSound.Render(Seconds, 1050f, k);
+            {
+                // Rubber scrubbing a hard surface, chirping as it grips and lets go.
+                var scrub = Kit.Wobble(Kit.Noise(n, k, 700f, 5000f, true), 0.3f, 40, k + 1);
+                var chirps = Kit.Chirps(n, k + 2, 22f, 750f, 1500f, 0.03f, 0.09f, 0.2f, true);
+                var grain = Kit.Noise(n, k + 3, 2000f, 8000f, true);
+                Dsp.Multiply(grain, Kit.Bursts(n, k + 4, 300f, 0.001f, 0.004f, true));
+                return Kit.LoopOut(Kit.Mix(n, (scrub, 0.5f), (chirps, 0.45f), (grain, 0.25f)), 0.78f, 1.4f);
+            }
 
             case Skid.Sand:
             {
-                // No squeal: a hissing spray of sand grains over a soft, churning whoosh.
-                var hiss = Kit.Wobble(Kit.Noise(n, k, 900f, 7000f, true), 0.35f, 24, k + 1);
-                var grains = Kit.Noise(n, k + 2, 2000f, 9000f, true);
-                Dsp.Multiply(grains, Kit.Bursts(n, k + 3, 900f, 0.0008f, 0.003f, true));
-                var whoosh = Kit.Wobble(Kit.Noise(n, k + 4, 200f, 1200f, true), 0.5f, 8, k + 5);
-                var churn = Kit.Wobble(Kit.Rumble(n, k + 6, 180f, true), 0.4f, 12, k + 7);
-                return Kit.LoopOut(Kit.Mix(n, (hiss, 0.45f), (grains, 0.55f), (whoosh, 0.5f), (churn, 0.35f)), 0.8f, 1.6f);
+                // No squeal: a bright, dense spray of sand grains thrown back, over a soft churning hush.
+                var spray = Kit.Noise(n, k, 2500f, 9000f, true);
+                Dsp.Multiply(spray, Kit.Bursts(n, k + 1, 1200f, 0.0008f, 0.003f, true));
+                var hiss = Kit.Wobble(Kit.Noise(n, k + 2, 1800f, 6000f, true), 0.35f, 24, k + 3);
+                var churn = Kit.Wobble(Kit.Noise(n, k + 4, 250f, 900f, true), 0.5f, 10, k + 5);
+                return Kit.LoopOut(Kit.Mix(n, (spray, 0.6f), (hiss, 0.35f), (churn, 0.25f)), 0.8f, 1.6f);
             }
 
             case Skid.Dirt:
             {
-                // Crunchy gravel thrown about: chunky and fine grit, the odd stone, a growl of rubber under it.
-                var chunk = Kit.Noise(n, k, 300f, 2500f, true);
-                Dsp.Multiply(chunk, Kit.Bursts(n, k + 1, 120f, 0.004f, 0.014f, true));
-                var fine = Kit.Noise(n, k + 2, 1500f, 7000f, true);
-                Dsp.Multiply(fine, Kit.Bursts(n, k + 3, 500f, 0.001f, 0.004f, true));
-                var stones = Kit.Pings(n, k + 4, 60f, 500f, 1800f, 0.003f, 0.008f, true);
-                var rumble = Kit.Wobble(Kit.Rumble(n, k + 5, 220f, true), 0.45f, 16, k + 6);
-                var growl = Kit.Tone(n, 140f, 0.08f, 0.02f, new[] { 0.6f, 0.35f, 0.2f, 0.1f }, k + 7, 0.4f);
-                Filter.Apply(growl, FilterType.LowPass, 900f, 0.7f, circular: true);
-                return Kit.LoopOut(Kit.Mix(n, (chunk, 0.6f), (fine, 0.4f), (stones, 0.35f), (rumble, 0.5f), (growl, 0.18f)), 0.8f, 1.7f);
+                // Dirt and gravel thrown about: chunky clods, stones knocking, a rough rumble under it.
+                var chunk = Kit.Noise(n, k, 250f, 2000f, true);
+                Dsp.Multiply(chunk, Kit.Bursts(n, k + 1, 90f, 0.005f, 0.016f, true));
+                var stones = Kit.Pings(n, k + 2, 70f, 500f, 1800f, 0.003f, 0.008f, true);
+                var rumble = Kit.Wobble(Kit.Noise(n, k + 3, 60f, 300f, true), 0.5f, 16, k + 4);
+                return Kit.LoopOut(Kit.Mix(n, (chunk, 0.65f), (stones, 0.35f), (rumble, 0.45f)), 0.8f, 1.7f);
             }
 
             case Skid.Ice:
             {
-                // A thin, glassy screech with icy hiss and the tinkle of shaved crystals; hardly any low end.
-                var squeal = Kit.Tone(n, 2300f, 0.05f, 0.008f, new[] { 0.2f, 0.05f }, k, 0.35f);
-                var hiss = Kit.Wobble(Kit.Noise(n, k + 1, 3500f, 12000f, true), 0.3f, 20, k + 2);
-                var tinkle = Kit.Pings(n, k + 3, 45f, 3000f, 9000f, 0.006f, 0.03f, true);
-                var swish = Kit.Wobble(Kit.Noise(n, k + 4, 600f, 2500f, true), 0.4f, 10, k + 5);
-                return Kit.LoopOut(Kit.Mix(n, (squeal, 0.5f), (hiss, 0.45f), (tinkle, 0.35f), (swish, 0.22f)), 0.75f, 1.2f);
+                // A glassy hiss of shaved ice and the tinkle of crystals, with faint high chirps where the rubber catches.
+                var hiss = Kit.Wobble(Kit.Noise(n, k, 4000f, 13000f, true), 0.3f, 20, k + 1);
+                var tinkle = Kit.Pings(n, k + 2, 60f, 4000f, 10000f, 0.005f, 0.025f, true);
+                var chirps = Kit.Chirps(n, k + 3, 14f, 1800f, 3400f, 0.015f, 0.05f, 0.25f, true, 0.1f);
+                var swish = Kit.Wobble(Kit.Noise(n, k + 4, 900f, 3000f, true), 0.4f, 10, k + 5);
+                return Kit.LoopOut(Kit.Mix(n, (hiss, 0.55f), (tinkle, 0.35f), (chirps, 0.25f), (swish, 0.2f)), 0.75f, 1.3f);
             }
 
             case Skid.Puddle:
             {
-                // Spray and slosh: turbulent wet noise, a bed of bubbles, a low churning wash.
-                var spray = Kit.Noise(n, k, 500f, 5000f, true);
-                var turb = Kit.Bursts(n, k + 1, 80f, 0.01f, 0.04f, true, sharpness: 2.5f);
-                for (int i = 0; i < n; i++) spray[i] *= 0.45f + turb[i];
-                var bubbles = Kit.Pings(n, k + 2, 140f, 350f, 1800f, 0.004f, 0.015f, true, glide: 1.8f);
-                var slosh = Kit.Wobble(Kit.Rumble(n, k + 3, 350f, true), 0.7f, 14, k + 4);
-                return Kit.LoopOut(Kit.Mix(n, (spray, 0.55f), (bubbles, 0.45f), (slosh, 0.5f)), 0.8f, 1.4f);
+                // Water churned and thrown: a wet spray in sloshing gusts, bubbles popping, a low wash.
+                var spray = Kit.Noise(n, k, 900f, 4500f, true, 2);
+                var gusts = Kit.Bursts(n, k + 1, 12f, 0.04f, 0.12f, true, sharpness: 2.5f);
+                for (int i = 0; i < n; i++) spray[i] *= 0.35f + gusts[i];
+                var bubbles = Kit.Pings(n, k + 2, 160f, 500f, 2200f, 0.004f, 0.015f, true, glide: 1.8f);
+                var wash = Kit.Wobble(Kit.Noise(n, k + 3, 80f, 400f, true), 0.7f, 14, k + 4);
+                return Kit.LoopOut(Kit.Mix(n, (spray, 0.6f), (bubbles, 0.5f), (wash, 0.25f)), 0.8f, 1.4f);
             }
 
             case Skid.Wood:
             {
-                // A lower squeal chattering as the tyre sticks and slips on the grain, ringing the planks.
-                var squeal = Kit.Tone(n, 690f, 0.05f, 0.01f, new[] { 0.45f, 0.25f, 0.1f }, k, 0.3f);
-                Dsp.Multiply(squeal, Periodic(n, 62, 0.55f));
+                // Rubber chattering on the grain in low chirps, each catch knocking the planks, over a dry scrub.
+                var chirps = Kit.Chirps(n, k, 18f, 420f, 900f, 0.025f, 0.07f, 0.25f, true, 0.45f);
                 var excite = Kit.Noise(n, k + 1, 80f, 4000f, true);
                 Dsp.Multiply(excite, Kit.Bursts(n, k + 2, 40f, 0.003f, 0.01f, true));
                 var planks = Kit.Resonate(excite, new[] { 170f, 360f, 620f, 1040f }, new[] { 1f, 0.7f, 0.45f, 0.25f }, 9f, true);
-                var scrub = Kit.Wobble(Kit.Noise(n, k + 3, 800f, 5000f, true), 0.3f, 30, k + 4);
-                return Kit.LoopOut(Kit.Mix(n, (squeal, 0.6f), (planks, 0.45f), (scrub, 0.3f)), 0.78f, 1.4f);
+                var scrub = Kit.Wobble(Kit.Noise(n, k + 3, 800f, 4000f, true), 0.3f, 30, k + 4);
+                return Kit.LoopOut(Kit.Mix(n, (chirps, 0.5f), (planks, 0.45f), (scrub, 0.3f)), 0.78f, 1.4f);
             }
 
             default:
             {
-                // Rubber screeching on steel plate: a hard squeal, the plate ringing, a gritty grind.
-                var squeal = Kit.Tone(n, 1480f, 0.04f, 0.006f, new[] { 0.3f, 0.15f, 0.08f }, k, 0.3f);
+                // Rubber screeching on steel plate in hard chirps, the plate ringing, a gritty grind.
+                var chirps = Kit.Chirps(n, k, 20f, 1100f, 2200f, 0.02f, 0.07f, 0.2f, true, 0.35f);
                 var excite = Kit.Noise(n, k + 1, 1000f, 8000f, true);
                 var hits = Kit.Bursts(n, k + 2, 60f, 0.002f, 0.008f, true);
                 for (int i = 0; i < n; i++) excite[i] *= 0.25f + hits[i];
-                var ring = Kit.Resonate(excite, new[] { 1130f, 1870f, 2950f, 4310f, 5870f }, new[] { 1f, 0.8f, 0.6f, 0.4f, 0.3f }, 60f, true);
-                var grind = Kit.Wobble(Kit.Noise(n, k + 3, 2000f, 9000f, true), 0.5f, 120, k + 4);
-                return Kit.LoopOut(Kit.Mix(n, (squeal, 0.6f), (ring, 0.45f), (grind, 0.3f)), 0.78f, 1.3f);
+                var ring = Kit.Resonate(excite, new[] { 1130f, 1870f, 2950f, 4310f, 5870f }, new[] { 1f, 0.8f, 0.6f, 0.4f, 0.3f }, 35f, true);
+                var grind = Kit.Wobble(Kit.Noise(n, k + 3, 1500f, 6000f, true), 0.5f, 120, k + 4);
+                return Kit.LoopOut(Kit.Mix(n, (chirps, 0.5f), (ring, 0.45f), (grind, 0.3f)), 0.78f, 1.3f);
             }
         }
     }
 
+    /// <summary>
+    /// The roll loops. Each surface has its own band, grain and rhythm, so a player hears what the tyres are on:
+    /// concrete a smooth whirr (tread hum and an even hiss), sand a soft muffled hush, dirt a gravelly rattle of
+    /// stones over uneven bumps, ice a thin glassy hiss, snow a squeaky crunch on every tread block, water a low
+    /// churn of bubbles, grass a bright swish of blades, wood a hollow knock at every plank joint, metal a ringing
+    /// plate with a loose rattle.
+    /// </summary>
     public static float[] RenderRoll(Roll r, uint seed = 300)
     {
         int n = Kit.N(Seconds);
@@ -114,99 +126,84 @@ public static class SurfaceSounds
         {
             case Roll.Concrete:
             {
-                // Tyre whirr: the tread blocks' hum over road rumble and a little texture hiss.
-                var hum = Kit.Tone(n, 95f, 0.02f, 0.004f, new[] { 0.6f, 0.4f, 0.25f, 0.15f, 0.08f }, k, 0.15f);
-                Filter.Apply(hum, FilterType.LowPass, 800f, 0.7f, circular: true);
-                var road = Kit.Wobble(Kit.Rumble(n, k + 1, 260f, true), 0.2f, 10, k + 2);
-                var hiss = Kit.Wobble(Kit.Noise(n, k + 3, 1500f, 6000f, true), 0.25f, 30, k + 4);
-                return Kit.LoopOut(Kit.Mix(n, (hum, 0.45f), (road, 0.7f), (hiss, 0.18f)), 0.8f, 2f);
+                // Tread blocks humming on a hard, even surface over a smooth tread hiss.
+                var hum = Kit.Tone(n, 118f, 0.02f, 0.004f, new[] { 0.8f, 0.6f, 0.4f, 0.25f, 0.12f }, k, 0.12f);
+                Filter.Apply(hum, FilterType.LowPass, 1000f, 0.7f, circular: true);
+                var hiss = Kit.Wobble(Kit.Noise(n, k + 1, 900f, 3200f, true, 2), 0.12f, 20, k + 2);
+                var road = Kit.Rumble(n, k + 3, 160f, true);
+                return Kit.LoopOut(Kit.Mix(n, (hum, 0.55f), (hiss, 0.5f), (road, 0.15f)), 0.8f, 1.6f);
             }
             case Roll.Sand:
             {
-                // Soft and mellow: a muffled hiss with fine grain crackle.
-                var bed = Kit.Noise(n, k, 300f, 3000f, true);
-                var fine = Kit.Bursts(n, k + 1, 300f, 0.001f, 0.004f, true);
-                for (int i = 0; i < n; i++) bed[i] *= 0.6f + fine[i];
-                var rumble = Kit.Wobble(Kit.Rumble(n, k + 2, 180f, true), 0.3f, 12, k + 3);
-                var grains = Kit.Noise(n, k + 4, 2000f, 7000f, true);
-                Dsp.Multiply(grains, Kit.Bursts(n, k + 5, 400f, 0.0008f, 0.002f, true));
-                return Kit.LoopOut(Kit.Mix(n, (bed, 0.5f), (rumble, 0.6f), (grains, 0.2f)), 0.8f, 2f);
+                // Soft and muffled: a low hush as the tyre sinks in, the faintest sizzle of grains.
+                var hush = Kit.Wobble(Kit.Noise(n, k, 220f, 900f, true, 2), 0.3f, 6, k + 1);
+                var grains = Kit.Noise(n, k + 2, 3000f, 7000f, true);
+                Dsp.Multiply(grains, Kit.Bursts(n, k + 3, 700f, 0.0004f, 0.0012f, true));
+                return Kit.LoopOut(Kit.Mix(n, (hush, 0.8f), (grains, 0.12f)), 0.8f, 1.5f);
             }
             case Roll.Dirt:
             {
-                // Crunchy: stones popping under the tread, gritty bursts, a bumpy rumble.
-                var stones = Kit.Pings(n, k, 90f, 400f, 2500f, 0.002f, 0.006f, true);
-                var grit = Kit.Noise(n, k + 1, 500f, 4000f, true);
-                Dsp.Multiply(grit, Kit.Bursts(n, k + 2, 200f, 0.001f, 0.006f, true));
-                var rumble = Kit.Wobble(Kit.Rumble(n, k + 3, 200f, true), 0.5f, 18, k + 4);
-                return Kit.LoopOut(Kit.Mix(n, (stones, 0.4f), (grit, 0.45f), (rumble, 0.7f)), 0.8f, 2f);
+                // Gravelly: stones clicking under the tread and gritty bursts, over uneven bumps.
+                var stones = Kit.Pings(n, k, 140f, 700f, 2600f, 0.0012f, 0.004f, true);
+                var grit = Kit.Noise(n, k + 1, 350f, 2200f, true);
+                Dsp.Multiply(grit, Kit.Bursts(n, k + 2, 260f, 0.001f, 0.005f, true));
+                var bumps = Kit.Noise(n, k + 3, 70f, 400f, true);
+                Dsp.Multiply(bumps, Kit.Bursts(n, k + 4, 7f, 0.03f, 0.09f, true, sharpness: 3f));
+                return Kit.LoopOut(Kit.Mix(n, (stones, 0.45f), (grit, 0.6f), (bumps, 0.5f)), 0.8f, 1.8f);
             }
             case Roll.Ice:
             {
-                // Smooth and glassy: a steady high hiss, a faint low hum, the odd creak of the ice.
-                var hiss = Kit.Wobble(Kit.Noise(n, k, 2500f, 9000f, true), 0.15f, 8, k + 1);
-                var hum = Kit.Wobble(Kit.Rumble(n, k + 2, 120f, true), 0.2f, 6, k + 3);
-                var creak = Kit.Pings(n, k + 4, 6f, 1500f, 4000f, 0.02f, 0.05f, true, glide: 0.8f);
-                return Kit.LoopOut(Kit.Mix(n, (hiss, 0.5f), (hum, 0.55f), (creak, 0.25f)), 0.78f, 1.6f);
+                // Smooth and glassy: a thin high hiss, a faint sheen under it, now and then a creak of the ice.
+                var hiss = Kit.Wobble(Kit.Noise(n, k, 5000f, 14000f, true, 2), 0.1f, 8, k + 1);
+                var sheen = Kit.Noise(n, k + 2, 2000f, 5000f, true);
+                var creak = Kit.Pings(n, k + 3, 5f, 1800f, 3600f, 0.02f, 0.05f, true, glide: 0.8f);
+                return Kit.LoopOut(Kit.Mix(n, (hiss, 0.7f), (sheen, 0.2f), (creak, 0.2f)), 0.78f, 1.4f);
             }
             case Roll.Snow:
             {
-                // Packed snow: a squeaky, creaking crunch.
-                var crunch = Kit.Noise(n, k, 800f, 3500f, true);
-                Dsp.Multiply(crunch, Kit.Bursts(n, k + 1, 60f, 0.01f, 0.025f, true, sharpness: 3f));
-                var squeak = Kit.Pings(n, k + 2, 25f, 700f, 1400f, 0.008f, 0.014f, true, glide: 1.3f);
-                var rumble = Kit.Wobble(Kit.Rumble(n, k + 3, 160f, true), 0.3f, 10, k + 4);
-                return Kit.LoopOut(Kit.Mix(n, (crunch, 0.6f), (squeak, 0.3f), (rumble, 0.55f)), 0.8f, 1.8f);
+                // Packed snow crunching under every tread block, with the squeak of snow pressed hard.
+                var crunch = Kit.Noise(n, k, 800f, 2600f, true);
+                Dsp.Multiply(crunch, Kit.Beat(n, k + 1, 44, 0.2f, 0.012f, 0.028f, 0.4f, 3f));
+                var squeak = Kit.Chirps(n, k + 2, 16f, 1100f, 1900f, 0.01f, 0.03f, 0.25f, true, 0.1f);
+                return Kit.LoopOut(Kit.Mix(n, (crunch, 0.7f), (squeak, 0.2f)), 0.8f, 1.6f);
             }
             case Roll.Water:
             {
-                // Churning water: a washing bed, bubbles rising, a low slosh.
-                var churn = Kit.Wobble(Kit.Noise(n, k, 200f, 2500f, true), 0.6f, 22, k + 1);
-                var bubbles = Kit.Pings(n, k + 2, 100f, 250f, 1200f, 0.005f, 0.02f, true, glide: 2f);
-                var slosh = Kit.Wobble(Kit.Rumble(n, k + 3, 300f, true), 0.8f, 10, k + 4);
-                return Kit.LoopOut(Kit.Mix(n, (churn, 0.5f), (bubbles, 0.45f), (slosh, 0.6f)), 0.8f, 1.6f);
+                // Churning water: a low wash, bubbles rising through it, a slow slosh.
+                var wash = Kit.Wobble(Kit.Noise(n, k, 120f, 700f, true, 2), 0.6f, 14, k + 1);
+                var bubbles = Kit.Pings(n, k + 2, 110f, 350f, 1400f, 0.004f, 0.014f, true, glide: 1.8f);
+                var slosh = Kit.Wobble(Kit.Rumble(n, k + 3, 220f, true), 0.8f, 8, k + 4);
+                return Kit.LoopOut(Kit.Mix(n, (wash, 0.5f), (bubbles, 0.55f), (slosh, 0.3f)), 0.8f, 1.5f);
             }
             case Roll.Grass:
             {
-                // Swishing blades over soft ground.
-                var swish = Kit.Noise(n, k, 1500f, 8000f, true);
-                Dsp.Multiply(swish, Kit.Bursts(n, k + 1, 150f, 0.005f, 0.02f, true, sharpness: 3f));
-                var rumble = Kit.Wobble(Kit.Rumble(n, k + 2, 150f, true), 0.3f, 12, k + 3);
-                return Kit.LoopOut(Kit.Mix(n, (swish, 0.45f), (rumble, 0.7f)), 0.78f, 1.8f);
+                // Blades swishing past the tread, bright and airy, over soft ground.
+                var swish = Kit.Noise(n, k, 2200f, 6000f, true, 2);
+                Dsp.Multiply(swish, Kit.Bursts(n, k + 1, 150f, 0.006f, 0.02f, true, sharpness: 3f));
+                var brush = Kit.Wobble(Kit.Noise(n, k + 2, 1500f, 3000f, true), 0.4f, 10, k + 3);
+                return Kit.LoopOut(Kit.Mix(n, (swish, 0.7f), (brush, 0.2f)), 0.78f, 1.6f);
             }
             case Roll.Wood:
             {
-                // Over planks: a knock at every joint ringing the hollow deck, a boomy rumble between.
-                var excite = new float[n];
-                var rng = new NoiseGenerator(k);
+                // Over planks: a knock at every joint ringing the hollow deck, a dull boom under it.
                 var noise = Kit.Noise(n, k + 1, 60f, 3000f, true);
-                int joints = 16;
-                for (int j = 0; j < joints; j++)
-                {
-                    int at = (int)((j + 0.15f * rng.White()) * n / joints);
-                    float amp = 0.7f + 0.3f * rng.Value();
-                    int len = (int)(0.012f * Kit.Rate);
-                    for (int i = 0; i < len; i++)
-                    {
-                        int q = ((at + i) % n + n) % n;
-                        excite[q] += amp * noise[q] * MathF.Exp(-i / (0.25f * len));
-                    }
-                }
+                var excite = (float[])noise.Clone();
+                Dsp.Multiply(excite, Kit.Beat(n, k, 16, 0.08f, 0.008f, 0.014f, 0.7f, 5f));
                 var deck = Kit.Resonate(excite, new[] { 150f, 330f, 590f, 980f }, new[] { 1f, 0.75f, 0.45f, 0.25f }, 10f, true);
-                var hollow = Kit.Rumble(n, k + 2, 260f, true);
-                Filter.Apply(hollow, FilterType.BandPass, 180f, 2f, circular: true);
+                var hollow = Kit.Noise(n, k + 2, 100f, 400f, true);
+                Filter.Apply(hollow, FilterType.BandPass, 190f, 2f, circular: true);
                 Kit.Wobble(hollow, 0.3f, 12, k + 3);
-                return Kit.LoopOut(Kit.Mix(n, (deck, 0.6f), (hollow, 0.6f)), 0.8f, 1.8f);
+                return Kit.LoopOut(Kit.Mix(n, (deck, 0.7f), (hollow, 0.35f)), 0.8f, 1.8f);
             }
             default:
             {
-                // Steel plate: a droning rumble with the plate's ring and a loose rattle.
-                var rumble = Kit.Wobble(Kit.Rumble(n, k, 300f, true), 0.25f, 10, k + 1);
-                var ring = Kit.Resonate(Kit.Noise(n, k + 2, 150f, 0f, true), new[] { 310f, 720f, 1290f, 2030f, 2950f },
-                    new[] { 1f, 0.8f, 0.55f, 0.35f, 0.2f }, 35f, true);
-                Kit.Wobble(ring, 0.35f, 14, k + 3);
-                var rattle = Kit.Pings(n, k + 4, 20f, 1500f, 4000f, 0.004f, 0.008f, true);
-                return Kit.LoopOut(Kit.Mix(n, (rumble, 0.6f), (ring, 0.5f), (rattle, 0.2f)), 0.8f, 1.7f);
+                // Steel plate: the plate drummed by the tread and ringing between the beats, a loose rattle.
+                var drum = Kit.Noise(n, k + 2, 200f, 0f, true);
+                var beats = Kit.Beat(n, k + 5, 28, 0.15f, 0.01f, 0.02f, 0.5f, 4f);
+                for (int i = 0; i < n; i++) drum[i] *= 0.2f + beats[i];
+                var ring = Kit.Resonate(drum, new[] { 410f, 720f, 1290f, 2030f, 2950f }, new[] { 0.8f, 1f, 0.7f, 0.45f, 0.25f }, 60f, true);
+                var rattle = Kit.Pings(n, k + 4, 30f, 3000f, 6000f, 0.003f, 0.007f, true);
+                return Kit.LoopOut(Kit.Mix(n, (ring, 0.8f), (rattle, 0.2f)), 0.8f, 1.6f);
             }
         }
     }

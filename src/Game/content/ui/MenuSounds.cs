@@ -8,7 +8,7 @@ public static class MenuSounds
 {
     static AudioClip? click;
 
-    public static AudioClip ClickClip => click ??= Dsp.ToClip("menu_click", RenderClick());
+    public static AudioClip ClickClip => click ??= Content.Sounds.SoundBank.Make("menu_click");
 
     /// <summary>Plays the click (two at most at once, so a quick double tap does not pile up).</summary>
     public static void Click() => Sound.Play(ClickClip, 2);

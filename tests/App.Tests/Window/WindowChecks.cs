@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace App.Tests.Window;
+
+/// <summary>The raylib backend through the real program and the bench, in a window: no headless test reaches it.</summary>
+public sealed class WindowChecks : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "bt-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowChecks() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void ALevelInTheWindowSavesAPictureOfTheRun()
+    {
+        var shot = Path.Combine(dir, "level1.png");
+        var run = WindowRun.Run("BuggyTrails.dll", "--level", "1", "--bot", "--seed", "3", "--frames", "400",
+            "--config-dir", Path.Combine(dir, "config"), "--screenshot", shot + "@360");
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.errors}");
+        Assert.Contains("\"state\":1", run.output);
+        Assert.True(File.Exists(shot), "no screenshot: " + run.errors);
+
+        var (width, height, rgba) = PngPixels.Read(shot);
+        Assert.Equal((1280, 720), (width, height));
+        // A drawn scene: many colours, and the sky at the top is not the ground at the bottom.
+        var colours = new HashSet<int>();
+        for (int i = 0; i < rgba.Length; i += 4 * 7) colours.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        Assert.True(colours.Count > 500, $"only {colours.Count} colours: the window drew next to nothing");
+        Assert.True(MeanBlue(rgba, width, 0, height / 8) > MeanBlue(rgba, width, height * 7 / 8, height) + 30,
+            "the top of the picture is not sky over the ground");
+    }
+
+    [WindowFact]
+    public void TriangleMeshesCoverEveryPixelAfterEveryDrawStateChange()
+    {
+        var run = WindowRun.Run("Bench.dll", "meshcheck", Path.Combine(dir, "meshcheck.png"));
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.errors}");
+        var total = Regex.Match(run.output, @"^total_wrong (\d+) px", RegexOptions.Multiline);
+        Assert.True(total.Success, "no total_wrong line: " + run.output + run.errors);
+        Assert.Equal(0, int.Parse(total.Groups[1].Value, CultureInfo.InvariantCulture));
+    }
+
+    static double MeanBlue(byte[] rgba, int width, int fromRow, int toRow)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = fromRow; y < toRow; y++)
+            for (int x = 0; x < width; x += 5)
+            {
+                int o = (y * width + x) * 4;
+                sum += rgba[o + 2] - (rgba[o] + rgba[o + 1]) / 2.0;
+                n++;
+            }
+        return sum / n;
+    }
+}
