@@ -102,8 +102,9 @@ public sealed class AppProcess : IDisposable
         const string configuration = "Release";
 #endif
         var bin = Path.Combine(dir.FullName, "src", "App", "bin", configuration);
+        // The build output of each target framework (not the runtime-specific folders the release build makes beside it).
         var dll = Directory.Exists(bin)
-            ? Directory.GetFiles(bin, "BuggyTrails.dll", SearchOption.AllDirectories).Where(f => !f.Contains(Path.DirectorySeparatorChar + "publish" + Path.DirectorySeparatorChar))
+            ? Directory.GetDirectories(bin).Select(d => Path.Combine(d, "BuggyTrails.dll")).Where(File.Exists)
                 .OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault()
             : null;
         if (dll == null) throw new InvalidOperationException($"the game is not built in {bin} (dotnet build -c {configuration})");

@@ -99,18 +99,19 @@ public static class ContentCache
         if (outcome == SafeFile.Outcome.Missing) return false;
         if (outcome != SafeFile.Outcome.Read)
         {
-            Reject($"content cache: '{path}' {problem}; making '{name}' again", warn: true);
+            Reject($"content cache: '{path}' {problem}; making '{name}' again");
             return false;
         }
         var data = bytes.AsSpan();
         if (data.Length < HeaderBytes || !data[..8].SequenceEqual(Magic))
         {
-            Reject($"content cache: '{path}' is not a cache file; making '{name}' again", warn: true);
+            Reject($"content cache: '{path}' is not a cache file; making '{name}' again");
             return false;
         }
+        // Made by other code or from another recipe (the game was updated): expected, so said nowhere.
         if (!data.Slice(8, KeyBytes).SequenceEqual(key))
         {
-            Reject($"content cache: '{name}' was made by other code; making it again", warn: false);
+            Interlocked.Increment(ref _rejected);
             return false;
         }
         long length = BitConverter.ToInt64(data.Slice(8 + KeyBytes, 8));
@@ -118,7 +119,7 @@ public static class ContentCache
         var payload = data[HeaderBytes..];
         if (length != payload.Length || Checksum.Of(payload) != sum)
         {
-            Reject($"content cache: '{path}' is damaged; making '{name}' again", warn: true);
+            Reject($"content cache: '{path}' is damaged; making '{name}' again");
             return false;
         }
         try
@@ -130,16 +131,15 @@ public static class ContentCache
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException or OverflowException or IndexOutOfRangeException)
         {
-            Reject($"content cache: '{path}' does not read back ({e.Message}); making '{name}' again", warn: true);
+            Reject($"content cache: '{path}' does not read back ({e.Message}); making '{name}' again");
             return false;
         }
     }
 
-    static void Reject(string message, bool warn)
+    static void Reject(string message)
     {
         Interlocked.Increment(ref _rejected);
-        if (warn) Log.Warn(message);
-        else Log.Info(message);
+        Log.Warn(message);
     }
 
     /// <summary>Writes the entry beside its place and renames it over the old one, so a reader never sees half a file.</summary>
