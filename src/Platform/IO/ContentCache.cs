@@ -185,6 +185,10 @@ public static class ContentCache
     public static AudioClip[] Clips(string name, string recipe, int count, Func<AudioClip[]> make, params Assembly[] codeFrom) =>
         GetOrMake(name, recipe, make, ContentCodecs.Write, r => ContentCodecs.ReadClips(r, count), codeFrom);
 
+    /// <summary>An entry name for content that depends on data (a level's shape): <paramref name="kind"/> and a short hash of <paramref name="recipe"/>.</summary>
+    public static string NameFor(string kind, string recipe) =>
+        kind + "-" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(recipe)), 0, 8).ToLowerInvariant();
+
     /// <summary>Forgets the counters and the unwritable-folder warning (tests).</summary>
     public static void ResetCounters()
     {
