@@ -64,9 +64,18 @@ public sealed class Session
         Platform.RaylibBackend.RaylibRenderBackend.PrepareFont(Game.UiKit.Bold);
     }
 
+    /// <summary>The settings read beside the start-up, in place for everything that reads them.</summary>
+    public void UseSettings()
+    {
+        if (!settingsInPlace) Prefs.store = store.GetAwaiter().GetResult();
+        settingsInPlace = true;
+    }
+
+    bool settingsInPlace;
+
     public void Build(Scene scene)
     {
-        Prefs.store = store.GetAwaiter().GetResult();
+        UseSettings();
         Text.defaultFont ??= Font.defaultFont;
         AudioSystem.Install(scene, options.headless ? null : Platform.RaylibBackend.RaylibAudioDevice.TryCreate());
         if (options.demo)

@@ -79,7 +79,7 @@ public sealed class SoakRun : Component
                 Ended();
                 break;
             case Phase.ToMenu:
-                if (menu.scr_SeasonComplete && menu.scr_SeasonComplete!.activeSelf) Press(menu.scr_SeasonComplete, "btn_Continue");
+                if (menu.scr_SeasonComplete && menu.scr_SeasonComplete!.activeSelf) Press(menu.scr_SeasonComplete, "TapArea");
                 else if (MenuReady()) Load();
                 break;
         }
@@ -141,7 +141,7 @@ public sealed class SoakRun : Component
         string button;
         Phase then = Phase.Loading;
         if (next == current) button = "btn_Restart";
-        else if (Globals.gameState == State.finish && next == Globals.lastFinishedLevel + 1 && !GameController.SeasonCompleteDue() && screen == menu.scr_Finish)
+        else if (Globals.gameState == State.finish && next == Globals.lastFinishedLevel + 1 && Progress.SeasonCompleteDue() == 0 && screen == menu.scr_Finish)
             button = "btn_Next";
         else { button = "btn_Home"; then = Phase.ToMenu; }
         if (!Press(screen, button)) return;

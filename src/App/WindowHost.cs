@@ -3,7 +3,10 @@ using Platform.RaylibBackend;
 
 namespace App;
 
-/// <summary>The desktop window loop: one scene frame per window frame, F11 fullscreen, screenshots at chosen frames.</summary>
+/// <summary>
+/// The desktop window loop: one scene frame per window frame, F11 fullscreen, screenshots at chosen frames. The
+/// window opens at the size it was left at (or 1280×720), fitted to the monitor, fullscreen if it was.
+/// </summary>
 public static class WindowHost
 {
     public const string Title = "Buggy Trails";
@@ -12,8 +15,12 @@ public static class WindowHost
     public static int Run(Options options, Session session)
     {
         session.PrepareFonts();
-        RaylibWindow.Open(Title, 1280, 720, vsync: true);
+        // The window comes back as it was left: its size (fitted to this monitor) and fullscreen or not.
+        session.UseSettings();
+        var (width, height) = WindowMemory.Saved();
+        RaylibWindow.Open(Title, width, height, vsync: true, fitMonitor: true);
         if (!RaylibWindow.isOpen) return -1;
+        if (WindowMemory.SavedFullscreen() && !RaylibWindow.isFullscreen) RaylibWindow.ToggleFullscreen();
         var marks = options.marks ? new StartupMarks() : null;
         // The launch cover at once; the scene's own first frames show the same cover while it starts.
         if (session.launchCover is Color cover)
@@ -45,7 +52,12 @@ public static class WindowHost
                     capApplied = Time.targetFrameRate;
                     RaylibWindow.SetFrameRateCap(capApplied);
                 }
-                if (RaylibWindow.fullscreenKeyPressed) RaylibWindow.ToggleFullscreen();
+                if (RaylibWindow.fullscreenKeyPressed)
+                {
+                    if (!RaylibWindow.isFullscreen) RememberWindowedSize();
+                    RaylibWindow.ToggleFullscreen();
+                    WindowMemory.RememberFullscreen(RaylibWindow.isFullscreen);
+                }
                 int next = Time.frameCount + 1;
                 foreach (var (path, f) in options.screenshots)
                     if (Math.Max(1, f) == next) backend.RequestScreenshot(path);
@@ -57,6 +69,7 @@ public static class WindowHost
                 frames++;
             }
             session.Finish(scene);
+            if (!RaylibWindow.isFullscreen) RememberWindowedSize();
         }
         finally
         {
@@ -65,5 +78,11 @@ public static class WindowHost
             RaylibWindow.Close();
         }
         return frames;
+    }
+
+    static void RememberWindowedSize()
+    {
+        var (w, h) = RaylibWindow.size;
+        WindowMemory.RememberSize(w, h);
     }
 }

@@ -9,8 +9,10 @@ namespace Bench;
 /// `Bench levelframe [ids...]` (window, run under xvfb-run): the real game in a 1280×720 window while the scripted
 /// driver plays each level (1, 5, 9 and 12 by default), no vsync and no frame cap. Per level: the median frame
 /// time over the drive, and the renderers drawn and batches submitted in an average frame. After the first level's
-/// run, the processor cores the screen after the run keeps busy at the game's 60 fps cap (cpu_cores_finish_screen). Before the window
-/// opens, headless: the scenery atlas's paint time and each level's build time (the median of five builds).
+/// run, the processor cores the screen after the run keeps busy at the game's 60 fps cap (cpu_cores_finish_screen,
+/// beside cpu_cores_empty_window for a window that only clears). Before the window opens, headless: the scenery
+/// atlases' paint times (the clouds, then each season's hill pieces) and each level's build time (the median of
+/// five builds).
 /// </summary>
 public sealed class LevelFrameBench : IBench
 {
@@ -49,6 +51,13 @@ public sealed class LevelFrameBench : IBench
         var sw = Stopwatch.StartNew();
         SceneryArt.Get();
         Program.Metric("scenery_art_ms", sw.Elapsed.TotalMilliseconds, "ms");
+        // Each season's hill pieces are painted the first time one of its levels is built.
+        for (int season = 0; season < 3; season++)
+        {
+            sw.Restart();
+            SceneryArt.Season((Season)season);
+            Program.Metric($"scenery_season_art_ms_s{season + 1}", sw.Elapsed.TotalMilliseconds, "ms");
+        }
         var slots = LevelLibrary.LoadFolder(LevelLibrary.DefaultFolder);
         foreach (int id in ids)
         {

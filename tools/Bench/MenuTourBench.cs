@@ -9,7 +9,8 @@ namespace Bench;
 /// <summary>
 /// A scripted walk through every menu screen in a real window (`Bench menutour [folder] [WIDTHxHEIGHT] [ru]`, under
 /// xvfb-run): pointer clicks on the real buttons through the event system, a swipe of the level sheets, the back
-/// key, a crash and a finish; a PNG of each screen, and the frame cost of the main menu.
+/// key, a crash, a finish and the season-complete sequence; a PNG of each screen with its layout faults (texts
+/// clipped, off screen or over each other, buttons over each other), and the frame cost of the main menu.
 /// </summary>
 public sealed class MenuTourBench : IBench
 {
@@ -19,6 +20,7 @@ public sealed class MenuTourBench : IBench
     ScriptedInput input = null!;
     RaylibRenderBackend backend = null!;
     string dir = "";
+    GameObject? canvas;
     int width = 1280, height = 720;
 
     public void Run(string[] args)
@@ -59,8 +61,10 @@ public sealed class MenuTourBench : IBench
                 AudioSystem.Install(scene);
                 var sw = Stopwatch.StartNew();
                 var game = GameScene.Build();
+                canvas = game.canvas;
                 Program.Metric("menu_scene_build_ms", sw.Elapsed.TotalMilliseconds, "ms");
                 Tour(game);
+                Program.Metric("menu_layout_faults", layoutFaults, "count");
             }
         }
         finally
@@ -85,73 +89,103 @@ public sealed class MenuTourBench : IBench
         game.menuBackgroundObject.SetActive(true);
         Shot("01_main_menu");
 
+        Click(Find(menu.scr_Menu, "btn_Community"));
+        Seconds(0.6f);
+        Shot("02_community");
+        Back();
+        Seconds(0.5f);
+
         Click(Find(menu.scr_Menu, "btn_Levels"));
         Seconds(0.6f);
-        Shot("02_seasons");
+        Shot("03_seasons");
         Click(Find(menu.scr_Seasons, "btn_Season_1"));
         Seconds(0.7f);
-        Shot("03_levels_s1");
+        Shot("04_levels_s1");
         Swipe(new Vector2(width * 0.8f, height * 0.5f), new Vector2(width * 0.25f, height * 0.5f));
         Seconds(1.0f);
-        Shot("04_levels_s1_sheet2");
+        Shot("05_levels_s1_sheet2");
         Back();
         Seconds(0.6f);
         Click(Find(menu.scr_Seasons, "btn_Season_3"));
         Seconds(0.5f);
-        Shot("05_season_3_locked");
+        Shot("06_season_3_locked");
         Click(Find(menu.scr_Seasons, "btn_Season_2"));
         Seconds(0.7f);
-        Shot("05_levels_s2");
+        Shot("07_levels_s2");
         Back();
         Seconds(0.5f);
         // Every season open for a look at the winter one.
         menu.OpenLevelsForced();
         Click(Find(menu.scr_Seasons, "btn_Season_3"));
         Seconds(0.7f);
-        Shot("05_levels_s3");
+        Shot("08_levels_s3");
         Back();
         Seconds(0.5f);
         Back();
         Seconds(0.5f);
+
         Click(Find(menu.scr_Menu, "btn_Settings"));
         Seconds(0.6f);
-        Shot("06_settings");
+        Shot("09_settings");
+        // The third control layout and the pads kept on, for a look at the other states.
+        var controls = Find(menu.scr_Settings, "mBtn_controls");
+        Click(controls);
+        Click(controls);
+        Click(Find(menu.scr_Settings, "mBtn_pads"));
+        Seconds(0.4f);
+        Shot("10_settings_layout3");
+        Click(controls);
+        Click(controls);
+        Click(Find(menu.scr_Settings, "mBtn_pads"));
         Click(Find(menu.scr_Settings, "btn_Close"));
         Seconds(0.6f);
         Back();
         Seconds(0.6f);
-        Shot("07_exit");
+        Shot("11_exit");
         Click(Find(menu.scr_Exit, "btn_No"));
         Seconds(0.6f);
 
         Click(Find(menu.scr_Menu, "btn_Play"));
         Seconds(2.0f);
-        Shot("08_game");
+        Shot("12_game");
+        // Driven by the keyboard the pads step aside.
+        input.Press(Key.Right);
+        Seconds(0.8f);
+        input.Release(Key.Right);
+        Shot("13_game_keyboard");
         Back();
         Seconds(1.0f);
-        Shot("09_pause");
+        Shot("14_pause");
         Click(Find(menu.scr_Paused, "btn_Resume"));
         Seconds(0.6f);
 
         game.gameController.GameOver(0.3f, 0.5f);
         Seconds(2.0f);
-        Shot("10_game_over");
+        Shot("15_game_over");
         Click(Find(menu.scr_GameOver, "btn_Restart"));
         Seconds(2.0f);
 
         Globals.currentFinishScore = 27.31f;
         game.gameController.Finish();
         Seconds(7.5f);
-        Shot("11_finish");
+        Shot("16_finish");
         Click(Find(menu.scr_Finish, "btn_Next"));
         Seconds(2.0f);
-        Shot("12_next_level");
+        Shot("17_next_level");
 
-        // The season-complete screen as the return home after a season's last level shows it.
-        menu.HideScreen(menu.scr_Menu!);
-        menu.ShowScreen(menu.scr_SeasonComplete!);
-        Seconds(0.8f);
-        Shot("13_season_complete");
+        // The way home after a season's last level, as its first finish leaves it.
+        Globals.currentFinishScore = 24.5f;
+        game.gameController.Finish();
+        Seconds(5f);
+        Globals.lastFinishedLevel = 30;
+        Globals.season_1_Completed = false;
+        Click(Find(menu.scr_Finish, "btn_Home"));
+        Seconds(0.55f + 0.3f + 0.75f);
+        Shot("18_season_complete_building");
+        Seconds(1.3f);
+        Shot("19_season_complete");
+        Seconds(3.3f + 1.3f + 0.5f);
+        Shot("20_season_2_unlock");
     }
 
     double MedianFrame()
@@ -179,11 +213,19 @@ public sealed class MenuTourBench : IBench
         for (int i = 0; i < (int)MathF.Ceiling(s * 60f); i++) Step();
     }
 
+    int layoutFaults;
+
+    /// <summary>A picture of the screen as it is, and the layout faults on it.</summary>
     void Shot(string name)
     {
         string lang = Application.systemLanguage == SystemLanguage.Russian ? "_ru" : "";
         backend.RequestScreenshot(Path.GetFullPath(Path.Combine(dir, $"{name}_{width}x{height}{lang}.png")));
         Step();
+        foreach (var fault in MenuLayoutCheck.Faults(canvas!))
+        {
+            layoutFaults++;
+            Console.WriteLine($"layout {name}: {fault}");
+        }
     }
 
     static GameObject Find(GameObject? root, string name)

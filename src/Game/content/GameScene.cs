@@ -43,6 +43,11 @@ public sealed class GameScene
         gs.menuBackgroundObject = new GameObject(Globals.MenuBackgroundName);
         var background = MenuBackdrop.Build(gs.menuBackgroundObject);
 
+        // The texts and the pads' setting are read before the screens are made, so labels start in the right language.
+        Localisation.LoadChoice();
+        DrivePads.LoadSetting();
+        new GameObject("LangStrings").AddComponent(new LangStrings { langStrings = LocalisedTexts.Table() });
+
         var menu = new Menu
         {
             menuBackground = background,
@@ -60,6 +65,8 @@ public sealed class GameScene
             s2_Buggy = options.s2_Buggy ?? Buggies.Season2,
             s3_Buggy = options.s3_Buggy ?? Buggies.Season3,
             material_BlurTexture = new Material(Shader.Find(GameShaders.BlurTexture)) { name = "ground mask blur" },
+            // Drawn as a plain picture; the shatter of the lock reads its "_Explosion" (see ImageShatter).
+            material_UI_ImageDebris = new Material { name = "ui image debris" },
             materials_GroundFade = new[] { new Material(Shader.Find(GameShaders.GroundFade)) { name = "hills ground fade" } },
         };
         SoundCatalog.Fill(data);
@@ -102,6 +109,7 @@ public sealed class GameScene
         Task.Run(ParticleCatalog.PrepareArt);
         Task.Run(FinishLineArt.Get);
         Task.Run(() => BuggyArt.For(0));
+        Task.Run(() => SceneryArt.Season(Season.Season1));
         Task.Run(ControlIcons.Prepare);
     }
 
@@ -131,6 +139,8 @@ public sealed class GameScene
         Anal.ResetCounters();
         AnalyticsService.Reset();
         Initialization.isInit = false;
+        Localisation.chosen = Localisation.FollowSystem;
+        DrivePads.keyboardDrives = false;
     }
 
     static Template?[] Fit(Template?[] levels)

@@ -4,89 +4,48 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// The background hills as meshes with smooth edges: the hill's picture on a few coarse columns (its own soft
-/// alpha edge lies a little inside the top), and along the top an edge strip over it: the detailed hill's dark outline, or a rim
-/// in the plain hill's own colour. The strip's texture coordinates run across it over a small picture whose
-/// first and last rows are transparent, so bilinear filtering fades both sides over about one screen pixel:
-/// smooth without multisampling, and the picture's blurrier edge stays hidden under the strip's solid middle.
-/// Two triangles per segment of the top and a few for the fill: a software rasteriser pays for every triangle,
-/// and for every pixel it shades.
+/// The background hills as meshes. A hill's fill is a mesh whose vertex list is its closed outline (the top from
+/// foot to foot, then the feet back along the base), so the generators measure it on its vertices; its texture
+/// coordinates climb a colour ramp with the height. Its smooth edge is a separate strip along the top whose
+/// picture has a transparent first and last row: filtering fades it over about one screen pixel on both sides
+/// (no multisampling needed), and its solid middle covers the fill's own hard edge. Decorations are quads over
+/// their painted pieces. Every triangle costs a software rasteriser, so tops keep only the points they need.
 /// </summary>
 public static class HillGeometry
 {
-    /// <summary>A hill's own space: 8 × 3 units standing on its bottom centre (its picture is 512×192 at 64 px per unit).</summary>
-    public const float Width = 8f, Height = 3f;
-    /// <summary>Height of the highest possible top; the picture keeps a few pixels of room above it.</summary>
-    public const float Rise = Height - 4f / 64f;
-    /// <summary>Thickness of the edge strip (the outline) across the edge, in hill units.</summary>
-    public const float EdgeWidth = 2.6f / 64f;
-    /// <summary>How far under the top the fill picture's own alpha edge lies: the middle of the strip.</summary>
-    public const float PictureInset = EdgeWidth * 0.5f;
     /// <summary>
     /// One screen pixel in background units on a 720-pixel-high window: the background's view is always 10 units
     /// tall. Taller windows get a slightly wider fade, which still reads as a clean edge.
     /// </summary>
     public const float BackgroundPixel = 10f / 720f;
-    /// <summary>How far the edge may stray from the true curve, in screen pixels.</summary>
-    public const float Tolerance = 0.5f;
-    /// <summary>How far the fill's coarse top may stray from the curve, in screen pixels (it is lifted as far).</summary>
-    public const float FillSlack = 6f;
-    /// <summary>Rows of the edge pictures: one transparent row each side, the rest solid.</summary>
-    public const int MinEdgeRows = 4, MaxEdgeRows = 12;
+    /// <summary>How far the edge strip may stray from the true top, in screen pixels.</summary>
+    public const float Tolerance = 0.35f;
+    /// <summary>How far the fill's top may stray from the true top, in hill units (well under a pixel at any drawn size).</summary>
+    public const float FillTolerance = 0.003f;
+    /// <summary>The strip's outer rail lies this far outside the top, its inner rail this far inside (screen pixels).</summary>
+    public const float OuterPixels = 1.5f, InnerPixels = 2.5f;
+    const int DenseSamples = 600;
 
-    /// <summary>A small picture for the edge strip: <paramref name="rows"/> rows across it, the first and last transparent.</summary>
-    public readonly record struct Edge(RectF uv, int rows);
-
-    const int DenseSamples = 512;
-    static readonly Vector2[] dense = Dense();
-
-    /// <summary>Height of a hill's top at u in [0, 1], as a fraction of <see cref="Rise"/>: zero at both ends.</summary>
-    public static float Top(float u)
+    /// <summary>The top of <paramref name="shape"/> (height fraction over u in [0, 1]) from foot to foot, within <paramref name="tolerance"/>.</summary>
+    public static Vector2[] Top(Func<float, float> shape, float width, float height, float tolerance)
     {
-        float main = MathF.Exp(-MathF.Pow((u - 0.45f) / 0.22f, 2));
-        float shoulder = 0.55f * MathF.Exp(-MathF.Pow((u - 0.75f) / 0.12f, 2));
-        float edge = MathF.Min(1f, MathF.Min(u, 1f - u) * 8f);
-        return (0.12f + 0.88f * MathF.Max(main, shoulder)) * edge;
-    }
-
-    static Vector2[] Dense()
-    {
-        var p = new Vector2[DenseSamples + 1];
+        var dense = new Vector2[DenseSamples + 1];
         for (int i = 0; i <= DenseSamples; i++)
         {
             float u = i / (float)DenseSamples;
-            p[i] = new Vector2((u - 0.5f) * Width, Top(u) * Rise);
+            dense[i] = new Vector2((u - 0.5f) * width, Math.Clamp(shape(u), 0f, 1f) * height);
         }
-        return p;
+        return Simplify(dense, tolerance);
     }
 
-    /// <summary>
-    /// The edge picture's row count for a part where one screen pixel is <paramref name="pixel"/> hill units: a
-    /// row (the fade) comes to about a pixel.
-    /// </summary>
-    public static int EdgeRows(float pixel) => Math.Clamp((int)MathF.Round(EdgeWidth / pixel) + 2, MinEdgeRows, MaxEdgeRows);
-
-    /// <summary>
-    /// The top from foot to foot (x from −4 to 4), with as few points as keep it within
-    /// <paramref name="tolerance"/> hill units of the true curve.
-    /// </summary>
-    public static Vector2[] Silhouette(float tolerance)
+    /// <summary>Keeps the points a polyline needs to stay within <paramref name="tolerance"/> of <paramref name="dense"/>.</summary>
+    public static Vector2[] Simplify(Vector2[] dense, float tolerance)
     {
         var keep = new bool[dense.Length];
         keep[0] = keep[^1] = true;
-        Simplify(MathF.Max(tolerance, 1e-5f), keep);
-        int n = 0;
-        foreach (bool k in keep) if (k) n++;
-        var result = new Vector2[n];
-        for (int i = 0, j = 0; i < dense.Length; i++) if (keep[i]) result[j++] = dense[i];
-        return result;
-    }
-
-    /// <summary>Keeps the farthest point of every span that strays more than the tolerance from its chord.</summary>
-    static void Simplify(float tolerance, bool[] keep)
-    {
         var spans = new Stack<(int, int)>();
         spans.Push((0, dense.Length - 1));
+        tolerance = MathF.Max(tolerance, 1e-5f);
         while (spans.Count > 0)
         {
             var (a, b) = spans.Pop();
@@ -106,106 +65,90 @@ public static class HillGeometry
             spans.Push((a, worst));
             spans.Push((worst, b));
         }
+        var result = new List<Vector2>();
+        for (int i = 0; i < dense.Length; i++) if (keep[i]) result.Add(dense[i]);
+        return result.ToArray();
     }
 
-    readonly record struct Key(Edge edge, RectF picture, int size, bool flip);
-    static readonly Dictionary<Key, Mesh> shared = new();
+    /// <summary>
+    /// The fill: vertices are the top (left to right) then its feet on the base (right to left), a closed outline;
+    /// two triangles per column; v climbs <paramref name="ramp"/> from the base to <paramref name="height"/>.
+    /// </summary>
+    public static Mesh Fill(string name, Vector2[] top, float height, RectF ramp)
+    {
+        int n = top.Length;
+        var v = new Vector3[2 * n];
+        var uv = new Vector2[2 * n];
+        var t = new int[6 * (n - 1)];
+        float u = ramp.x + 0.5f * ramp.width;
+        for (int i = 0; i < n; i++)
+        {
+            v[i] = new Vector3(top[i], 0f);
+            v[2 * n - 1 - i] = new Vector3(top[i].X, 0f, 0f);
+            uv[i] = new Vector2(u, ramp.y + Math.Clamp(top[i].Y / height, 0f, 1f) * ramp.height);
+            uv[2 * n - 1 - i] = new Vector2(u, ramp.y);
+        }
+        for (int i = 0, k = 0; i < n - 1; i++)
+        {
+            int a = i, b = i + 1, fa = 2 * n - 1 - i, fb = 2 * n - 2 - i;
+            t[k++] = a; t[k++] = b; t[k++] = fa;
+            t[k++] = fa; t[k++] = b; t[k++] = fb;
+        }
+        var mesh = new Mesh(name) { vertices = v, uv = uv, triangles = t };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    readonly record struct EdgeKey(Vector2[] top, int size, float rise);
+    static readonly Dictionary<EdgeKey, Mesh> edges = new();
 
     /// <summary>
-    /// A mesh for a part drawn where one screen pixel is about <paramref name="pixel"/> hill units, shared by every
-    /// part within a sixteenth of an octave of that size (their fades differ by under 3%): a level's many hill
-    /// copies, and the next level's, reuse a few dozen meshes instead of building hundreds.
+    /// The edge strip along <paramref name="top"/> for a part drawn where one screen pixel is <paramref name="pixel"/>
+    /// of its own units, moved down by <paramref name="rise"/> (the strip's object stands that high). Shared by every
+    /// part of the same top within a sixteenth of an octave of that size.
     /// </summary>
-    public static Mesh Shared(Edge edge, RectF picture, float pixel, bool flip)
+    public static Mesh Edge(Vector2[] top, RectF edge, float pixel, float rise)
     {
-        int size = (int)MathF.Round(MathF.Log2(pixel) * 16f);
-        var key = new Key(edge, picture, size, flip);
-        lock (shared)
+        int size = (int)MathF.Round(MathF.Log2(MathF.Max(pixel, 1e-6f)) * 16f);
+        var key = new EdgeKey(top, size, rise);
+        lock (edges)
         {
-            if (!shared.TryGetValue(key, out var mesh))
-            {
-                mesh = new Mesh("hill");
-                Build(mesh, edge, picture, MathF.Pow(2f, size / 16f), flip);
-                shared[key] = mesh;
-            }
+            if (edges.TryGetValue(key, out var mesh)) return mesh;
+            mesh = BuildEdge(top, edge, MathF.Pow(2f, size / 16f), rise);
+            edges[key] = mesh;
             return mesh;
         }
     }
 
-    /// <summary>
-    /// Fills <paramref name="mesh"/> with one hill part: the fill with <paramref name="picture"/> (its uv
-    /// rectangle over the hill's 8 × 3 units), then the edge strip over its top. <paramref name="pixel"/> is one
-    /// screen pixel in this part's own units and sets how closely the strip follows the curve.
-    /// <paramref name="flip"/> mirrors the part (picture included).
-    /// </summary>
-    public static void Build(Mesh mesh, Edge edge, RectF picture, float pixel, bool flip)
+    static Mesh BuildEdge(Vector2[] top, RectF edge, float pixel, float rise)
     {
-        var s = Silhouette(Tolerance * pixel);
-        // The fill only has to hold the picture's opaque part: a coarse top lifted by its own tolerance always
-        // does, and what it takes in above the picture's edge is transparent there. Few columns, little waste.
-        float lift = FillSlack * pixel;
-        var f = Silhouette(lift);
-        int ps = s.Length, pf = f.Length;
-        var v = new Vector3[2 * pf + 2 * ps];
-        var uv = new Vector2[v.Length];
-        var t = new int[6 * (pf - 1) + 6 * (ps - 1)];
-
-        for (int i = 0; i < pf; i++)
-        {
-            var top = f[i] + OutwardNormal(f, i) * lift;
-            top = new Vector2(Math.Clamp(top.X, -0.5f * Width, 0.5f * Width), Math.Clamp(top.Y, 0f, Height));
-            var foot = new Vector2(top.X, 0f);
-            v[i] = new Vector3(top, 0f);
-            v[pf + i] = new Vector3(foot, 0f);
-            uv[i] = PictureUv(picture, top);
-            uv[pf + i] = PictureUv(picture, foot);
-        }
-        int k = Quads(t, 0, 0, pf, pf);
-
-        // Across the strip, in rows of its picture (r): the outer rail on the first row's centre (r = 0.5) and
-        // the inner rail on the last one's (rows − 0.5). Half alpha, the edge, falls at r = 1 on the silhouette
-        // and at r = rows − 1 one edge width inside; a row is about a pixel, and that is the fade.
-        float row = EdgeWidth / (edge.rows - 2);
-        float outer = -0.5f * row, inner = (edge.rows - 1.5f) * row;
-        int o = 2 * pf, n = o + ps;
-        float u = edge.uv.x + 0.5f * edge.uv.width;
-        float vOuter = edge.uv.y + (0.5f / edge.rows) * edge.uv.height;
-        float vInner = edge.uv.y + ((edge.rows - 0.5f) / edge.rows) * edge.uv.height;
-        for (int i = 0; i < ps; i++)
+        var s = Simplify(top, Tolerance * pixel);
+        int n = s.Length;
+        var v = new Vector3[2 * n];
+        var uv = new Vector2[2 * n];
+        float u = edge.x + 0.5f * edge.width;
+        int rows = SceneryArt.EdgeRows;
+        float vOuter = edge.y + 0.5f / rows * edge.height, vInner = edge.y + (rows - 0.5f) / rows * edge.height;
+        for (int i = 0; i < n; i++)
         {
             var normal = OutwardNormal(s, i);
-            v[o + i] = new Vector3(s[i] - normal * outer, 0f);
-            v[n + i] = new Vector3(s[i] - normal * inner, 0f);
-            uv[o + i] = new Vector2(u, vOuter);
-            uv[n + i] = new Vector2(u, vInner);
+            var outer = s[i] + normal * (OuterPixels * pixel);
+            var inner = s[i] - normal * (InnerPixels * pixel);
+            v[2 * i] = new Vector3(outer.X, outer.Y - rise, 0f);
+            v[2 * i + 1] = new Vector3(inner.X, inner.Y - rise, 0f);
+            uv[2 * i] = new Vector2(u, vOuter);
+            uv[2 * i + 1] = new Vector2(u, vInner);
         }
-        Quads(t, k, o, n, ps);
-
-        if (flip)
+        var t = new int[6 * (n - 1)];
+        for (int i = 0, k = 0; i < n - 1; i++)
         {
-            for (int i = 0; i < v.Length; i++) v[i].X = -v[i].X;
-            // Mirroring turns every triangle round; swap two corners to keep one winding.
-            for (int i = 0; i < t.Length; i += 3) (t[i + 1], t[i + 2]) = (t[i + 2], t[i + 1]);
+            int o0 = 2 * i, i0 = o0 + 1, o1 = o0 + 2, i1 = o0 + 3;
+            t[k++] = o0; t[k++] = o1; t[k++] = i0;
+            t[k++] = i0; t[k++] = o1; t[k++] = i1;
         }
-        mesh.Clear();
-        mesh.vertices = v;
-        mesh.uv = uv;
-        mesh.triangles = t;
-    }
-
-    static Vector2 PictureUv(RectF picture, Vector2 pos) =>
-        new(picture.x + (pos.X / Width + 0.5f) * picture.width, picture.y + pos.Y / Height * picture.height);
-
-    /// <summary>Two triangles per segment between rail <paramref name="upper"/> and rail <paramref name="lower"/> (first vertex indices).</summary>
-    static int Quads(int[] t, int k, int upper, int lower, int p)
-    {
-        for (int i = 0; i < p - 1; i++)
-        {
-            int a = upper + i, b = lower + i;
-            t[k++] = a; t[k++] = a + 1; t[k++] = b;
-            t[k++] = b; t[k++] = a + 1; t[k++] = b + 1;
-        }
-        return k;
+        var mesh = new Mesh("hill edge") { vertices = v, uv = uv, triangles = t };
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     /// <summary>Upward (outward) normal at point i, mitred so offset rails keep their distance from both segments.</summary>
@@ -221,5 +164,28 @@ public static class HillGeometry
         var m = len > 1e-5f ? sum / len : n1;
         float cos = Vector2.Dot(m, n1);
         return m * (cos > 0.5f ? 1f / cos : 2f);
+    }
+
+    static readonly Dictionary<Sprite, Mesh> quads = new();
+
+    /// <summary>A quad over a painted piece, standing on its pivot; one per piece, shared by every copy.</summary>
+    public static Mesh Quad(Sprite sprite)
+    {
+        lock (quads)
+        {
+            if (quads.TryGetValue(sprite, out var mesh)) return mesh;
+            float w = sprite.rect.width / sprite.pixelsPerUnit, h = sprite.rect.height / sprite.pixelsPerUnit;
+            float x0 = -sprite.pivot.X * w, y0 = -sprite.pivot.Y * h;
+            var r = sprite.uvRect;
+            mesh = new Mesh(sprite.name)
+            {
+                vertices = new[] { new Vector3(x0, y0, 0), new Vector3(x0 + w, y0, 0), new Vector3(x0 + w, y0 + h, 0), new Vector3(x0, y0 + h, 0) },
+                uv = new[] { new Vector2(r.x, r.y), new Vector2(r.xMax, r.y), new Vector2(r.xMax, r.yMax), new Vector2(r.x, r.yMax) },
+                triangles = new[] { 0, 2, 1, 0, 3, 2 },
+            };
+            mesh.RecalculateBounds();
+            quads[sprite] = mesh;
+            return mesh;
+        }
     }
 }

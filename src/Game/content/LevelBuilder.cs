@@ -10,6 +10,8 @@ public static class LevelBuilder
     /// <summary>Builders of prop kinds, registered by the code that owns each prop.</summary>
     public static readonly Dictionary<string, Action<Level, PropData>> propBuilders = new(StringComparer.Ordinal);
 
+    static LevelBuilder() => TooltipSign.Register();
+
     public static string TemplateName(int id) => "Level_" + id.ToString("000", CultureInfo.InvariantCulture);
 
     /// <summary>Refuses the level whole when one of its props has no builder.</summary>

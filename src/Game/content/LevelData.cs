@@ -26,6 +26,9 @@ public sealed class LevelData
     public float finishX;
     /// <summary>How far the filled ground reaches below the lowest point of the profile.</summary>
     public float depth = LevelFile.DefaultDepth;
+    /// <summary>Seed of the season's hill generator for this level's background; null takes one from the id.</summary>
+    public int? scenerySeed;
+    public int ScenerySeed => scenerySeed ?? 7919 * id + 17;
     public readonly List<GroundPiece> ground = new();
     public readonly List<SceneryItem> clouds = new();
     public readonly List<SceneryItem> hills = new();

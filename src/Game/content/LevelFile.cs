@@ -30,7 +30,7 @@ public static class LevelFile
     };
 
     static readonly string[] Required = { "id", "season", "par", "bounds", "sky", "start", "finish", "ground" };
-    static readonly HashSet<string> Single = new() { "id", "season", "title", "par", "bounds", "sky", "start", "finish", "depth" };
+    static readonly HashSet<string> Single = new() { "id", "season", "title", "par", "bounds", "sky", "start", "finish", "depth", "scenery" };
 
     public static LevelData Load(string path)
     {
@@ -176,6 +176,14 @@ public static class LevelFile
                     d.depth = Float(file, lineNo, key, One(file, lineNo, key, args));
                     if (d.depth <= 0f) throw new LevelFileException(file, lineNo, key, "must be positive");
                     break;
+                case "scenery":
+                    {
+                        string word = One(file, lineNo, key, args);
+                        if (!int.TryParse(word, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int seed) || seed < 0)
+                            throw new LevelFileException(file, lineNo, key, $"needs a whole number 0 or more, got '{word}'");
+                        d.scenerySeed = seed;
+                        break;
+                    }
                 case "ground":
                     {
                         string word = One(file, lineNo, key, args).ToLowerInvariant();

@@ -3,138 +3,141 @@ using Platform;
 
 namespace Game;
 
-/// <summary>What a level looks like: the sky backdrop, the hills, the near clouds and the drawn ground.</summary>
+/// <summary>
+/// What a level looks like: the sky backdrop with its far clouds, far mountains, a far plain, a row of generated
+/// hills of the level's season (made from the level's scenery seed), the near clouds and the drawn ground.
+/// </summary>
 public static class LevelScenery
 {
-    public const float HorizonZ = 95f, BackdropZ = 90f, CloudZ = 88f, FillZ = 2f, CrustZ = 1f;
+    public const float HorizonZ = 95f, MountainZ = 92f, BackdropZ = 90f, CloudZ = 88f, HillZ = 78f, FillZ = 2f, CrustZ = 1f;
     /// <summary>Half the width, in background units, past which a hill is out of view at any screen shape.</summary>
     public const float HillReach = 20f;
+    /// <summary>The generated hills stand below the view's bottom (−5), so no sky or plain shows under them.</summary>
+    public const float HillBase = -5.4f;
+    /// <summary>Main hill sizes drawn per hill.</summary>
+    public const float HillSizeMin = 0.85f, HillSizeMax = 1.1f;
+    /// <summary>The far mountains' feet (background units) and their scale range (units wide).</summary>
+    public const float MountainBase = -1.9f, MountainSizeMin = 13f, MountainSizeMax = 17f;
     /// <summary>The background's view reaches 5 units below its centre; the backdrop goes well past that.</summary>
-    public const float BackdropBottom = -8f, BackdropWidth = 32f, BackdropTiles = 3f;
-    const float DefaultHillBase = -3.2f, SmallHillDepth = -3f;
+    public const float BackdropBottom = -8f, BackdropWidth = 32f, BackdropTiles = 3f, BackdropTop = -1.3f;
+    /// <summary>How far the drawn ground runs on past both ends of the profile, at the end heights.</summary>
+    public const float GroundRunOn = 80f;
     /// <summary>The view in the background's own units: it is scaled to 0.2 × the camera size, so 10 units tall.</summary>
-    static readonly Vector3 HorizonSize = new(24f, 10.4f, 1f);
+    static readonly Vector3 HorizonSize = new(26f, 10.4f, 1f);
     const float FillTile = 8f, CrustTile = 4f, CrustAbove = 0.12f, CrustBelow = 0.85f;
 
     public static void Build(Level level, LevelData d, Vector2[] profile, LevelShape shape)
     {
         var art = SceneryArt.Get();
-        var hillMaterial = FirstGroundFade();
-        level.mat_HillBackground = hillMaterial;
+        level.spriteTint = Color.Lerp(Color.white, d.skyColor, 0.3f).WithAlpha(1f);
 
         // Sky: one quad that always fills the view; the far clouds are painted into its picture.
         var horizon = new GameObject("Horizon", level.background!.transform);
         horizon.transform.localPosition = new Vector3(0, 0, HorizonZ);
         horizon.transform.localScale = HorizonSize;
-        horizon.AddComponent<MeshFilter>().mesh = Quad("horizon");
+        horizon.AddComponent<MeshFilter>().mesh = Quad("horizon", 0f, 1f);
         level.tex_background = SceneryArt.Horizon(d.skyColor);
         var horizonRenderer = horizon.AddComponent(new MeshRenderer());
-        horizonRenderer.sharedMaterial = new Material { name = "horizon", mainTexture = level.tex_background };
+        horizonRenderer.sharedMaterial = new Material { name = "horizon", mainTexture = level.tex_background, blendMode = MaterialBlendMode.Opaque };
         level.ren_horizon = horizonRenderer;
         level.clouds_Far = art.clouds;
 
-        BuildBackdrop(level, d, HillBase(d));
-        BuildHills(level, d, art, hillMaterial);
+        // One seeded draw for the whole background: the level always looks the same, and the game's own random
+        // sequence is left as it was.
+        var saved = Rng.state;
+        Rng.InitState(d.ScenerySeed);
+        try
+        {
+            BuildMountains(level, d, art);
+            BuildBackdrop(level, d);
+            BuildHills(level, d);
+        }
+        finally
+        {
+            Rng.state = saved;
+        }
         BuildClouds(level, d, art);
-
         BuildGround(shape, d, profile);
     }
 
-    static float HillBase(LevelData d)
+    /// <summary>Far mountains abutting along the whole run; they lag the camera least of all.</summary>
+    static void BuildMountains(Level level, LevelData d, SceneryArt.Sprites art)
     {
-        if (d.hills.Count == 0) return DefaultHillBase;
-        float y = float.PositiveInfinity;
-        foreach (var h in d.hills) y = MathF.Min(y, h.position.Y);
-        return y;
-    }
-
-    /// <summary>
-    /// A far plain from just above the hills' feet to below the view: whatever the camera height or zoom, the
-    /// hills stand on land and no sky shows under them. It scrolls its picture instead of moving.
-    /// </summary>
-    static void BuildBackdrop(Level level, LevelData d, float hillBase)
-    {
-        float top = hillBase + 0.45f, height = top - BackdropBottom;
-        var go = new GameObject("HillBackdrop", level.background!.transform);
-        go.transform.localPosition = new Vector3(0, top - height * 0.5f, BackdropZ);
-        go.transform.localScale = new Vector3(BackdropWidth, height, 1f);
-        go.AddComponent<MeshFilter>().mesh = Quad("hill backdrop");
-        var material = new Material { name = "hill backdrop", mainTexture = SceneryArt.Backdrop(d.skyColor) };
-        material.mainTextureScale = new Vector2(BackdropTiles, 1f);
-        go.AddComponent(new MeshRenderer()).sharedMaterial = material;
-        go.AddComponent(new Parallaxer { layer = Parallaxer.Layer.HillBackground });
-    }
-
-    /// <summary>
-    /// The level's hills repeated along its whole run: each lags the camera by its depth, so every authored hill
-    /// comes round again, slightly varied, for as long as the camera travels.
-    /// </summary>
-    static void BuildHills(Level level, LevelData d, SceneryArt.Sprites art, Material? material)
-    {
-        var hills = d.hills;
-        if (hills.Count == 0) return;
-        float minX = float.PositiveInfinity, maxX = float.NegativeInfinity;
-        foreach (var h in hills) { minX = MathF.Min(minX, h.position.X); maxX = MathF.Max(maxX, h.position.X); }
-        // A little closer than authored, so every depth keeps most of the horizon filled as the copies drift apart.
-        float period = hills.Count > 1 ? MathF.Max(12f, 0.7f * (maxX - minX) * hills.Count / (hills.Count - 1)) : 12f;
-        float run = level.bounds.GetSize();
-        float spread = d.season == Season.Season3 ? 2f : 0.5f;
-        int n = 0;
-        for (int i = 0; i < hills.Count; i++)
+        var pictures = art.Season(d.season).mountains;
+        float start = -HillReach - MountainSizeMax;
+        float x = start;
+        var row = new List<Parallaxer>();
+        while (x < HillReach + MountainSizeMax)
         {
-            var h = hills[i];
-            float b = Parallaxer.Weight(Parallaxer.Layer.Hill, h.depth);
-            float first = h.position.X - period * MathF.Ceiling((h.position.X + HillReach) / period) - period;
-            for (float x = first; x <= HillReach + b * run + period; x += period, n++)
-                Hill(level.hillsContainer!, n, new Vector3(x, h.position.Y, h.depth), h.scale, spread, art, material);
+            float size = Rng.Range(MountainSizeMin, MountainSizeMax);
+            x += size * 0.5f;
+            var p = level.CreateSprite(pictures[Rng.Range(0, pictures.Length)], new Vector3(x, MountainBase - Rng.Range(0f, 0.8f), MountainZ + Rng.Range(0f, 2f)));
+            p.transform.localScale = new Vector3(size, size, 1f);
+            row.Add(p);
+            x += size * 0.5f;
+        }
+        Repeat(row, start, x - start);
+    }
+
+    /// <summary>
+    /// The row repeats every <paramref name="period"/> units: only what a view and a little on either side can
+    /// hold is built, and the camera may travel as far as it likes.
+    /// </summary>
+    static void Repeat(List<Parallaxer> row, float from, float period)
+    {
+        foreach (var p in row)
+        {
+            p.wrapFrom = from;
+            p.wrapPeriod = period;
         }
     }
 
-    static void Hill(Transform parent, int n, Vector3 pos, float scale, float spread, SceneryArt.Sprites art, Material? material)
+    /// <summary>
+    /// The generated hills in a row along the level's whole run, each overlapping the last: wherever the camera
+    /// is, their feet reach below the view and the far plain and mountains show only above them.
+    /// </summary>
+    static void BuildHills(Level level, LevelData d)
     {
-        // Copies differ a little in size and facing, by a fixed hash so a level always looks the same.
-        uint k = (uint)n * 2654435761u;
-        k ^= k >> 15;
-        float jitter = 0.88f + 0.24f * ((k & 0xFF) / 255f);
-        bool flip = (k & 0x100) != 0;
-        // Aerial depth: near hills a little deeper in tone, the farthest almost the pale sky tint alone.
-        float near = Math.Clamp((90f - pos.Z) / 40f, 0f, 1f);
-        var tone = Color.Lerp(Color.white, new Color(0.8f, 0.83f, 0.84f, 1f), near);
-        var hill = new GameObject("Hill_" + n, parent);
-        hill.transform.localPosition = pos;
-        float size = scale * jitter;
-        hill.transform.localScale = new Vector3(size, size, 1f);
-        HillPart(new GameObject("Low", hill.transform).transform, art, detailed: false, size, flip, tone, material);
-        HillPart(new GameObject("High", hill.transform).transform, art, detailed: true, size, flip, tone, material);
-        // A foothill in front: the parts of one hill slide apart as the camera passes.
-        var small = new GameObject("Foothill", hill.transform).transform;
-        small.localPosition = new Vector3(flip ? -2.4f : 2.4f, 0f, SmallHillDepth);
-        small.localScale = new Vector3(FoothillScale, FoothillScale, 1f);
-        HillPart(small, art, detailed: true, size * FoothillScale, !flip, tone * 0.95f, material);
-        hill.AddComponent(new Parallaxer { layer = Parallaxer.Layer.Hill });
-        hill.AddComponent(new ParallaxerLocalMain { scaleParallax = spread }).SetCenters();
+        level.hillRandom ??= SceneryTemplates.HillRandom(d.season);
+        // A hill and its parts reach this far from its centre: half the main hill and the nearest part's slide
+        // (its depth times the spread), with room to spare.
+        float slide = d.season == Season.Season3 ? 9f * 2f : 20f * 0.5f;
+        float reach = 0.5f * SceneryTemplates.MainWidth * HillSizeMax + slide + 4f;
+        float start = -HillReach - reach;
+        float x = start;
+        var row = new List<Parallaxer>();
+        while (x < HillReach + reach)
+        {
+            float size = Rng.Range(HillSizeMin, HillSizeMax);
+            var hill = level.CreateRandomHill(new Vector3(x, HillBase, HillZ), size);
+            if (hill == null) return;
+            SceneryTemplates.Finish(hill.transform, level.background!.transform);
+            row.Add(hill);
+            // Now overlapping, now leaving a gap where the plain and the mountains show.
+            x += SceneryTemplates.MainWidth * size * Rng.Range(0.65f, 1.05f);
+        }
+        Repeat(row, start, x - start);
     }
 
-    const float FoothillScale = 0.42f;
-    static MaterialPropertyBlock? hillTexture;
-
     /// <summary>
-    /// One hill mesh, its fades one screen pixel wide at <paramref name="size"/> (its scale in background units).
-    /// The picture comes through a property block, so every hill keeps the shared material and they batch.
+    /// A far plain under the mountains, from their feet to below the view, in the season's colours seen through
+    /// the sky: between hills no sky shows at any camera height. It scrolls its picture instead of moving.
     /// </summary>
-    static void HillPart(Transform t, SceneryArt.Sprites art, bool detailed, float size, bool flip, Color tone, Material? material)
+    static void BuildBackdrop(Level level, LevelData d)
     {
-        float pixel = HillGeometry.BackgroundPixel / MathF.Max(size, 1e-3f);
-        int rows = HillGeometry.EdgeRows(pixel);
-        t.gameObject.AddComponent<MeshFilter>().mesh = detailed
-            ? HillGeometry.Shared(art.Outline(rows), art.hillPicture.uvRect, pixel, flip)
-            : HillGeometry.Shared(art.Rim(rows), art.hillPlainPicture.uvRect, pixel, flip);
-        tone.a = 1f;
-        var r = t.gameObject.AddComponent(new MeshRenderer { color = tone });
-        if (material != null) r.sharedMaterial = material;
-        hillTexture ??= new MaterialPropertyBlock();
-        hillTexture.SetTexture("_MainTex", art.texture);
-        r.SetPropertyBlock(hillTexture);
+        float height = BackdropTop - BackdropBottom;
+        var go = new GameObject("HillBackdrop", level.background!.transform);
+        go.transform.localPosition = new Vector3(0, BackdropTop - height * 0.5f, BackdropZ);
+        go.transform.localScale = new Vector3(BackdropWidth, height, 1f);
+        var picture = SceneryArt.Backdrop(d.skyColor, d.season);
+        // The picture repeats sideways only: keep its rows off the wrap, or its ground would bleed into the top row.
+        go.AddComponent<MeshFilter>().mesh = Quad("hill backdrop", 0.5f / picture.height, 1f - 0.5f / picture.height);
+        var material = new Material { name = "hill backdrop", mainTexture = picture };
+        material.mainTextureScale = new Vector2(BackdropTiles, 1f);
+        go.AddComponent(new MeshRenderer()).sharedMaterial = material;
+        go.AddComponent(new Parallaxer { layer = Parallaxer.Layer.HillBackground });
+        // Not handed to the level as its hill background material: that one is tinted with the sky colour, which
+        // here is the sky itself and would turn the plain blue-grey; the picture already takes its haze.
     }
 
     /// <summary>
@@ -157,24 +160,23 @@ public static class LevelScenery
         }
     }
 
-    static Material? FirstGroundFade()
-    {
-        var fades = Data.main?.materials_GroundFade;
-        return fades != null && fades.Length > 0 ? fades[0] : null;
-    }
-
-    static Mesh Quad(string name) => new(name)
+    static Mesh Quad(string name, float v0, float v1) => new(name)
     {
         vertices = new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, 0.5f, 0) },
-        uv = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) },
+        uv = new[] { new Vector2(0, v0), new Vector2(1, v0), new Vector2(1, v1), new Vector2(0, v1) },
         triangles = new[] { 0, 2, 1, 0, 3, 2 },
     };
 
     static Mesh ToMesh(string name, GroundGeometry.Strip s) => new(name) { vertices = s.vertices, uv = s.uv, triangles = s.triangles };
 
-    static void BuildGround(LevelShape shape, LevelData d, Vector2[] profile)
+    static void BuildGround(LevelShape shape, LevelData d, Vector2[] collided)
     {
         var (min, _) = shape.Extents();
+        // The drawn ground runs on flat past both ends, so no view ever shows where it stops.
+        var profile = new Vector2[collided.Length + 2];
+        Array.Copy(collided, 0, profile, 1, collided.Length);
+        profile[0] = collided[0] - new Vector2(GroundRunOn, 0f);
+        profile[^1] = collided[^1] + new Vector2(GroundRunOn, 0f);
         var fillGo = new GameObject("GroundFill", shape.transform) { layer = GameLayers.LevelRoad };
         fillGo.AddComponent<MeshFilter>().mesh = ToMesh("ground fill", GroundGeometry.Fill(profile, min.Y, FillTile, FillZ));
         fillGo.AddComponent(new MeshRenderer()).sharedMaterial = new Material { name = "ground fill", mainTexture = LevelArt.GroundFill(d.season) };
@@ -191,7 +193,8 @@ public static class LevelScenery
         for (int i = 0; i < shape.pieces.Count; i++)
         {
             var piece = shape.pieces[i];
-            int count = piece.points.Length;
+            // The first and last stretch also carry the run-on.
+            int count = piece.points.Length + (i == 0 ? 1 : 0) + (i == shape.pieces.Count - 1 ? 1 : 0);
             var go = new GameObject("Crust_" + i, shape.transform) { layer = GameLayers.LevelRoad };
             go.AddComponent<MeshFilter>().mesh = ToMesh("crust " + piece.surface, GroundGeometry.Slice(band, start, count));
             go.AddComponent(new MeshRenderer()).sharedMaterial = new Material { name = "crust " + piece.surface, mainTexture = LevelArt.Crust(piece.surface) };

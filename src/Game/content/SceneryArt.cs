@@ -4,51 +4,49 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// Background pictures drawn by code: the horizon gradient, the hills' fill picture and edge pictures (their
-/// shapes are meshes, see <see cref="HillGeometry"/>), and soft clouds. The sprites share one atlas, made once.
+/// Background pictures drawn by code: the horizon gradient, the far plain, soft clouds, and each season's hill
+/// pieces (colour ramps, the edge strip's picture, the decorations and the far mountains). The pieces share one
+/// atlas page, made once, so a whole background draws with one texture.
 /// </summary>
 public static class SceneryArt
 {
-    public const float HillPixelsPerUnit = 64f;
-    static readonly Color Outline = Color.FromHex("#3a2a1e");
+    /// <summary>Rows of the edge strip's picture: the first and last transparent, the rest solid.</summary>
+    public const int EdgeRows = 5;
 
-    /// <summary>
-    /// The hills' pieces for <see cref="HillGeometry"/>: the detailed and the plain fill picture over the hill's
-    /// whole 8 × 3 units, and the edge strips' pictures in each row count (the dark outline, the plain rim).
-    /// </summary>
+    /// <summary>One season's hill pieces, on an atlas page of their own (painted the first time the season is shown).</summary>
+    public sealed class SeasonArt
+    {
+        /// <summary>Colour ramps of the main, small, plain (low-detail) hills.</summary>
+        public Sprite mainRamp = null!, smallRamp = null!, lowRamp = null!;
+        public Color mainInk, smallInk, lowInk;
+        /// <summary>The edge strip's picture: white, tinted by each edge's renderer.</summary>
+        public Sprite edge = null!;
+        public readonly Dictionary<string, SceneryPieces.Piece[]> pieces = new();
+        public readonly Dictionary<string, Sprite[]> sprites = new();
+        public Sprite[] mountains = Array.Empty<Sprite>();
+        public Texture texture => edge.texture;
+    }
+
     public sealed class Sprites
     {
-        public Sprite hillPicture = null!, hillPlainPicture = null!;
-        /// <summary>Index: row count − <see cref="HillGeometry.MinEdgeRows"/>.</summary>
-        public Sprite[] hillOutlines = Array.Empty<Sprite>(), hillRims = Array.Empty<Sprite>();
         public Sprite[] clouds = Array.Empty<Sprite>();
-        public Texture texture => hillPicture.texture;
-
-        public HillGeometry.Edge Outline(int rows) => Edge(hillOutlines, rows);
-        public HillGeometry.Edge Rim(int rows) => Edge(hillRims, rows);
-
-        static HillGeometry.Edge Edge(Sprite[] pieces, int rows)
-        {
-            rows = Math.Clamp(rows, HillGeometry.MinEdgeRows, HillGeometry.MaxEdgeRows);
-            return new(pieces[rows - HillGeometry.MinEdgeRows].uvRect, rows);
-        }
+        public Texture texture => clouds[0].texture;
+        public SeasonArt Season(Season season) => SceneryArt.Season(season);
     }
 
     static Sprites? sprites;
+    static readonly SeasonArt?[] seasons = new SeasonArt?[3];
     static readonly object gate = new();
 
+    /// <summary>The clouds, shared by the levels and the menu.</summary>
     public static Sprites Get()
     {
         lock (gate)
         {
             if (sprites != null) return sprites;
-            var atlas = new AtlasBuilder("scenery");
+            var atlas = new AtlasBuilder("scenery clouds");
             var s = new Sprites
             {
-                hillPicture = atlas.Add("hill_picture", () => HillPicture(512, 192, detailed: true), new Vector2(0.5f, 0f), HillPixelsPerUnit),
-                hillPlainPicture = atlas.Add("hill_plain", () => HillPicture(512, 192, detailed: false), new Vector2(0.5f, 0f), HillPixelsPerUnit),
-                hillOutlines = Edges(atlas, "hill_outline_", HillInk),
-                hillRims = Edges(atlas, "hill_rim_", HillLight),
                 clouds = new[]
                 {
                     atlas.Add("cloud_0", () => Cloud(256, 112, 3), new Vector2(0.5f, 0.5f), 64f),
@@ -59,6 +57,122 @@ public static class SceneryArt
             atlas.Build();
             return sprites = s;
         }
+    }
+
+    /// <summary>A season's hill pieces: its ramps, edge, decorations and far mountains, on one page.</summary>
+    public static SeasonArt Season(Season season)
+    {
+        int index = Math.Clamp((int)season, 0, 2);
+        lock (gate)
+        {
+            if (seasons[index] is { } done) return done;
+            var atlas = new AtlasBuilder($"scenery s{index + 1}");
+            var jobs = new List<(string kind, Func<SceneryPieces.Piece> paint)>();
+            foreach (var (kind, variants) in SceneryPieces.Season(index + 1))
+                foreach (var v in variants) jobs.Add((kind, v));
+            var painted = new SceneryPieces.Piece[jobs.Count];
+            var mountains = new Texture2D[2];
+            Parallel.For(0, jobs.Count + 2, i =>
+            {
+                if (i < jobs.Count) painted[i] = jobs[i].paint();
+                else mountains[i - jobs.Count] = SceneryPieces.Mountain(index + 1, i - jobs.Count);
+            });
+            var art = Ramps(atlas, index);
+            art.edge = atlas.Add("edge", EdgePicture(Color.white, EdgeRows, "edge"), new Vector2(0.5f, 0.5f), 64f);
+            for (int i = 0; i < jobs.Count; i++)
+            {
+                var piece = painted[i];
+                var sprite = atlas.Add($"s{index + 1}_{piece.name}", piece.picture, piece.pivot, piece.picture.height / piece.unitHeight);
+                Append(art.pieces, jobs[i].kind, piece);
+                Append(art.sprites, jobs[i].kind, sprite);
+            }
+            art.mountains = new[]
+            {
+                atlas.Add($"s{index + 1}_mountain_0", mountains[0], new Vector2(0.5f, 0f), mountains[0].width),
+                atlas.Add($"s{index + 1}_mountain_1", mountains[1], new Vector2(0.5f, 0f), mountains[1].width),
+            };
+            atlas.Build();
+            return seasons[index] = art;
+        }
+    }
+
+    static void Append<T>(Dictionary<string, T[]> map, string kind, T item)
+    {
+        map.TryGetValue(kind, out var list);
+        list ??= Array.Empty<T>();
+        Array.Resize(ref list, list.Length + 1);
+        list[^1] = item;
+        map[kind] = list;
+    }
+
+    static SeasonArt Ramps(AtlasBuilder atlas, int season)
+    {
+        var art = new SeasonArt();
+        Color C(string hex) => Color.FromHex(hex);
+        switch (season)
+        {
+            case 0:
+                // Sandstone mesas banded with darker rock; sandy foothills; a plain pale rose for low detail.
+                art.mainRamp = Ramp(atlas, "s1_main", SceneryPieces.HillRamp("s1_main", C("#cf8e6c"), C("#f2c2a0"), 5, C("#b8755a")));
+                art.smallRamp = Ramp(atlas, "s1_small", SceneryPieces.HillRamp("s1_small", C("#d39a5e"), C("#f3d39a"), 0, default));
+                art.lowRamp = Ramp(atlas, "s1_low", SceneryPieces.HillRamp("s1_low", C("#e2ac8a"), C("#f0c7a8"), 0, default));
+                art.mainInk = C("#8d5a45"); art.smallInk = C("#8a6238"); art.lowInk = C("#c08a6e");
+                break;
+            case 1:
+                art.mainRamp = Ramp(atlas, "s2_main", SceneryPieces.HillRamp("s2_main", C("#6fa86a"), C("#a9d98f"), 0, default));
+                art.smallRamp = Ramp(atlas, "s2_small", SceneryPieces.HillRamp("s2_small", C("#4f9a3e"), C("#97d562"), 0, default));
+                art.lowRamp = Ramp(atlas, "s2_low", SceneryPieces.HillRamp("s2_low", C("#79b071"), C("#a2d38e"), 0, default));
+                art.mainInk = C("#3f6b3c"); art.smallInk = C("#2f5e2a"); art.lowInk = C("#5d8f58");
+                break;
+            default:
+                art.mainRamp = Ramp(atlas, "s3_main", SceneryPieces.HillRamp("s3_main", C("#7388aa"), C("#a7b8d2"), 0, default, C("#f6f9fe"), 0.72f));
+                // Snowdrifts: blue in the shade at the foot, bright on top.
+                art.smallRamp = Ramp(atlas, "s3_small", SceneryPieces.HillRamp("s3_small", C("#8ba3c6"), C("#f5f9ff"), 0, default));
+                art.lowRamp = Ramp(atlas, "s3_low", SceneryPieces.HillRamp("s3_low", C("#a9bad2"), C("#e9f0f9"), 0, default));
+                art.mainInk = C("#465a7a"); art.smallInk = C("#4f6688"); art.lowInk = C("#7a8fb0");
+                break;
+        }
+        return art;
+    }
+
+    static Sprite Ramp(AtlasBuilder atlas, string name, Texture2D t) => atlas.Add(name, t, new Vector2(0.5f, 0f), 64f);
+
+    /// <summary>
+    /// Gives every transparent pixel the average colour of its visible neighbours (a few rings out), keeping its
+    /// alpha: filtering across an edge then blends toward the shape's own colour, never toward black.
+    /// </summary>
+    public static Texture2D Bleed(Texture2D t, int rings = 3)
+    {
+        int w = t.width, h = t.height;
+        var px = t.pixels;
+        var filled = new bool[px.Length];
+        for (int i = 0; i < px.Length; i++) filled[i] = px[i].a > 0f;
+        var next = new List<(int, Color)>();
+        for (int ring = 0; ring < rings; ring++)
+        {
+            next.Clear();
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = y * w + x;
+                    if (filled[i]) continue;
+                    float r = 0, g = 0, b = 0, n = 0;
+                    for (int dy = -1; dy <= 1; dy++)
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int xx = x + dx, yy = y + dy;
+                            if (xx < 0 || yy < 0 || xx >= w || yy >= h) continue;
+                            int j = yy * w + xx;
+                            if (!filled[j]) continue;
+                            var c = px[j];
+                            r += c.r; g += c.g; b += c.b; n++;
+                        }
+                    if (n > 0) next.Add((i, new Color(r / n, g / n, b / n, px[i].a)));
+                }
+            foreach (var (i, c) in next) { px[i] = c; filled[i] = true; }
+        }
+        t.Apply();
+        return t;
     }
 
     static Texture2D Paint(int w, int h, string name, Func<Vector2, Color> f)
@@ -106,22 +220,27 @@ public static class SceneryArt
     /// The far plain under the hills, one per sky colour: a low ridge line fading out of the horizon haze, then
     /// land in the hills' own colours, seen through the same sky. Tiles sideways.
     /// </summary>
-    public static Texture2D Backdrop(Color sky)
+    public static Texture2D Backdrop(Color sky, Season season)
     {
         lock (gate)
         {
-            uint key = ((Color32)sky).packed;
-            if (!backdrops.TryGetValue(key, out var t)) backdrops[key] = t = ContentCache.Texture($"backdrop-{key:x8}", Recipe(sky), () => MakeBackdrop(sky, 256, 128));
+            uint key = ((Color32)sky).packed ^ (uint)season * 0x9E3779B9u;
+            if (!backdrops.TryGetValue(key, out var t))
+                backdrops[key] = t = ContentCache.Texture($"backdrop-{key:x8}", Recipe(sky) + " season " + (int)season, () => MakeBackdrop(sky, season, 256, 128));
             return t;
         }
     }
 
-    static Texture2D MakeBackdrop(Color sky, int w, int h)
+    static readonly string[][] BackdropColours = { new[] { "#f2c6a6", "#e2ad88" }, new[] { "#b9dcae", "#94c48c" }, new[] { "#e3ecf7", "#c3d2e6" } };
+
+    static Texture2D MakeBackdrop(Color sky, Season season, int w, int h)
     {
         var noise = new TileNoise(11);
-        // The hills' lower, shaded tone under the same sky tint, so their feet run into it without a seam.
-        var top = Tint(Color.FromHex("#e6c3a0"), sky) * 0.86f;
-        var low = Tint(Color.FromHex("#d8b08a"), sky) * 0.8f;
+        // The season's far land seen through a little of the sky, so it sits behind the hills and before the mountains.
+        var colours = BackdropColours[Math.Clamp((int)season, 0, 2)];
+        var haze = Color.Lerp(Color.white, sky, 0.35f);
+        var top = Tint(Color.FromHex(colours[0]), haze);
+        var low = Tint(Color.FromHex(colours[1]), haze);
         var t = Paint(w, h, "hill_backdrop", p =>
         {
             float u = p.X / w;
@@ -142,22 +261,6 @@ public static class SceneryArt
 
     static Color Tint(Color c, Color sky) => new(c.r * sky.r, c.g * sky.g, c.b * sky.b, 1f);
 
-    // Light and warm: the sky tint of the level cools them into distant, hazy mesas.
-    static readonly Color HillLight = Color.FromHex("#fff0dc"), HillDark = Color.FromHex("#e6c3a0");
-    // The outline over the lit top, mixed once: two thirds dark rim, one third the top's own colour.
-    static readonly Color HillInk = Color.Lerp(Color.Lerp(HillLight, HillDark, 0.09f), Outline, 0.65f);
-
-    static Sprite[] Edges(AtlasBuilder atlas, string name, Color c)
-    {
-        var result = new Sprite[HillGeometry.MaxEdgeRows - HillGeometry.MinEdgeRows + 1];
-        for (int i = 0; i < result.Length; i++)
-        {
-            int rows = HillGeometry.MinEdgeRows + i;
-            result[i] = atlas.Add(name + rows, () => EdgePicture(c, rows, name + rows), new Vector2(0.5f, 0.5f), HillPixelsPerUnit);
-        }
-        return result;
-    }
-
     /// <summary>
     /// An edge strip's picture, sampled down its middle column: the first and last rows transparent, solid colour
     /// in between. Transparent rows keep the colour, so filtering fades the edge without darkening it.
@@ -168,41 +271,6 @@ public static class SceneryArt
             int row = (int)p.Y;
             return c.WithAlpha(row == 0 || row == rows - 1 ? 0f : 1f);
         });
-
-    /// <summary>
-    /// A hill's fill over its whole box: for the detailed hill shaded from the lit top down with soft strata, for
-    /// the plain one flat. Its alpha edge lies <see cref="HillGeometry.PictureInset"/> under the top (measured
-    /// across the slope), inside the edge strip's solid middle, which hides its softness at any magnification.
-    /// Outside it the picture keeps its colour at alpha 0, so filtering never darkens that edge.
-    /// </summary>
-    static Texture2D HillPicture(int w, int h, bool detailed)
-    {
-        var noise = new TileNoise(5);
-        float scale = h - 4;
-        float inset = HillGeometry.PictureInset * HillPixelsPerUnit;
-        // Per column: the top and how much a vertical distance shrinks across the slope.
-        var top = new float[w];
-        var across = new float[w];
-        for (int x = 0; x < w; x++)
-        {
-            float u = (x + 0.5f) / w, du = 0.5f / w;
-            top[x] = HillGeometry.Top(u) * scale;
-            float slope = (HillGeometry.Top(u + du) - HillGeometry.Top(u - du)) * scale / (2f * du * w);
-            across[x] = 1f / MathF.Sqrt(1f + slope * slope);
-        }
-        return Paint(w, h, detailed ? "hill_picture" : "hill_plain", p =>
-        {
-            int x = Math.Clamp((int)p.X, 0, w - 1);
-            float u = p.X / w;
-            float depth = (top[x] - p.Y) * across[x];
-            float a = Math.Clamp(depth - inset + 0.5f, 0f, 1f);
-            if (!detailed) return HillLight.WithAlpha(a);
-            float shade = MathF.Max(0f, (top[x] - p.Y) / h);
-            float strata = 0.5f + 0.5f * MathF.Sin((p.Y / h * 9f + noise.Fractal(u, p.Y / h, 4, 2) * 1.5f) * MathF.PI * 2f);
-            var c = Color.Lerp(HillLight, HillDark, Math.Clamp(shade * 1.6f + strata * 0.18f, 0f, 1f));
-            return c.WithAlpha(a);
-        });
-    }
 
     static readonly Color CloudShade = Color.FromHex("#dfe8f0");
 

@@ -98,6 +98,9 @@ public sealed class CameraController : Component
     protected override void LateUpdate()
     {
         if (target) Follow(target!, Time.deltaTime);
+        // A helper camera draws only when it is switched on and something shows its picture.
+        DrawOnlyWhenShown(shadowSpaceCamera, CameraPicture.Users(CameraPicture.Kind.Shadow));
+        DrawOnlyWhenShown(reflectionCamera, CameraPicture.Users(CameraPicture.Kind.Reflection));
         if (!background) return;
         var p = transform.position;
         var bt = background!.transform;
@@ -128,6 +131,12 @@ public sealed class CameraController : Component
         orthographicSize = size;
         if (shadowSpaceCamera && shadowSpaceCamera!.activeInHierarchy) SetSize(shadowSpaceCamera, size);
         if (reflectionCamera && reflectionCamera!.activeInHierarchy) SetSize(reflectionCamera, size);
+    }
+
+    static void DrawOnlyWhenShown(GameObject? helper, int users)
+    {
+        var c = CameraOf(helper);
+        if (c != null) c.enabled = users > 0;
     }
 
     static void SetSize(GameObject helper, float size)

@@ -55,7 +55,8 @@ public partial class GameController
         }
         if (menu)
         {
-            if (menu!.txt_FinishTime) menu.txt_FinishTime!.text = Sys.RecordTimeText(score);
+            // Read as the in-run timer read it at the line.
+            if (menu!.txt_FinishTime) menu.txt_FinishTime!.text = Sys.TimerText(score);
             if (menu.txt_FinishTime_Milliseconds) menu.txt_FinishTime_Milliseconds!.text = Sys.HundredthsText(score);
         }
 

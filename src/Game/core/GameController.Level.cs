@@ -9,7 +9,7 @@ public partial class GameController
     public void LoadLevel(int levelID)
     {
         var menu = TheMenu;
-        var switcher = levelID <= 30 ? menu?.screenSwitcher_S1 : levelID <= 60 ? menu?.screenSwitcher_S2 : levelID <= 90 ? menu?.screenSwitcher_S3 : null;
+        var switcher = menu ? menu!.SheetSwitcher(Progress.SeasonOf(levelID)) : null;
         if (switcher)
         {
             switcher!.Init();
@@ -52,8 +52,9 @@ public partial class GameController
     /// <summary>The place times and, when the level has one, its best time, on the level's end screen.</summary>
     static void SetLevelTimeLabels(Menu menu, Level level)
     {
-        if (menu.txt_1stPlace_Time) menu.txt_1stPlace_Time!.text = "- " + Sys.PlaceTimeText(level.time1stPlace);
-        if (menu.txt_2stPlace_Time) menu.txt_2stPlace_Time!.text = "- " + Sys.PlaceTimeText(level.time2ndPlace);
+        // Whole seconds in the run timer's m:ss, without its hundredths.
+        if (menu.txt_1stPlace_Time) menu.txt_1stPlace_Time!.text = "- " + Sys.TimerText(level.time1stPlace).TrimEnd('.');
+        if (menu.txt_2stPlace_Time) menu.txt_2stPlace_Time!.text = "- " + Sys.TimerText(level.time2ndPlace).TrimEnd('.');
         bool has = Initialization.TryGetBestTime(level.level_ID, out float best);
         if (menu.txt_BestTime) menu.txt_BestTime!.gameObject.SetActive(has);
         if (menu.txt_BestTime_Milliseconds) menu.txt_BestTime_Milliseconds!.gameObject.SetActive(has);
@@ -65,10 +66,9 @@ public partial class GameController
             var lang = label!.GetComponent<Lang>();
             lang?.Init();
             string caption = lang?.mainString ?? "";
-            label.text = caption + Sys.RecordTimeText(best);
-            // The Russian caption is longer: the time moves right to make room.
+            label.text = caption + Sys.TimerText(best);
             var rt = label.rectTransform;
-            rt.anchoredPosition = new Vector2(lang != null && caption == lang.eng ? 122f : 170f, rt.anchoredPosition.Y);
+            rt.anchoredPosition = new Vector2(Menu.BestTimeX(lang != null && caption == lang.eng), rt.anchoredPosition.Y);
         }
         if (menu.txt_BestTime_Milliseconds) menu.txt_BestTime_Milliseconds!.text = Sys.HundredthsText(best);
     }

@@ -16,7 +16,7 @@ public partial class GameController
         var menu = TheMenu;
         if (!menu) return;
         if (menu!.txt_ScoreTimerSeconds) menu.txt_ScoreTimerSeconds!.text = "0:00.";
-        if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = "00 s";
+        if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = "00";
     }
 
     /// <summary>
@@ -40,7 +40,8 @@ public partial class GameController
         if (!menu) return;
         // The time texts are cached per value, so writing them every frame allocates nothing.
         if (menu!.txt_ScoreTimerSeconds) menu.txt_ScoreTimerSeconds!.text = Sys.TimerText(t);
-        if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = Sys.TimerHundredthsText(t);
+        // The same figures as the finish screen will show: m:ss. and the hundredths.
+        if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = Sys.HundredthsText(t);
     }
 
     /// <summary>A race time is finite and never negative.</summary>

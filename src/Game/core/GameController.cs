@@ -44,15 +44,6 @@ public partial class GameController : Component
         return HasLevel(next) ? next : 0;
     }
 
-    /// <summary>A season's last level was finished and its season-complete screen has not been shown yet.</summary>
-    public static bool SeasonCompleteDue()
-    {
-        int last = Globals.lastFinishedLevel;
-        return (last == 30 && !Globals.season_1_Completed)
-            || (last == 60 && !Globals.season_2_Completed)
-            || (last == 90 && !Globals.season_3_Completed);
-    }
-
     // ----- commands of the level buttons and run-end screens -----
 
     public void LoadLevelID(int levelID)
@@ -73,7 +64,8 @@ public partial class GameController : Component
 
     public void NextLevel()
     {
-        if (SeasonCompleteDue())
+        // A season's last level finished for the first time: the way home plays the season-complete sequence.
+        if (Progress.SeasonCompleteDue() != 0)
         {
             TheMenu?.ToMainMenu();
             return;

@@ -63,7 +63,4 @@ public sealed class Globals : Component
         currentFinishScore = 0f;
         season_1_Completed = season_2_Completed = season_3_Completed = false;
     }
-
-    /// <summary>Season (1..3) whose look the menus show: the one after the last level finished.</summary>
-    public static int SeasonReached() => Math.Clamp((int)MathF.Ceiling((lastFinishedLevel + 1) / 30f), 1, 3);
 }

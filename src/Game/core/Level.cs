@@ -32,6 +32,11 @@ public sealed class Level : Component
     public Transform? finishLine;
     public LevelShape? spriteShape_LevelShape;
     public Template? hillRandom;
+    /// <summary>
+    /// Tint of the sprites made by <see cref="CreateSprite"/>: the sky's own colour here is the sky itself (deep
+    /// blue), so background pictures take only a haze of it; content sets it from the sky colour.
+    /// </summary>
+    public Color spriteTint = Color.white;
     /// <summary>Advice for the scripted driver along the level, from the level file and from props as they are built.</summary>
     public readonly List<BotCue> botCues = new();
 
@@ -50,6 +55,58 @@ public sealed class Level : Component
             for (int c = 0; c < hill.childCount; c++)
                 hill.GetChild(c).gameObject.SetActive(c == 0 ? !isHigh : isHigh);
         }
+    }
+
+    /// <summary>
+    /// A generated hill of the level's season, built from <see cref="hillRandom"/> at the world origin and then hung
+    /// under the hills (or the background) at <paramref name="localPos"/>; the third season's parts slide apart
+    /// four times as far. Returns its <see cref="Parallaxer"/>, or null when nothing could be built.
+    /// </summary>
+    public Parallaxer? CreateRandomHill(System.Numerics.Vector3 localPos, float size)
+    {
+        if (hillRandom == null) return null;
+        var go = hillRandom.Instantiate(System.Numerics.Vector3.Zero, 0f);
+        float spread;
+        switch (season)
+        {
+            case Season.Season1 when go.GetComponent<HillGenerator_S1>() is { } s1: s1.Randomize(size); spread = 0.5f; break;
+            case Season.Season2 when go.GetComponent<HillGenerator_S2>() is { } s2: s2.Randomize(size); spread = 0.5f; break;
+            case Season.Season3 when go.GetComponent<HillGenerator_S3>() is { } s3: s3.Randomize(size); spread = 2f; break;
+            default:
+                GameObject.DestroyImmediate(go);
+                return null;
+        }
+        var parent = hillsContainer ? hillsContainer! : background ? background!.transform : transform;
+        go.transform.SetParent(parent, false);
+        var local = go.GetComponent<ParallaxerLocalMain>() ?? go.AddComponent<ParallaxerLocalMain>();
+        local.scaleParallax = spread;
+        local.SetCenters();
+        go.transform.localPosition = localPos;
+        go.transform.localScale = System.Numerics.Vector3.One;
+        var parallaxer = go.GetComponent<Parallaxer>() ?? go.AddComponent<Parallaxer>();
+        parallaxer.layer = Parallaxer.Layer.Hill;
+        return parallaxer;
+    }
+
+    /// <summary>A background picture under the background at <paramref name="pos"/> (its world x set to pos.x): a far mountain.</summary>
+    public Parallaxer CreateSprite(Sprite sprite, System.Numerics.Vector3 pos) =>
+        MakeSprite(sprite, pos, background ? background!.transform : transform, Parallaxer.Layer.Mountain);
+
+    /// <summary>A picture in front of the ground that crosses the level once while the camera does.</summary>
+    public Parallaxer CreateForegroundSprite(Sprite sprite, System.Numerics.Vector3 pos) =>
+        MakeSprite(sprite, pos, transform, Parallaxer.Layer.Foreground);
+
+    Parallaxer MakeSprite(Sprite sprite, System.Numerics.Vector3 pos, Transform parent, Parallaxer.Layer layer)
+    {
+        var go = new GameObject(sprite.name, parent) { layer = GameLayers.BackgroundSprites };
+        go.transform.localScale = new System.Numerics.Vector3(15f, 15f, 1f);
+        go.transform.localPosition = pos;
+        var p = go.transform.position;
+        go.transform.position = new System.Numerics.Vector3(pos.X, p.Y, p.Z);
+        var r = go.AddComponent(new SpriteRenderer { sprite = sprite, color = spriteTint, flipX = Sys.RandomBool() });
+        var mat = Data.main?.material_SpritesLayerSelfIllumin;
+        if (mat != null) r.sharedMaterial = mat;
+        return go.AddComponent(new Parallaxer { layer = layer });
     }
 
     /// <summary>Builds the ground mask (sky 1, ground 0) once per instance and hands it to the ground-fade materials.</summary>

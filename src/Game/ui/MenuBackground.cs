@@ -54,8 +54,8 @@ public sealed class MenuBackground : Component
         for (int i = t.childCount - 1; i >= 0; i--)
         {
             var child = t.GetChild(i).gameObject;
-            var drift = child.GetComponent<MenuDrift>();
-            if (drift != null && drift.layer != MenuDrift.Layer.HillBackground) DestroyImmediate(child);
+            var mover = child.GetComponent<Parallaxer>();
+            if (mover != null && mover.layer != Parallaxer.Layer.HillBackground) DestroyImmediate(child);
         }
         lastHill = lastMountain = lastCloud = null;
         ShowSeasonLook();
@@ -94,7 +94,7 @@ public sealed class MenuBackground : Component
             float x = lastHill
                 ? lastHill!.transform.position.X + lastHill.transform.localScale.X * 0.5f + size * 0.5f - Rng.Range(0f, size * 0.5f)
                 : -15f;
-            lastHill = CreateSprite(sprite, new Vector3(x, -5.1f, Rng.Range(hill_NearPos, hill_FarPos)), MenuDrift.Layer.Hill, size);
+            lastHill = CreateSprite(sprite, new Vector3(x, -5.1f, Rng.Range(hill_NearPos, hill_FarPos)), Parallaxer.Layer.Hill, size);
         }
         if (s.mountain_Sprites.Length > 0 && (!lastMountain || lastMountain!.transform.localPosition.X < 20f))
         {
@@ -102,7 +102,7 @@ public sealed class MenuBackground : Component
             var sprite = s.mountain_Sprites[Rng.Range(0, s.mountain_Sprites.Length)];
             float y = Rng.Range(s.mountainPosition_Y_Min, s.mountainPosition_Y_Max);
             float x = lastMountain ? lastMountain!.transform.position.X + lastMountain.transform.localScale.X * 0.5f + size * 0.5f : -15f;
-            lastMountain = CreateSprite(sprite, new Vector3(x, y, Rng.Range(mountain_NearPos, mountain_FarPos)), MenuDrift.Layer.Mountain, size);
+            lastMountain = CreateSprite(sprite, new Vector3(x, y, Rng.Range(mountain_NearPos, mountain_FarPos)), Parallaxer.Layer.Mountain, size);
         }
         // Clouds drift in the sky, further apart than the hills.
         if (s.cloud_Sprites.Length > 0 && (!lastCloud || lastCloud!.transform.localPosition.X < 20f))
@@ -110,7 +110,7 @@ public sealed class MenuBackground : Component
             var sprite = s.cloud_Sprites[Rng.Range(0, s.cloud_Sprites.Length)];
             float x = lastCloud ? lastCloud!.transform.position.X + Rng.Range(6f, 11f) : -12f;
             float size = Rng.Range(0.7f, 1.2f);
-            var cloud = CreateSprite(sprite, new Vector3(x, Rng.Range(1.6f, 4.0f), cloud_Pos), MenuDrift.Layer.Mountain, size);
+            var cloud = CreateSprite(sprite, new Vector3(x, Rng.Range(1.6f, 4.0f), cloud_Pos), Parallaxer.Layer.Mountain, size);
             cloud.transform.localScale = new Vector3(size, size, 1f);
             cloud.color = new Color(1f, 1f, 1f, 0.9f);
             lastCloud = cloud;
@@ -118,7 +118,7 @@ public sealed class MenuBackground : Component
     }
 
     /// <summary>One generated sprite at (x, y, z): a child of the background that drifts with its layer.</summary>
-    public SpriteRenderer CreateSprite(Sprite sprite, Vector3 pos, MenuDrift.Layer layer, float scale)
+    public SpriteRenderer CreateSprite(Sprite sprite, Vector3 pos, Parallaxer.Layer layer, float scale)
     {
         var go = new GameObject(sprite.name, transform) { layer = GameLayers.BackgroundSprites };
         go.transform.localScale = new Vector3(scale, scale, 1f);
@@ -127,7 +127,7 @@ public sealed class MenuBackground : Component
         go.transform.position = new Vector3(pos.X, p.Y, p.Z);
         var sr = go.AddComponent(new SpriteRenderer { sprite = sprite, color = currentSeason.skyColor, flipX = Rng.value < 0.5f });
         if (spriteMaterial != null) sr.sharedMaterial = spriteMaterial;
-        go.AddComponent(new MenuDrift { layer = layer });
+        go.AddComponent(new Parallaxer { layer = layer });
         return sr;
     }
 }

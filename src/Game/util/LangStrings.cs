@@ -2,7 +2,7 @@ using Platform;
 
 namespace Game;
 
-/// <summary>The keyed table of texts that code puts together at run time, in the system's language.</summary>
+/// <summary>The keyed table of texts that code puts together at run time, in the chosen (or the system's) language.</summary>
 public sealed class LangStrings : Component
 {
     public LangString[] langStrings = Array.Empty<LangString>();
@@ -13,6 +13,12 @@ public sealed class LangStrings : Component
     protected override void Awake()
     {
         if (!main) main = this;
+        Build();
+    }
+
+    /// <summary>Fills <see cref="langStr"/> from the table in the language now in effect (also after a change of language).</summary>
+    public void Build()
+    {
         bool russian = Localisation.UsesRussian();
         langStr = new Dictionary<string, string>(langStrings.Length);
         for (int i = 0; i < langStrings.Length; i++)

@@ -17,15 +17,33 @@ public sealed class Lang_TextMesh : Component
     public GameObject? goEng;
     public bool isInit;
 
-    protected override void Awake() => Init();
+    static readonly List<Lang_TextMesh> live = new();
+
+    protected override void Awake()
+    {
+        live.Add(this);
+        Init();
+    }
+
+    protected override void OnDestroy() => live.Remove(this);
 
     public void Init()
     {
         if (isInit) return;
         isInit = true;
+        Apply();
+    }
+
+    void Apply()
+    {
         tm = GetComponent<Text>();
         mainString = Localisation.Apply(ref eng, ref rus, goRus, goEng, tm != null);
         if (tm != null) tm.text = mainString;
+    }
+
+    public static void RefreshAll()
+    {
+        for (int i = 0; i < live.Count; i++) live[i].Apply();
     }
 
     public string GetLocalString() => mainString;

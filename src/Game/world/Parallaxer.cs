@@ -22,6 +22,12 @@ public sealed class Parallaxer : Component
     public Vector3 startPos;
     public Renderer? ren;
     public float texOffset;
+    /// <summary>
+    /// In a level, a row of scenery this long repeats: a <see cref="Layer.Hill"/> or <see cref="Layer.Mountain"/>
+    /// object that falls behind <see cref="wrapFrom"/> comes round again a period further on. 0 keeps it where
+    /// the rules put it.
+    /// </summary>
+    public float wrapPeriod, wrapFrom;
 
     bool started;
     // Found on the first frame: scenery of a level follows that level's rules even while the state still reads
@@ -69,14 +75,14 @@ public sealed class Parallaxer : Component
         {
             case Layer.Mountain:
                 if (menu) ScrollWorld(b * scroll);
-                else SetLocalX(startPos.X - 0.3f * b * d * factor);
+                else SetLocalX(Wrap(startPos.X - 0.3f * b * d * factor));
                 break;
             case Layer.HillBackground:
                 ScrollTexture(menu, b, d, scroll);
                 break;
             case Layer.Hill:
                 if (menu) ScrollWorld(b * scroll);
-                else SetLocalX(startPos.X - b * d * factor);
+                else SetLocalX(Wrap(startPos.X - b * d * factor));
                 break;
             case Layer.Foreground:
                 // Menu scenery has no level to cross.
@@ -92,6 +98,8 @@ public sealed class Parallaxer : Component
         if (menu && t.position.X < MenuLeftEdge) Destroy(gameObject);
     }
 
+    float Wrap(float x) => wrapPeriod > 0f ? wrapFrom + (x - wrapFrom) - wrapPeriod * MathF.Floor((x - wrapFrom) / wrapPeriod) : x;
+
     void ScrollTexture(bool menu, float b, float d, float scroll)
     {
         var mat = ren ? ren!.sharedMaterial : null;
@@ -103,7 +111,9 @@ public sealed class Parallaxer : Component
             var parent = transform.parent;
             float parentScale = parent != null ? parent.localScale.X : 1f;
             float across = parentScale * own;
+            // Kept within one turn: the picture repeats, and the menu may stay open for hours.
             if (across != 0f) texOffset += b * (scroll / across) * tiling;
+            texOffset -= MathF.Floor(texOffset);
         }
         else if (own != 0f) texOffset = factor * b * (d / own) * tiling;
         mat.mainTextureOffset = new Vector2(texOffset, 0f);

@@ -36,6 +36,28 @@ public sealed class WindowChecks : IDisposable
     }
 
     [WindowFact]
+    public void TheWindowFitsASmallMonitorAndComesBackAsItWasLeft()
+    {
+        var config = Path.Combine(dir, "config");
+        var shot = Path.Combine(dir, "small.png");
+        var run = WindowRun.RunOn("-screen 0 800x600x24", "BuggyTrails.dll", "--frames", "30", "--config-dir", config, "--screenshot", shot + "@20");
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.errors}");
+        // 1280×720 shrunk, its shape kept, to nine tenths of the screen: the settings and quit buttons are on it.
+        var (width, height, _) = PngPixels.Read(shot);
+        Assert.Equal((720, 405), (width, height));
+
+        // Left fullscreen, it opens fullscreen; the windowed size it had is still the one remembered.
+        var settings = Path.Combine(config, "settings.json");
+        File.WriteAllText(settings, File.ReadAllText(settings).TrimEnd().TrimEnd('}') + ", \"Window_Fullscreen\": {\"int\": 1}}");
+        run = WindowRun.RunOn("-screen 0 800x600x24", "BuggyTrails.dll", "--frames", "30", "--config-dir", config, "--screenshot", shot + "@20");
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.errors}");
+        (width, height, _) = PngPixels.Read(shot);
+        Assert.Equal((800, 600), (width, height));
+        var stored = File.ReadAllText(settings);
+        Assert.Contains("\"Window_Width\": {\"int\": 720}", stored);
+    }
+
+    [WindowFact]
     public void TriangleMeshesCoverEveryPixelAfterEveryDrawStateChange()
     {
         var run = WindowRun.Run("Bench.dll", "meshcheck", Path.Combine(dir, "meshcheck.png"));

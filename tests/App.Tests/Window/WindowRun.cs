@@ -8,7 +8,8 @@ namespace App.Tests.Window;
 /// </summary>
 static class WindowRun
 {
-    public const string ScreenArgs = "-screen 0 1280x720x24";
+    /// <summary>A monitor with room around a 1280×720 window: the window opens at that default size only where it fits.</summary>
+    public const string ScreenArgs = "-screen 0 1600x900x24";
     static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
 
     public static string? Unavailable =>
@@ -19,7 +20,10 @@ static class WindowRun
     public readonly record struct Outcome(int exitCode, string output, string errors);
 
     /// <summary>Runs <paramref name="dll"/> (beside the tests) with <paramref name="args"/> and waits for it to end.</summary>
-    public static Outcome Run(string dll, params string[] args)
+    public static Outcome Run(string dll, params string[] args) => RunOn(ScreenArgs, dll, args);
+
+    /// <summary>The same on a private Xvfb server with the given screen (as "-screen 0 WxHxD"; ignored on a real display).</summary>
+    public static Outcome RunOn(string screenArgs, string dll, params string[] args)
     {
         var path = Path.Combine(AppContext.BaseDirectory, dll);
         var dotnet = Environment.ProcessPath ?? "dotnet";
@@ -29,7 +33,7 @@ static class WindowRun
         if (xvfb != null)
         {
             start.FileName = xvfb;
-            foreach (var a in new[] { "-a", "-s", ScreenArgs, dotnet, path }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", screenArgs, dotnet, path }) start.ArgumentList.Add(a);
         }
         else
         {

@@ -13,25 +13,11 @@ public sealed class SmoothEdgeTests
 {
     static Texture2D Page(SceneryArt.Sprites art) => (Texture2D)art.texture;
 
-    /// <summary>The true top at u, and its outward normal, in hill units (mirrored when flipped).</summary>
-    static (Vector2 p, Vector2 n) Curve(float u, bool flip)
-    {
-        const float du = 1e-3f;
-        var a = Point(u - du);
-        var b = Point(u + du);
-        var p = Point(u);
-        var d = Vector2.Normalize(b - a);
-        var n = new Vector2(-d.Y, d.X);
-        return flip ? (new Vector2(-p.X, p.Y), new Vector2(-n.X, n.Y)) : (p, n);
-
-        static Vector2 Point(float u) => new((u - 0.5f) * HillGeometry.Width, HillGeometry.Top(u) * HillGeometry.Rise);
-    }
-
     /// <summary>Distance (pixels) over which alpha falls from 0.9 to 0.1 going out along n from p.</summary>
     static float FadeWidth(Func<Vector2, float> alpha, Vector2 p, Vector2 n, float pixel)
     {
         float inner = float.NaN, outer = float.NaN;
-        for (float o = -2f; o <= 2f; o += 0.04f)
+        for (float o = -3f; o <= 3f; o += 0.04f)
         {
             float a = alpha(p + n * (o * pixel));
             if (float.IsNaN(inner) && a < 0.9f) inner = o;
@@ -40,43 +26,62 @@ public sealed class SmoothEdgeTests
         return outer - inner;
     }
 
-    [Theory]
-    [InlineData(true, 0.48f, false)]   // the smallest foothill: a thin outline of four picture rows
-    [InlineData(true, 1.5f, true)]
-    [InlineData(true, 2.9f, false)]    // the largest hill
-    [InlineData(false, 0.9f, false)]
-    [InlineData(false, 2.9f, true)]
-    public void HillEdgeFadesOverAboutAPixelAlongTheWholeTopWithNoHoleInside(bool detailed, float size, bool flip)
+    /// <summary>Cosine of the turn at point i of a polyline (1 when straight; ends count as straight).</summary>
+    static float Turn(Vector2[] top, int i)
     {
-        var art = SceneryArt.Get();
-        var page = Page(art);
-        float pixel = HillGeometry.BackgroundPixel / size;
-        var mesh = new Mesh();
-        int rows = HillGeometry.EdgeRows(pixel);
-        if (detailed) HillGeometry.Build(mesh, art.Outline(rows), art.hillPicture.uvRect, pixel, flip);
-        else HillGeometry.Build(mesh, art.Rim(rows), art.hillPlainPicture.uvRect, pixel, flip);
-        float Alpha(Vector2 q) => MeshProbe.At(mesh, page, q).alpha;
-        const float width = HillGeometry.EdgeWidth;
+        if (i <= 0 || i >= top.Length - 1) return 1f;
+        return Vector2.Dot(Vector2.Normalize(top[i] - top[i - 1]), Vector2.Normalize(top[i + 1] - top[i]));
+    }
 
-        var faults = new List<string>();
-        for (float u = 0.03f; u <= 0.97f; u += 0.0125f)
+    /// <summary>
+    /// Every shipped hill part of every season, at the smallest, a middling and the largest size it is drawn at:
+    /// its fill with the edge strip over it is solid just inside the top, clear just outside, and fades over
+    /// about a pixel, all along the top.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0.5f)]
+    [InlineData(0, 1.1f)]
+    [InlineData(1, 2.2f)]
+    [InlineData(2, 0.8f)]
+    public void HillPartsFadeOverAboutAPixelAlongTheWholeTopWithNoHoleInside(int season, float size)
+    {
+        using var scene = new Scene();
+        var page = (Texture2D)SceneryArt.Season((Season)season).texture;
+        var generator = SceneryTemplates.HillRandom((Season)season).Instantiate();
+        var templates = season switch
         {
-            var (p, n) = Curve(u, flip);
-            // Near the feet the hill is thinner than the probes reach.
-            if ((p - n * (width + 4f * pixel)).Y <= 0f) continue;
-            if (Alpha(p + n * (1.5f * pixel)) > 0.02f) faults.Add($"u {u:0.###}: paint 1.5 px outside");
-            if (Alpha(p - n * (1.5f * pixel)) < 0.98f) faults.Add($"u {u:0.###}: see-through 1.5 px inside");
-            // Where the strip fades out on its inner side, the fill under it is already solid.
-            if (Alpha(p - n * width) < 0.98f) faults.Add($"u {u:0.###}: see-through at the strip's inner edge");
-            if (Alpha(p - n * (width + 4f * pixel)) < 0.999f) faults.Add($"u {u:0.###}: hole in the fill");
-            float fade = FadeWidth(Alpha, p, n, pixel);
-            if (fade < 0.45f || fade > 1.25f) faults.Add($"u {u:0.###}: fade {fade:0.##} px");
-            if (detailed)
+            0 => generator.GetComponent<HillGenerator_S1>()!.hills.Concat(generator.GetComponent<HillGenerator_S1>()!.smallHills),
+            1 => generator.GetComponent<HillGenerator_S2>()!.hills.Concat(generator.GetComponent<HillGenerator_S2>()!.hills_Low),
+            _ => generator.GetComponent<HillGenerator_S3>()!.hills.Concat(generator.GetComponent<HillGenerator_S3>()!.smallHills),
+        };
+        var faults = new List<string>();
+        float pixel = HillGeometry.BackgroundPixel / size;
+        foreach (var template in templates)
+        {
+            var part = template.Instantiate();
+            var edge = part.GetComponentInChildren<HillEdge>()!;
+            edge.Fit(size);
+            var fill = part.GetComponent<MeshFilter>()!.mesh!;
+            var strip = edge.GetComponent<MeshFilter>()!.mesh!;
+            float Alpha(Vector2 q)
             {
-                // The outline is there all along: dark at its middle, the lighter fill below it.
-                var ink = MeshProbe.At(mesh, page, p - n * (0.5f * width));
-                var fill = MeshProbe.At(mesh, page, p - n * (width + 4f * pixel));
-                if (ink.luminance > 0.6f * fill.luminance) faults.Add($"u {u:0.###}: no outline ({ink.luminance:0.##} vs fill {fill.luminance:0.##})");
+                var under = MeshProbe.At(fill, page, q);
+                return MeshProbe.At(strip, page, q - new Vector2(0f, edge.rise), under).alpha;
+            }
+            var top = edge.top;
+            for (int i = 1; i < top.Length - 1; i++)
+            {
+                var d = Vector2.Normalize(top[i + 1] - top[i - 1]);
+                var n = new Vector2(-d.Y, d.X);
+                var p = top[i];
+                // The feet, cliffs too steep to probe across, and corners, whose mitre reaches further out.
+                float turn = MathF.Min(Turn(top, i), MathF.Min(Turn(top, i - 1), Turn(top, i + 1)));
+                if (p.Y < 6f * pixel || MathF.Abs(n.Y) < 0.25f || turn < 0.97f) continue;
+                if (Alpha(p + n * (2.5f * pixel)) > 0.02f) faults.Add($"{part.name} {i}: paint 2.5 px outside");
+                if (Alpha(p - n * (1.5f * pixel)) < 0.98f) faults.Add($"{part.name} {i}: see-through 1.5 px inside");
+                if (Alpha(p - n * (5f * pixel)) < 0.999f) faults.Add($"{part.name} {i}: hole in the fill");
+                float fade = FadeWidth(Alpha, p, n, pixel);
+                if (fade < 0.4f || fade > 1.6f) faults.Add($"{part.name} {i}: fade {fade:0.##} px");
             }
         }
         Assert.True(faults.Count == 0, $"{faults.Count} faults: " + string.Join("; ", faults.Take(6)));
@@ -86,31 +91,6 @@ public sealed class SmoothEdgeTests
     {
         [id] = File.ReadAllText(Path.Combine(LevelLibrary.DefaultFolder, $"level_{id:000}.lvl")),
     });
-
-    [Fact]
-    public void ShippedHillPartsFadeOverAPixelAtTheSizeTheyAreDrawn()
-    {
-        using var h = RealLevel(9);
-        var level = h.Play(9);
-        var page = Page(SceneryArt.Get());
-        var hills = level.hillsContainer!;
-        float background = level.background!.transform.lossyScale.X;
-        int probed = 0;
-        for (int i = 0; i < Math.Min(hills.childCount, 12); i++)
-            for (int c = 0; c < hills.GetChild(i).childCount; c++)
-            {
-                var part = hills.GetChild(i).GetChild(c);
-                var mesh = part.GetComponent<MeshFilter>()!.mesh!;
-                float pixel = HillGeometry.BackgroundPixel / (part.lossyScale.X / background);
-                // The main peak (u = 0.45) is on the left unless the part is mirrored.
-                var (p, n) = Curve(0.45f, flip: false);
-                if (MeshProbe.At(mesh, page, p - n * (3f * pixel)).alpha < 0.5f) (p, n) = Curve(0.45f, flip: true);
-                float fade = FadeWidth(q => MeshProbe.At(mesh, page, q).alpha, p, n, pixel);
-                Assert.True(fade is > 0.45f and < 1.25f, $"{part.parent!.name}/{part.name}: fade {fade:0.##} px");
-                probed++;
-            }
-        Assert.True(probed >= 12);
-    }
 
     [Theory]
     [InlineData(9)]     // dirt, sand and wood stretches, a vertical drop

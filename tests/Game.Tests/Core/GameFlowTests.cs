@@ -140,9 +140,11 @@ public sealed class GameFlowTests
                 h.Seconds(3f);
                 var screen = h.game.menu.scr_SeasonComplete!;
                 Assert.True(screen.activeSelf);
-                Game.Tests.Menus.MenuInput.Click(h, Game.Tests.Menus.MenuInput.Find(screen, "btn_Continue"));
+                // A tap moves on: to the next season's levels, or home after the last season.
+                Game.Tests.Menus.MenuInput.Click(h, Game.Tests.Menus.MenuInput.Find(screen, "TapArea"));
                 h.Seconds(1f);
-                Assert.True(h.game.menu.scr_Menu!.activeSelf);
+                var then = season < 3 ? h.game.menu.LevelScreen(season + 1) : h.game.menu.scr_Menu;
+                Assert.True(then!.activeSelf);
             }
             Assert.Equal(1, new SettingsStore(dir).GetInt($"season_{season}_Completed"));
             using (var next = new GameHarness(configDir: dir))

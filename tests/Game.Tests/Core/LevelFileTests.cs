@@ -118,6 +118,16 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
+    public void ScenerySeedIsReadAndDefaultsFromTheId()
+    {
+        Assert.Equal(77, LevelFile.Parse("level_003.lvl", Valid + "\nscenery 77\n").ScenerySeed);
+        var a = LevelFile.Parse("level_003.lvl", Valid);
+        var b = LevelFile.Parse("level_004.lvl", Valid.Replace("id 3", "id 4"));
+        Assert.Null(a.scenerySeed);
+        Assert.NotEqual(a.ScenerySeed, b.ScenerySeed);
+    }
+
+    [Fact]
     public void BotCuesAreRead()
     {
         var d = LevelFile.Parse("level_003.lvl", Valid + "\nbot 20 40 14 18 coast\nbot 50 60 0 8\n");
@@ -146,6 +156,8 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("bounds -20 120", "bounds 0 120", "bounds", "must cover the ground")]
     [InlineData("hill 30 -2 1.5", "hill 30 -2 0", "hill", "scale must be positive")]
     [InlineData("id 3", "id 3\nid 4", "id", "given twice")]
+    [InlineData("finish 90", "finish 90\nscenery -1", "scenery", "whole number 0 or more")]
+    [InlineData("finish 90", "finish 90\nscenery 4\nscenery 5", "scenery", "given twice")]
     [InlineData("hill 30 -2 1.5", "bot 40 20 5 10", "bot", "greater than from")]
     [InlineData("hill 30 -2 1.5", "bot 20 40 12 10", "bot", "lowest <= highest")]
     [InlineData("hill 30 -2 1.5", "bot 20 40 5 10 brake", "bot", "optional 'coast'")]

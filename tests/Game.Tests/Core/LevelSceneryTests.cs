@@ -101,8 +101,8 @@ public sealed class LevelSceneryTests
         using var h = new GameHarness();
         var m = h.game.menu;
         h.Play(8);
-        Assert.Equal("- 00:20", m.txt_1stPlace_Time!.text);
-        Assert.Equal("- 00:30", m.txt_2stPlace_Time!.text);
+        Assert.Equal("- 0:20", m.txt_1stPlace_Time!.text);
+        Assert.Equal("- 0:30", m.txt_2stPlace_Time!.text);
         Assert.False(m.txt_BestTime!.gameObject.activeSelf);
         Assert.False(m.txt_BestTime_Milliseconds!.gameObject.activeSelf);
 
@@ -113,9 +113,68 @@ public sealed class LevelSceneryTests
         Assert.True(m.txt_BestTime.gameObject.activeSelf);
         Assert.False(m.img_NewRecord.gameObject.activeSelf);
         var lang = m.txt_BestTime.GetComponent<Lang>()!;
-        Assert.Equal(lang.mainString + "00:42.", m.txt_BestTime.text);
+        Assert.Equal(lang.mainString + "0:42.", m.txt_BestTime.text);
         Assert.Equal("50", m.txt_BestTime_Milliseconds.text);
         Assert.Equal(lang.mainString == lang.eng ? 122f : 170f, m.txt_BestTime.rectTransform.anchoredPosition.X);
         Assert.Equal(100f, m.txt_BestTime.rectTransform.anchoredPosition.Y);
+    }
+}
+
+public sealed class GeneratedBackgroundTests
+{
+    static List<string> Background(Level level)
+    {
+        var list = new List<string>();
+        void Walk(Transform t)
+        {
+            var p = t.localPosition;
+            list.Add($"{t.gameObject.name} {p.X:0.###} {p.Y:0.###} {p.Z:0.###} {t.gameObject.activeSelf}");
+            for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(level.background!.transform);
+        return list;
+    }
+
+    [Fact]
+    public void ALevelsBackgroundComesFromItsSeedAndLeavesTheGamesRandomSequenceAlone()
+    {
+        using var h = new GameHarness();
+        var slots = LevelLibrary.LoadFolder(LevelLibrary.DefaultFolder);
+        Rng.InitState(5);
+        var before = Rng.state;
+        var a = slots[3]!.Instantiate(Vector3.Zero, 0f).GetComponent<Level>()!;
+        Assert.Equal(before, Rng.state);
+        Rng.InitState(99);
+        var b = slots[3]!.Instantiate(Vector3.Zero, 0f).GetComponent<Level>()!;
+        var other = slots[4]!.Instantiate(Vector3.Zero, 0f).GetComponent<Level>()!;
+        Assert.Equal(Background(a), Background(b));
+        Assert.NotEqual(Background(a), Background(other));
+
+        // Every generated hill stands with its feet below the view (10 units tall about the background's centre),
+        // and is a composite of the season's generator: a hidden plain hill, then its detailed parts.
+        var hills = a.hillsContainer!;
+        Assert.True(hills.childCount >= 3);
+        for (int i = 0; i < hills.childCount; i++)
+        {
+            var hill = hills.GetChild(i);
+            Assert.True(hill.localPosition.Y < -5f);
+            Assert.NotNull(hill.GetComponent<HillGenerator_S1>());
+            Assert.False(hill.GetChild(0).gameObject.activeSelf);
+            Assert.True(hill.childCount >= 9);
+        }
+    }
+
+    [Fact]
+    public void TheDrawnGroundRunsOnPastBothEnds()
+    {
+        using var h = new GameHarness();
+        var slots = LevelLibrary.LoadFolder(LevelLibrary.DefaultFolder);
+        var level = slots[3]!.Instantiate(Vector3.Zero, 0f).GetComponent<Level>()!;
+        var shape = level.spriteShape_LevelShape!;
+        var fill = shape.transform.Find("GroundFill")!.GetComponent<MeshFilter>()!.mesh!;
+        fill.RecalculateBounds();
+        var profile = shape.profile;
+        Assert.Equal(profile[0].X - LevelScenery.GroundRunOn, fill.bounds.min.X, 2);
+        Assert.Equal(profile[^1].X + LevelScenery.GroundRunOn, fill.bounds.max.X, 2);
     }
 }

@@ -66,7 +66,7 @@ public sealed class MenuTransitionTests
         h.Seconds(0.1f);
         Assert.True(Globals.currentLevel);
         Assert.Equal("0:00.", m.txt_ScoreTimerSeconds.text);
-        Assert.Equal("00 s", m.txt_ScoreTimerMilliSeconds.text);
+        Assert.Equal("00", m.txt_ScoreTimerMilliSeconds.text);
         Assert.False(m.rawImg_Paused_BlurredBackground!.enabled);
         h.Seconds(0.6f);
         Assert.False(m.img_FadePlane.gameObject.activeSelf);

@@ -13,13 +13,13 @@ public sealed class FinishScoringTests
 
     [Theory]
     // First finish: stored without the badge.
-    [InlineData(null, 42.5f, 42.5f, false, "00:42.", "50")]
+    [InlineData(null, 42.5f, 42.5f, false, "0:42.", "50")]
     // Same whole hundredths as the best: no record, the stored time stays.
-    [InlineData(42.5f, 42.504f, 42.5f, false, "00:42.", "50")]
+    [InlineData(42.5f, 42.504f, 42.5f, false, "0:42.", "50")]
     // One hundredth better: a record with the badge.
-    [InlineData(42.5f, 42.49f, 42.49f, true, "00:42.", "49")]
+    [InlineData(42.5f, 42.49f, 42.49f, true, "0:42.", "49")]
     // Slower than the best.
-    [InlineData(42.5f, 61.239f, 42.5f, false, "01:01.", "23")]
+    [InlineData(42.5f, 61.239f, 42.5f, false, "1:01.", "23")]
     public void RecordIsComparedInWholeHundredths(float? best, float time, float storedAfter, bool badge, string label, string hundredths)
     {
         string key = Initialization.BestTimeKey(1);

@@ -14,7 +14,7 @@ public sealed class RaceTimerTests
         rig.Play(1);
         Assert.False(gc.scoreTimerFlag);
         Assert.Equal("0:00.", m.txt_ScoreTimerSeconds!.text);
-        Assert.Equal("00 s", m.txt_ScoreTimerMilliSeconds!.text);
+        Assert.Equal("00", m.txt_ScoreTimerMilliSeconds!.text);
         rig.Seconds(2f);
         Assert.Equal(0f, Globals.currentFinishScore);
 
@@ -23,7 +23,7 @@ public sealed class RaceTimerTests
         rig.Seconds(75.5f);
         Assert.Equal(Time.time - start, Globals.currentFinishScore, 4);
         Assert.Equal(Sys.TimerText(Globals.currentFinishScore), m.txt_ScoreTimerSeconds.text);
-        Assert.Equal(Sys.TimerHundredthsText(Globals.currentFinishScore), m.txt_ScoreTimerMilliSeconds.text);
+        Assert.Equal(Sys.HundredthsText(Globals.currentFinishScore), m.txt_ScoreTimerMilliSeconds.text);
         Assert.StartsWith("1:15.", m.txt_ScoreTimerSeconds.text);
     }
 
@@ -65,9 +65,14 @@ public sealed class RaceTimerTests
         Assert.Equal(State.finish, Globals.gameState);
         float final = Globals.currentFinishScore;
         Assert.InRange(final, atLine, atLine + 0.02f);
+        var m = rig.game.menu;
+        string hud = m.txt_ScoreTimerSeconds!.text + m.txt_ScoreTimerMilliSeconds!.text;
         rig.Seconds(6f);
         Assert.Equal(final, Globals.currentFinishScore);
         Assert.Equal(final, Prefs.GetFloat(Initialization.BestTimeKey(1)));
+        // The finish panel reads what the timer read at the line.
+        Assert.True(m.scr_Finish!.activeSelf);
+        Assert.Equal(hud, m.txt_FinishTime!.text + m.txt_FinishTime_Milliseconds!.text);
     }
 
     [Fact]

@@ -246,4 +246,71 @@ public sealed class MenuFlowTests
         Assert.False(Globals.currentLevel);
         Assert.Equal(1f, Time.timeScale);
     }
+
+    public enum BackFrom { Settings, SettingsOverPause, Finish, GameOver, SeasonComplete, LevelsOfSeason2 }
+
+    /// <summary>The rows of the back key's table not walked above: what a press does on each of these pages.</summary>
+    [Theory]
+    [InlineData(BackFrom.Settings)]
+    [InlineData(BackFrom.SettingsOverPause)]
+    [InlineData(BackFrom.Finish)]
+    [InlineData(BackFrom.GameOver)]
+    [InlineData(BackFrom.SeasonComplete)]
+    [InlineData(BackFrom.LevelsOfSeason2)]
+    public void TheBackKeyWalksTheTable(BackFrom page)
+    {
+        using var h = new GameHarness(beforeLaunch: s => { Later(s); s.SetInt("season_1_Completed", 1); });
+        var m = h.game.menu;
+        GameObject from, to;
+        switch (page)
+        {
+            case BackFrom.Settings:
+                h.UntilMenuReady();
+                Click(h, Find(m.scr_Menu, "btn_Settings"));
+                (from, to) = (m.scr_Settings!, m.scr_Menu!);
+                break;
+            case BackFrom.SettingsOverPause:
+                h.Play(1);
+                Back(h);
+                h.Seconds(0.4f);
+                Click(h, Find(m.scr_Paused, "btn_Settings"));
+                (from, to) = (m.scr_Settings!, m.scr_Paused!);
+                break;
+            case BackFrom.Finish:
+                h.Play(1);
+                Globals.currentFinishScore = 20f;
+                h.game.gameController.Finish();
+                h.Seconds(4.5f);
+                (from, to) = (m.scr_Finish!, m.scr_Finish!);
+                break;
+            case BackFrom.GameOver:
+                h.Play(1);
+                h.game.gameController.GameOver(0.1f, 0.1f);
+                h.Seconds(0.6f);
+                (from, to) = (m.scr_GameOver!, m.scr_GameOver!);
+                break;
+            case BackFrom.SeasonComplete:
+                h.UntilMenuReady();
+                m.HideScreen(m.scr_Menu!);
+                m.ShowScreen(m.scr_SeasonComplete!);
+                (from, to) = (m.scr_SeasonComplete!, m.scr_SeasonComplete!);
+                break;
+            default:
+                h.UntilMenuReady();
+                Click(h, Find(m.scr_Menu, "btn_Levels"));
+                h.Seconds(0.4f);
+                Click(h, Find(m.scr_Seasons, "btn_Season_2"));
+                (from, to) = (m.scr_Levels_S2!, m.scr_Seasons!);
+                break;
+        }
+        h.Seconds(0.4f);
+        Assert.True(from.activeSelf);
+        int state = Globals.gameState;
+        Back(h);
+        h.Seconds(0.4f);
+        Assert.True(to.activeSelf);
+        if (from != to) Assert.False(from.activeSelf);
+        Assert.Equal(state, Globals.gameState);
+        Assert.False(m.escLocked);
+    }
 }

@@ -214,42 +214,56 @@ public sealed class LevelDepthTests
     }
 
     [Fact]
-    public void HillsOfEveryDepthStayInViewAlongTheWholeRunAndLagBehindTheGround()
+    public void GeneratedHillsStayInViewAlongTheWholeRunAndLagBehindTheGround()
     {
         using var h = LevelThree();
         var level = h.Play(3);
         var hills = level.hillsContainer!;
-        var depths = new SortedSet<float>();
+        Assert.True(hills.childCount >= 3);
         for (int i = 0; i < hills.childCount; i++)
         {
             var hill = hills.GetChild(i);
             Assert.Equal(Parallaxer.Layer.Hill, hill.GetComponent<Parallaxer>()!.layer);
-            Assert.NotNull(hill.GetComponent<ParallaxerLocalMain>());
-            depths.Add(hill.localPosition.Z);
+            Assert.Equal(0.5f, hill.GetComponent<ParallaxerLocalMain>()!.scaleParallax);
+            Assert.Equal(LevelScenery.HillZ, hill.localPosition.Z);
         }
-        Assert.True(depths.Count >= 2);
 
-        var first = hills.GetChild(0);
-        float before = first.localPosition.X;
+        // The view is under 9 background units either side of centre; a main hill reaches half its width.
+        const float reach = 9f + 0.5f * SceneryTemplates.MainWidth * LevelScenery.HillSizeMax;
         for (float x = level.bounds.min; x <= level.bounds.max; x += 7f)
         {
             Place(h, x, 3f, 6f);
-            foreach (var z in depths)
-            {
-                bool seen = false;
-                for (int i = 0; i < hills.childCount && !seen; i++)
-                {
-                    var hill = hills.GetChild(i);
-                    // The view is under 9 background units either side of centre; a hill reaches 4 × its scale.
-                    seen = hill.localPosition.Z == z && MathF.Abs(hill.localPosition.X) < 9f + 4f * hill.localScale.X;
-                }
-                Assert.True(seen, $"no hill at depth {z} in view at camera x {x}");
-            }
+            bool seen = false;
+            for (int i = 0; i < hills.childCount && !seen; i++) seen = MathF.Abs(hills.GetChild(i).localPosition.X) < reach;
+            Assert.True(seen, $"no hill in view at camera x {x}");
         }
+
         // Drawn on screen, a hill drifts left more slowly than the ground does.
-        float travel = level.bounds.max - level.bounds.min;
-        float drift = (before - first.localPosition.X) * 0.2f * 6f;
-        Assert.InRange(drift, 0.1f * travel, 0.9f * travel);
+        Place(h, 100f, 3f, 6f);
+        Transform middle = hills.GetChild(0);
+        for (int i = 1; i < hills.childCount; i++)
+            if (MathF.Abs(hills.GetChild(i).localPosition.X) < MathF.Abs(middle.localPosition.X)) middle = hills.GetChild(i);
+        float before = middle.localPosition.X;
+        Place(h, 110f, 3f, 6f);
+        float drift = (before - middle.localPosition.X) * 0.2f * 6f;
+        Assert.InRange(drift, 0.1f * 10f, 0.9f * 10f);
+    }
+
+    [Fact]
+    public void ARowOfSceneryComesRoundAgainAPeriodOn()
+    {
+        using var rig = new ParallaxRig();
+        var go = new GameObject("Hill", rig.background);
+        go.transform.localPosition = new Vector3(0f, 0f, 50f);
+        var p = go.AddComponent(new Parallaxer { layer = Parallaxer.Layer.Hill, wrapFrom = -30f, wrapPeriod = 60f });
+        rig.CameraX(rig.level.bounds.min);
+        rig.Step();
+        Assert.Equal(0f, go.transform.localPosition.X, 3);
+        // b = 0.5 at depth 50: a camera 80 units on would put it at −40, which comes round to +20.
+        rig.CameraX(rig.level.bounds.min + 80f);
+        rig.Step();
+        Assert.Equal(20f, go.transform.localPosition.X, 3);
+        Assert.Equal(-30f, p.wrapFrom);
     }
 
     [Theory]

@@ -46,7 +46,8 @@ public static partial class MenuArt
     static void Canyon(UiPainter p, Sdf all)
     {
         Sky(p, all, "#ffe0a8", "#6cc0f2", new Vector2(300, 430), 40);
-        Cloud(p, new Vector2(110, 470), 1f);
+        // Clouds keep clear of the title band and the stars pill, which would leave only slivers of them showing.
+        Cloud(p, new Vector2(92, 392), 0.85f);
         var far = Shapes.Polygon(new(-10, 150), new(-10, 300), new(60, 300), new(80, 330), new(150, 330), new(170, 290), new(260, 290), new(270, 260), new(350, 260), new(370, 310), new(450, 310), new(450, 150));
         p.Fill(far, Color.FromHex("#eba982"));
         var mesa = Shapes.Polygon(new(-10, 120), new(-10, 250), new(40, 250), new(70, 230), new(120, 230), new(150, 120));
@@ -67,11 +68,6 @@ public static partial class MenuArt
         Cactus(p, new Vector2(118, 140), 1f);
         Cactus(p, new Vector2(330, 86), 1.25f);
         Cactus(p, new Vector2(232, 150), 0.7f);
-        foreach (var r in new[] { new Vector2(60, 80), new Vector2(260, 70), new Vector2(390, 92) })
-        {
-            var rock = Shapes.RoundBox(r, new Vector2(14, 8), 7);
-            p.Outlined(rock, Color.FromHex("#9b8570"), 4f, Ink);
-        }
     }
 
     static void Cactus(UiPainter p, Vector2 b, float k)
@@ -87,7 +83,7 @@ public static partial class MenuArt
     static void Valley(UiPainter p, Sdf all)
     {
         Sky(p, all, "#c9efff", "#4aa7ee", new Vector2(96, 440), 36);
-        Cloud(p, new Vector2(300, 470), 1.1f);
+        Cloud(p, new Vector2(350, 392), 0.8f);
         Cloud(p, new Vector2(190, 410), 0.7f);
         var far = Hills(250, 30, 0.014f, 1f, 12, 0.04f);
         p.Fill(far, Color.FromHex("#9fcfc0"));
@@ -101,10 +97,6 @@ public static partial class MenuArt
         p.Fill(front, UiPainter.Vertical(Color.FromHex("#3f8f34"), Color.FromHex("#7cc84c"), 0, 126));
         Tree(p, new Vector2(300, 104), 1.3f);
         Tree(p, new Vector2(380, 98), 1f);
-        // A pond catching the sky.
-        var pond = Shapes.RoundBox(new Vector2(378, 58), new Vector2(34, 10), 10);
-        p.Outlined(pond, UiPainter.Vertical(Color.FromHex("#3b8fd8"), Color.FromHex("#8fd4ff"), 48, 68), 4f, Ink);
-        p.Fill(Shapes.Capsule(new(362, 61), new(384, 61), 2f), new Color(1, 1, 1, 0.7f));
     }
 
     static void Tree(UiPainter p, Vector2 b, float k)
@@ -139,7 +131,8 @@ public static partial class MenuArt
         var rnd = new Random(7);
         for (int i = 0; i < 28; i++)
         {
-            var f = new Vector2(rnd.Next(20, CardW - 20), rnd.Next(120, CardH - 30));
+            // Between the stars pill and the title band: flakes by the texts read as specks.
+            var f = new Vector2(rnd.Next(30, CardW - 30), rnd.Next(130, 420));
             p.Fill(Shapes.Circle(f, 2.5f + (float)rnd.NextDouble() * 2.5f), new Color(1, 1, 1, 0.85f));
         }
     }

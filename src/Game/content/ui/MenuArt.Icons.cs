@@ -41,7 +41,26 @@ public static partial class MenuArt
         yield return ("controls", () => Shapes.Union(Shapes.Round(Shapes.Polygon(new(18, 64), new(52, 92), new(52, 36)), 6), Shapes.Round(Shapes.Polygon(new(110, 64), new(76, 36), new(76, 92)), 6)));
         yield return ("levels", () => Shapes.Union(Shapes.RoundBox(new(44, 84), new(17, 17), 6), Shapes.RoundBox(new(84, 84), new(17, 17), 6),
             Shapes.RoundBox(new(44, 44), new(17, 17), 6), Shapes.RoundBox(new(84, 44), new(17, 17), 6)));
+        yield return ("pads", () => Shapes.Union(Shapes.Subtract(Shapes.RoundBox(C, new(50, 36), 10), Shapes.RoundBox(C, new(41, 27), 5)),
+            Shapes.RoundBox(new(34, 52), new(9, 9), 3), Shapes.RoundBox(new(58, 52), new(9, 9), 3), Shapes.RoundBox(new(94, 52), new(9, 9), 3)));
+        yield return ("language", Globe);
+        yield return ("heart", () => Shapes.Round(Shapes.Union(Shapes.Circle(new(48, 76), 22), Shapes.Circle(new(80, 76), 22),
+            Shapes.Polygon(new(29, 66), new(99, 66), new(64, 26))), 2));
+        yield return ("news", () => Shapes.Union(Shapes.Subtract(Shapes.RoundBox(C, new(38, 44), 8), Shapes.RoundBox(C, new(30, 36), 4)),
+            Shapes.RoundBox(new(64, 86), new(20, 6), 3), Shapes.RoundBox(new(64, 66), new(20, 4), 2), Shapes.RoundBox(new(64, 50), new(20, 4), 2), Shapes.RoundBox(new(64, 34), new(20, 4), 2)));
         yield return ("check", () => Shapes.Union(Shapes.Capsule(new(32, 66), new(54, 42), 11), Shapes.Capsule(new(54, 42), new(98, 88), 11)));
+    }
+
+    /// <summary>A globe: its rim, the equator and the middle meridian, and two curved meridians.</summary>
+    static Sdf Globe()
+    {
+        const float r = 38f;
+        var inside = Shapes.Circle(C, r);
+        return Shapes.Union(Shapes.Ring(Shapes.Circle(C, r), 4f),
+            Shapes.Capsule(C - new Vector2(0, r), C + new Vector2(0, r), 3.5f),
+            Shapes.Capsule(C - new Vector2(r, 0), C + new Vector2(r, 0), 3.5f),
+            Shapes.Intersect(Shapes.Ring(Shapes.Circle(C + new Vector2(46, 0), 60), 3f), inside),
+            Shapes.Intersect(Shapes.Ring(Shapes.Circle(C - new Vector2(46, 0), 60), 3f), inside));
     }
 
     static Sdf Play() => Shapes.Round(Shapes.Polygon(new(46, 32), new(46, 96), new(98, 64)), 8);

@@ -22,6 +22,8 @@ public static partial class MenuArt
         public Sprite ribbonRed = null!, ribbonGold = null!, ribbonBlue = null!, ribbonGreen = null!;
         public Sprite starFilled = null!, starSlot = null!, starSmall = null!;
         public Sprite stopwatch = null!, trophy = null!;
+        /// <summary>A chequered finish flag on its pole, the pole on the left.</summary>
+        public Sprite flag = null!;
         /// <summary>White glyphs by name: play, pause, restart, home, next, lock, settings, sound, soundOff, music, musicOff, back, close, left, right, power, quality, controls, check.</summary>
         public readonly Dictionary<string, Sprite> icon = new();
         /// <summary>Level button looks by season (0..2): locked, 0, 1, 2, 3 stars.</summary>
@@ -74,6 +76,7 @@ public static partial class MenuArt
         Add("star_small", () => StarPicture(48, filled: true), sp => s.starSmall = sp);
         Add("stopwatch", Stopwatch, sp => s.stopwatch = sp);
         Add("trophy", Trophy, sp => s.trophy = sp);
+        Add("flag", Flag, sp => s.flag = sp);
         foreach (var (name, draw) in IconShapes())
         {
             var n = name;
@@ -284,6 +287,47 @@ public static partial class MenuArt
         return p.ToTexture("trophy");
     }
 
+    /// <summary>
+    /// A finish flag blowing out to the right: a wooden pole with a gold knob, and a chequered cloth whose edges
+    /// ripple, the checks bending with them and darkening in the folds.
+    /// </summary>
+    static Texture2D Flag()
+    {
+        const int W = 256, H = 256;
+        var p = new UiPainter(W, H);
+        const float left = 46f, right = 236f, top = 222f, bottom = 112f;
+        const float amp = 9f, waves = 1.6f;
+        float Wave(float x) => amp * MathF.Sin((x - left) / (right - left) * waves * 2f * MathF.PI) * ((x - left) / (right - left));
+        Sdf cloth = pt =>
+        {
+            float w = Wave(pt.X);
+            float dy = MathF.Max(pt.Y - (top + w), (bottom + w) - pt.Y);
+            float dx = MathF.Max(left - pt.X, pt.X - right);
+            return MathF.Max(dx, dy);
+        };
+        var pole = Shapes.RoundBox(new Vector2(38, 124), new Vector2(8, 118), 6);
+        var knob = Shapes.Circle(new Vector2(38, 244), 10);
+        var all = Shapes.Union(cloth, pole, knob);
+        p.Shadow(all, new Vector2(0, -6), 5f, new Color(0, 0, 0, 0.35f));
+        p.Outline(all, 6f, Ink);
+        p.Fill(pole, UiPainter.Vertical(Color.FromHex("#8a5a2b"), Color.FromHex("#c98d4f"), 6, 242));
+        p.Fill(knob, Color.FromHex("#ffd84a"));
+        const float check = 27.5f;
+        p.Fill(cloth, pt =>
+        {
+            float w = Wave(pt.X);
+            int cx = (int)MathF.Floor((pt.X - left) / check);
+            int cy = (int)MathF.Floor((pt.Y - bottom - w) / check);
+            bool dark = ((cx + cy) & 1) == 0;
+            // The folds: where the wave slopes down the cloth turns from the light.
+            float slope = Wave(pt.X + 1f) - Wave(pt.X);
+            float shade = 1f - Math.Clamp(-slope * 0.25f, 0f, 0.3f);
+            var c = dark ? Color.FromHex("#26262e") : Color.FromHex("#fbfbf6");
+            return new Color(c.r * shade, c.g * shade, c.b * shade, 1f);
+        });
+        return p.ToTexture("flag");
+    }
+
     // ----- level tiles -----
 
     static (Color top, Color bottom) SeasonTile(int season) => season switch
@@ -293,7 +337,7 @@ public static partial class MenuArt
         _ => (Color.FromHex("#ffd865"), Color.FromHex("#f08a26")),
     };
 
-    /// <summary>A level button look: a rounded tile with a band of three stars, or a grey tile with a padlock (stars −1).</summary>
+    /// <summary>A level button look: a rounded tile with a band of three stars, or a grey tile with a padlock in the band (stars −1).</summary>
     static Texture2D Tile(int season, int stars)
     {
         const int W = 220, H = 180;
@@ -308,15 +352,16 @@ public static partial class MenuArt
         var face = Shapes.Intersect(shape, Shapes.Translate(shape, new Vector2(0, 9)));
         p.Fill(face, UiPainter.Vertical(bottom, top, 20, 166));
         p.Fill(Shapes.RoundBox(new Vector2(c.X, 150), new Vector2(70, 8), 8), new Color(1, 1, 1, 0.3f));
-        if (locked)
-        {
-            var lockShape = LockShape(new Vector2(c.X, c.Y + 4), 0.95f);
-            p.Shadow(lockShape, new Vector2(0, -4), 3f, new Color(0, 0, 0, 0.3f));
-            p.Fill(lockShape, Color.FromHex("#5b6677"));
-            return p.ToTexture("tile_locked");
-        }
         var band = Shapes.RoundBox(new Vector2(c.X, 46), new Vector2(78, 23), 20f);
         p.Fill(band, new Color(0, 0, 0, 0.2f));
+        if (locked)
+        {
+            // The number stays readable above (it is a label); the padlock sits where the stars would be.
+            var lockShape = LockShape(new Vector2(c.X, 49), 0.42f);
+            p.Shadow(lockShape, new Vector2(0, -2), 2f, new Color(0, 0, 0, 0.3f));
+            p.Fill(lockShape, Color.FromHex("#4c5666"));
+            return p.ToTexture("tile_locked");
+        }
         for (int i = 0; i < 3; i++)
         {
             var sc = new Vector2(c.X + (i - 1) * 50f, 46 + (i == 1 ? 3 : 0));

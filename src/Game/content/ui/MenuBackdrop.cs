@@ -47,7 +47,7 @@ public static class MenuBackdrop
         band.AddComponent<MeshFilter>().mesh = Quad(BackdropWidth, BackdropHeight);
         var bandRenderer = band.AddComponent(new MeshRenderer());
         bandRenderer.sharedMaterial = seasons[0].hillBackground_Material;
-        band.AddComponent(new MenuDrift { layer = MenuDrift.Layer.HillBackground });
+        band.AddComponent(new Parallaxer { layer = Parallaxer.Layer.HillBackground });
 
         return go.AddComponent(new MenuBackground
         {
@@ -60,6 +60,8 @@ public static class MenuBackdrop
         });
     }
 
+    const float V0 = 0.5f / MenuSceneryArt.BackdropH, V1 = 1f - 0.5f / MenuSceneryArt.BackdropH;
+
     static GameObject Child(GameObject parent, string name, Vector3 localPosition)
     {
         var go = new GameObject(name, parent.transform) { layer = GameLayers.BackgroundSprites };
@@ -70,7 +72,9 @@ public static class MenuBackdrop
     static Mesh Quad(float w, float h) => new("menu hill band")
     {
         vertices = new[] { new Vector3(-w / 2, -h / 2, 0), new Vector3(w / 2, -h / 2, 0), new Vector3(w / 2, h / 2, 0), new Vector3(-w / 2, h / 2, 0) },
-        uv = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) },
+        // The band repeats sideways only: its rows stay off the wrap, or its ground would bleed into the top row as a
+        // dark line at some window heights.
+        uv = new[] { new Vector2(0, V0), new Vector2(1, V0), new Vector2(1, V1), new Vector2(0, V1) },
         triangles = new[] { 0, 2, 1, 0, 3, 2 },
     };
 }

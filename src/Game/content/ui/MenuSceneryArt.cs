@@ -47,24 +47,26 @@ public static class MenuSceneryArt
     {
         var atlas = new AtlasBuilder("menu scenery");
         var result = new SeasonLook[3];
+        // Transparent pixels take their neighbours' colour: magnified, the outlines would otherwise fringe dark.
+        // The atlas paints the pieces side by side (or reads them back from the content cache).
         for (int s = 0; s < 3; s++)
         {
             int se = s;
             var pal = palettes[s];
             var look = result[s] = new SeasonLook { hills = new Sprite[3], mountains = new Sprite[3] };
-            look.horizon = atlas.Add($"s{s + 1}_horizon", () => Horizon(pal), new Vector2(0.5f, 0.5f), HorizonH);
-            look.sun = atlas.Add($"s{s + 1}_sun", () => Sun(pal), new Vector2(0.5f, 0.5f), SunSize);
+            look.horizon = atlas.Add($"s{s + 1}_horizon", () => SceneryArt.Bleed(Horizon(pal)), new Vector2(0.5f, 0.5f), HorizonH);
+            look.sun = atlas.Add($"s{s + 1}_sun", () => SceneryArt.Bleed(Sun(pal)), new Vector2(0.5f, 0.5f), SunSize);
             for (int v = 0; v < 3; v++)
             {
                 int va = v;
-                look.hills[v] = atlas.Add($"s{s + 1}_hill_{v}", () => Hill(se, pal, va), new Vector2(0.5f, 0f), HillW);
-                look.mountains[v] = atlas.Add($"s{s + 1}_mountain_{v}", () => Mountain(se, pal, va), new Vector2(0.5f, 0f), HillW);
+                look.hills[v] = atlas.Add($"s{s + 1}_hill_{v}", () => SceneryArt.Bleed(Hill(se, pal, va)), new Vector2(0.5f, 0f), HillW);
+                look.mountains[v] = atlas.Add($"s{s + 1}_mountain_{v}", () => SceneryArt.Bleed(Mountain(se, pal, va)), new Vector2(0.5f, 0f), HillW);
             }
         }
         // The tiling bands repeat sideways, so they stay pictures of their own.
         Parallel.For(0, 3, s => result[s].backdrop = ContentCache.Texture($"menu-backdrop-s{s + 1}", "", () =>
         {
-            var t = Backdrop(palettes[s]);
+            var t = SceneryArt.Bleed(Backdrop(palettes[s]));
             t.wrapMode = WrapMode.Repeat;
             return t;
         }));

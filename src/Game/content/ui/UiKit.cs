@@ -69,15 +69,18 @@ public static class UiKit
         return rt.gameObject.AddComponent(new Image { color = c, raycastTarget = true });
     }
 
-    /// <summary>A plain label; <paramref name="eng"/>/<paramref name="rus"/> make it two-language.</summary>
-    public static Text Label(string name, Transform parent, string? eng, string? rus, float size, Color color, Vector2 box, Vector2 pos,
-        TextAnchor align = TextAnchor.MiddleCenter, bool isBold = true, float margin = 0f)
+    /// <summary>
+    /// A label. With <paramref name="text"/> it is two-language and shrinks to fit its box in either language;
+    /// without, code writes it (numbers, times) and <paramref name="initial"/> is shown until then.
+    /// </summary>
+    public static Text Label(string name, Transform parent, LangText? text, float size, Color color, Vector2 box, Vector2 pos,
+        TextAnchor align = TextAnchor.MiddleCenter, bool isBold = true, float margin = 0f, string initial = "")
     {
         var rt = Centred(name, parent, box, pos);
-        var t = rt.gameObject.AddComponent(new Text { fontSize = size, color = color, alignment = align, font = isBold ? Bold : null, text = eng ?? "" });
-        if (eng != null && rus != null)
+        var t = rt.gameObject.AddComponent(new Text { fontSize = size, color = color, alignment = align, font = isBold ? Bold : null, text = text?.eng ?? initial });
+        if (text is LangText lt)
         {
-            rt.gameObject.AddComponent(new Lang { eng = eng, rus = rus });
+            rt.gameObject.AddComponent(new Lang { eng = lt.eng, rus = lt.rus });
             // Captions differ in length between the languages; numbers written by code keep their size.
             rt.gameObject.AddComponent(new TextFit { text = t, maxSize = size, margin = margin }).Fit();
         }
@@ -88,8 +91,8 @@ public static class UiKit
     /// A label with a thick outline and a soft drop shadow: copies of the text under the face. Returns the face;
     /// set its text only (the copies follow).
     /// </summary>
-    public static Text Outlined(string name, Transform parent, string? eng, string? rus, float size, Color face, Vector2 box, Vector2 pos,
-        float thickness = 5f, TextAnchor align = TextAnchor.MiddleCenter, Color? outline = null)
+    public static Text Outlined(string name, Transform parent, LangText? text, float size, Color face, Vector2 box, Vector2 pos,
+        float thickness = 5f, TextAnchor align = TextAnchor.MiddleCenter, Color? outline = null, string initial = "")
     {
         var root = Centred(name, parent, box, pos);
         var ink = outline ?? MenuArt.Ink;
@@ -108,18 +111,18 @@ public static class UiKit
             float a = i * MathF.PI * 2f / steps;
             Copy(new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness, ink, 1f);
         }
-        var text = Label("Face", root.transform, eng, rus, size, face, box, Vector2.Zero, align, margin: thickness);
-        var outlineComp = root.gameObject.AddComponent(new TextOutline { face = text, copies = copies.ToArray(), copyAlpha = alphas.ToArray() });
+        var label = Label("Face", root.transform, text, size, face, box, Vector2.Zero, align, margin: thickness, initial: initial);
+        var outlineComp = root.gameObject.AddComponent(new TextOutline { face = label, copies = copies.ToArray(), copyAlpha = alphas.ToArray() });
         outlineComp.Sync();
-        return text;
+        return label;
     }
 
     /// <summary>A title ribbon with its text.</summary>
-    public static (Image ribbon, Text title) Ribbon(string name, Transform parent, Sprite sprite, string eng, string rus, float width, Vector2 pos, float textSize = 62f)
+    public static (Image ribbon, Text title) Ribbon(string name, Transform parent, Sprite sprite, LangText text, float width, Vector2 pos, float textSize = 62f)
     {
         const float k = 1.25f;
         var ribbon = Sliced(name, parent, sprite, new Vector2(width, 176f / k), pos, k);
-        var title = Outlined("Title", ribbon.transform, eng, rus, textSize, Color.white, new Vector2(width - 200f, 100f), new Vector2(0, 11), 4.5f);
+        var title = Outlined("Title", ribbon.transform, text, textSize, Color.white, new Vector2(width - 200f, 100f), new Vector2(0, 11), 4.5f);
         return (ribbon, title);
     }
 
@@ -144,7 +147,7 @@ public static class UiKit
     }
 
     /// <summary>A wide button: sliced body, an optional glyph on the left, an outlined caption.</summary>
-    public static Button TextButton(string name, Transform parent, MenuArt.Tone tone, string? icon, string eng, string rus, Vector2 size, Vector2 pos,
+    public static Button TextButton(string name, Transform parent, MenuArt.Tone tone, string? icon, LangText text, Vector2 size, Vector2 pos,
         Action onClick, float textSize = 60f, Vector2? anchor = null)
     {
         var rt = At(name, parent, anchor ?? Mid, size, pos);
@@ -162,7 +165,7 @@ public static class UiKit
             // The caption takes the room right of the glyph.
             left = x + s / 2f + 8f;
         }
-        Outlined("Caption", bodyRt.transform, eng, rus, textSize, Color.white, new Vector2(right - left, size.Y), new Vector2((left + right) / 2f, 6), 4.5f);
+        Outlined("Caption", bodyRt.transform, text, textSize, Color.white, new Vector2(right - left, size.Y), new Vector2((left + right) / 2f, 6), 4.5f);
         var button = go.AddComponent(new Button { targetGraphic = body });
         button.onClick.AddListener(MenuSounds.Click);
         button.onClick.AddListener(onClick);
