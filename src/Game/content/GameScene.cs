@@ -125,7 +125,7 @@ public sealed class GameScene
             triangles = new[] { 0, 2, 1, 0, 3, 2 },
         };
         var r = go.AddComponent(new MeshRenderer());
-        // The still is opaque: drawn without blending, as it hides everything behind it.
+        // Opaque: the still hides everything behind it, and what it hides is not drawn (see Camera.viewCover).
         r.sharedMaterial = new Material { name = "blur screen", blendMode = MaterialBlendMode.Opaque };
         r.enabled = false;
         return r;

@@ -16,6 +16,7 @@ public sealed partial class Particle
     static readonly Stack<GameObject> sparePivots = new(PoolCapacity);
     static Scene? sparesScene;
     Template? madeBy;
+    int idleUntilNextFrame = -1;
 
     static Stack<Particle>[] NewSpares()
     {
@@ -37,6 +38,9 @@ public sealed partial class Particle
             if (!p || !ReferenceEquals(p.madeBy, template)) continue;
             template.Reuse(p.gameObject, position, 0f);
             p.Respawn();
+            // A fresh particle made from a frame update (or later in the frame) waits for the next frame's update;
+            // this one is already on the update list, so it waits by itself.
+            p.idleUntilNextFrame = Time.inFixedTimeStep ? -1 : Time.frameCount;
             return p;
         }
         return null;

@@ -135,6 +135,7 @@ public sealed partial class Particle : Component
 
     protected override void Update()
     {
+        if (idleUntilNextFrame == Time.frameCount) return;
         if (!isInit)
         {
             Log.Error(NotInitialisedError);

@@ -35,6 +35,7 @@ public sealed class Template
     {
         if (reset == null) throw new InvalidOperationException($"template '{name}' cannot reuse what it built");
         reset(root);
+        RenewDrawOrder(root.transform);
         root.name = name;
         root.transform.SetParent(null, false);
         root.transform.position = position;
@@ -64,6 +65,15 @@ public sealed class Template
             scene.EndBuild();
         }
         return root;
+    }
+
+    static void RenewDrawOrder(Transform t)
+    {
+        var list = t.gameObject.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Renderer r) r.RenewCreationIndex();
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) RenewDrawOrder(children[i]);
     }
 
     public override string ToString() => name;

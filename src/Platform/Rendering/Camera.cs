@@ -33,8 +33,8 @@ public sealed class Camera : Component
     public int cullingMask = Layers.AllLayers;
     /// <summary>
     /// An opaque drawer that fills the whole view whenever it is on (a still of the frozen game behind the run-end
-    /// screens): while it is on, the camera leaves out everything farther away, which it hides anyway (a camera
-    /// that sees the same view into a texture may name the same cover).
+    /// screens): while it is on and spans the whole view, the camera leaves out everything farther away, which it
+    /// hides anyway (a camera that sees the same view into a texture may name the same cover).
     /// </summary>
     public Renderer? viewCover;
     /// <summary>Cameras draw in increasing depth (those with a target texture before those drawing to the window).</summary>

@@ -152,11 +152,15 @@ public sealed class RenderSystem : IRenderSystem
         itemCount = 0;
     }
 
-    /// <summary>The depth of the camera's view cover while it is on, else +infinity.</summary>
+    /// <summary>The depth of the camera's view cover while it is on and spans the whole view, else +infinity.</summary>
     static float CoverDepth(Camera cam)
     {
         var cover = cam.viewCover;
-        return cover != null && cover && cover.isActiveAndEnabled && cover.Prepare() ? cover.worldZ : float.PositiveInfinity;
+        if (cover == null || !cover || !cover.isActiveAndEnabled || !cover.Prepare()) return float.PositiveInfinity;
+        // A cover that leaves an edge of the view open (the camera zoomed since) hides nothing: all is drawn.
+        var view = cam.worldViewRect;
+        var b = cover.worldBounds;
+        return b.min.X <= view.x && b.min.Y <= view.y && b.max.X >= view.xMax && b.max.Y >= view.yMax ? cover.worldZ : float.PositiveInfinity;
     }
 
     void Collect(Camera cam)
