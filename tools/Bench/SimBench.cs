@@ -5,7 +5,8 @@ using Platform;
 namespace Bench;
 
 /// <summary>
-/// `Bench sim [level]`: the scripted driver plays a level (1 by default) headless; the cost of a 60-fps frame (all
+/// `Bench sim [levels...]`: the scripted driver plays each level (by default 1, and 61, the costliest of the water
+/// levels: three ice sheets and snow) headless; the cost of a 60-fps frame (all
 /// components, routines, physics and the UI layout) and the bytes allocated per frame while it drives, from its
 /// first drive input to the end of the run. The time is the median of three runs (allocations repeat exactly).
 /// Allocations are also split by frames that ran a physics step and frames that did not, which tells the
@@ -32,9 +33,19 @@ public sealed class SimBench : IBench
         public int endState;
     }
 
+    /// <summary>Played when no level is named: the first level, and the heaviest water level.</summary>
+    static readonly int[] DefaultLevels = { 1, 61 };
+
     public void Run(string[] args)
     {
-        int level = args.Length > 0 && int.TryParse(args[0], out var l) ? l : 1;
+        var levels = new List<int>();
+        foreach (var a in args) if (int.TryParse(a, out var l)) levels.Add(l);
+        if (levels.Count == 0) levels.AddRange(DefaultLevels);
+        foreach (int level in levels) Run(level);
+    }
+
+    static void Run(int level)
+    {
         var runs = new List<Figures>();
         for (int i = 0; i < Runs; i++) runs.Add(Measure(level));
         runs.Sort((a, b) => a.msPerFrame.CompareTo(b.msPerFrame));

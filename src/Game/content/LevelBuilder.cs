@@ -10,7 +10,11 @@ public static class LevelBuilder
     /// <summary>Builders of prop kinds, registered by the code that owns each prop.</summary>
     public static readonly Dictionary<string, Action<Level, PropData>> propBuilders = new(StringComparer.Ordinal);
 
-    static LevelBuilder() => TooltipSign.Register();
+    static LevelBuilder()
+    {
+        TooltipSign.Register();
+        FloatingProps.Register(propBuilders);
+    }
 
     public static string TemplateName(int id) => "Level_" + id.ToString("000", CultureInfo.InvariantCulture);
 
@@ -59,6 +63,9 @@ public static class LevelBuilder
         FinishLineBuilder.Build(finish);
 
         LevelScenery.Build(level, d, profile, level.spriteShape_LevelShape);
+
+        WaterBuilder.Build(level, d);
+        WeatherBuilder.Build(level, d);
 
         level.propsContainer = new GameObject("Props", root.transform).transform;
         foreach (var p in d.props) propBuilders[p.kind](level, p);

@@ -131,6 +131,8 @@ public static class SoundCatalog
             cinematicFlagExpand_0 = clips["cinematic_flag_expand"],
             cinematicFlagExpand_1 = clips["cinematic_flag_expand"],
             glassBreak = clips["glass_break"],
+            waterImpact = clips["water_impact_light"],
+            waterImpact2 = clips["water_impact_heavy"],
             ice_Cracks = Series(clips, "ice_crack_", SoundBank.IceCracks),
         };
         var collection = new List<Data.SoundCollection>(data.soundCollection);

@@ -82,7 +82,16 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         foreach (var b in bodyList) old.Remove(b);
         contacts.Forget();
         world = NewWorld();
-        foreach (var b in bodyList) world.Add(b);
+        foreach (var b in bodyList)
+        {
+            // Aether builds a body's broad-phase proxies on Add whether or not the body is enabled, and a disabled
+            // body's contacts are never updated or ended: they would pile up with every step. Adding it enabled and
+            // then disabling it takes the proxies and contacts out again, as disabling always does.
+            bool enabled = b.Enabled;
+            if (!enabled) b.Enabled = true;
+            world.Add(b);
+            if (!enabled) b.Enabled = false;
+        }
         foreach (var j in jointList) world.Add(j);
     }
 

@@ -59,8 +59,9 @@ public sealed class BotDriver
         }
         if (throttle) keys.Add(Key.Right);
 
-        // A climb that does not move: back off and take it again with a run-up.
-        if (throttle && grounded && MathF.Abs(v) < 0.6f)
+        // A climb that does not move: back off and take it again with a run-up. Not while wading: water holds
+        // every buggy to a crawl, and backing off only loses the ground already won.
+        if (throttle && grounded && MathF.Abs(v) < 0.6f && !Wading(p))
         {
             if (stallSince < 0f) stallSince = now;
             else if (now - stallSince > 1.6f) { reverseUntil = now + 1.4f; stallSince = -1f; }
@@ -116,6 +117,8 @@ public sealed class BotDriver
         }
         return target;
     }
+
+    static bool Wading(Player p) => (p.wheel_L && p.wheel_L!.inWater) || (p.wheel_R && p.wheel_R!.inWater);
 
     static bool CoastHere(float x)
     {

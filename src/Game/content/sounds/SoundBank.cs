@@ -95,6 +95,8 @@ public static class SoundBank
     const float SpinVolume = 0.6f, RollVolume = 0.05f, WaterRollVolume = 0.35f, ScrapeVolume = 0.35f;
     const float HitSoft = -22f, HitMedium = -18f, HitHard = -15f, Clank = -16f, Crack = -16f, SplashHit = -16f;
     const float FinishFlag = -18f, Firework = -16f;
+    /// <summary>The pools' entry splashes: the light plop a few LU under the full splash, the heavy crash at it.</summary>
+    const float WaterPlop = -19f, WaterCrash = -16f, PlopVolume = 0.75f, CrashVolume = 0.85f;
     const float Scream = -16f, Hurt = -16f, FleshHit = -18f;
     const float Star = -16f, Glass = -16f, BoomSmall = -15f, BoomLarge = -13f, Whoosh = -18f, Click = -28f;
 
@@ -146,6 +148,10 @@ public static class SoundBank
             list.Add(new(name, () => Dsp.ToClip(name, WoodSound.Crack(k)), false, MixBus.Impacts, Crack, percussive: k == 0));
         }
         Series("ice_crack_", IceCracks, MenuFanfareSounds.IceCrack, MixBus.Impacts, Crack);
+        list.Add(new("water_impact_light", () => Dsp.ToClip("water_impact_light", SplashSound.Mono(SplashSound.Light, 23)), false, MixBus.Impacts,
+            WaterPlop, PlopVolume));
+        list.Add(new("water_impact_heavy", () => Dsp.ToClip("water_impact_heavy", SplashSound.Mono(SplashSound.Heavy, 29)), false, MixBus.Impacts,
+            WaterCrash, CrashVolume));
         Series("finish_star_", FinishStars, MenuFanfareSounds.Star, MixBus.Ui, Star);
         list.Add(new("glass_break", () => Dsp.ToClip("glass_break", MenuFanfareSounds.GlassBreak()), false, MixBus.Ui, Glass));
         list.Add(new("cinematic_boom_small", () => Dsp.ToClip("cinematic_boom_small", MenuFanfareSounds.Boom(false)), false, MixBus.Ui, BoomSmall));
