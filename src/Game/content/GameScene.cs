@@ -110,6 +110,7 @@ public sealed class GameScene
         Task.Run(FinishLineArt.Get);
         Task.Run(() => BuggyArt.For(0));
         Task.Run(() => SceneryArt.Season(Season.Season1));
+        Task.Run(TooltipArt.Get);
         Task.Run(ControlIcons.Prepare);
     }
 
