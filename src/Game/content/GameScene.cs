@@ -142,6 +142,7 @@ public sealed class GameScene
         Initialization.isInit = false;
         Localisation.chosen = Localisation.FollowSystem;
         DrivePads.keyboardDrives = false;
+        BarrelExplosive.wreckedCollection?.Clear();
     }
 
     static Template?[] Fit(Template?[] levels)

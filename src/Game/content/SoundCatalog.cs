@@ -30,6 +30,11 @@ public static class SoundCatalog
     /// <summary>Roll loops by the wheel's surface index (0 concrete, 1 sand, 2 dirt, 3 ice, 4 snow, 5 water, 6 grass, 7 wood, 8 metal).</summary>
     public static AudioClip[] rolls = Array.Empty<AudioClip>();
     public static AudioClip? rimScrape;
+    /// <summary>What props sound like: hits by material, the barrel's bang and fire, scrape loops.</summary>
+    public static AudioClip[] metalHits = Array.Empty<AudioClip>(), metalClinks = Array.Empty<AudioClip>();
+    public static AudioClip[] woodHits = Array.Empty<AudioClip>(), stoneHits = Array.Empty<AudioClip>(), sandHits = Array.Empty<AudioClip>();
+    public static AudioClip[] explosions = Array.Empty<AudioClip>();
+    public static AudioClip? fireLoop, metalScrape, woodScrape, wheelDetach;
 
     /// <summary>The clip built from the bank entry <paramref name="name"/> (see <see cref="SoundBank.All"/>), or null.</summary>
     public static AudioClip? Clip(string name)
@@ -65,6 +70,16 @@ public static class SoundCatalog
             foreach (var r in Enum.GetValues<SurfaceSounds.Roll>()) rollSlots[(int)r] = map["roll_" + r.ToString().ToLowerInvariant()];
             rolls = rollSlots;
             rimScrape = map["scrape_rim"];
+            metalHits = Series(map, "metal_hit_", SoundBank.MetalHits);
+            metalClinks = Series(map, "metal_clink_", SoundBank.MetalClinks);
+            woodHits = Series(map, "wood_hit_", SoundBank.WoodHits);
+            stoneHits = Series(map, "stone_hit_", SoundBank.StoneHits);
+            sandHits = Series(map, "sand_hit_", SoundBank.SandHits);
+            explosions = Series(map, "explosion_", SoundBank.Explosions);
+            fireLoop = map["fire_loop"];
+            metalScrape = map["scrape_metal"];
+            woodScrape = map["scrape_wood"];
+            wheelDetach = map["wheel_detach"];
             clips = map;
             Log.Info($"sound catalog: {built.Length} clips in {buildMilliseconds:0} ms ({buildCpuMilliseconds:0} ms of synthesis)");
         }
@@ -134,6 +149,9 @@ public static class SoundCatalog
             waterImpact = clips["water_impact_light"],
             waterImpact2 = clips["water_impact_heavy"],
             ice_Cracks = Series(clips, "ice_crack_", SoundBank.IceCracks),
+            metalImpact = metalHits[0],
+            sandImpact = sandHits[0],
+            wheelDetach = wheelDetach,
         };
         var collection = new List<Data.SoundCollection>(data.soundCollection);
         if (!collection.Exists(c => c.name == WoodCrackName))

@@ -218,12 +218,17 @@ public sealed class Level : Component
         return lowest > p.Y ? -100000f : lowest;
     }
 
-    /// <summary>Ends the level: its whole tree goes at the end of the frame.</summary>
+    /// <summary>Ends the level: its whole tree goes at the end of the frame, and with it the barrels' wreckage.</summary>
     public void Destroy()
     {
         // Out of the physics at once: the next level is built and its buggy set down by ray casts in this same
         // frame, before the destruction takes effect, and must not land on this level's ground.
         gameObject.SetActive(false);
         Destroy(gameObject);
+        var wreck = BarrelExplosive.wreckedCollection;
+        if (wreck == null) return;
+        foreach (var piece in wreck)
+            if (piece) Destroy(piece);
+        wreck.Clear();
     }
 }
