@@ -36,7 +36,10 @@ public sealed class GameScene
         var gs = new GameScene();
         gs.mainCamera = new GameObject(Globals.MainCameraName) { tag = "MainCamera" };
         gs.mainCamera.transform.position = new Vector3(0, 0, -10);
-        gs.mainCamera.AddComponent(new Camera { orthographicSize = 5f, backgroundColor = Color.FromHex("#9ed6f2") });
+        var camera = gs.mainCamera.AddComponent(new Camera { orthographicSize = 5f, backgroundColor = Color.FromHex("#9ed6f2") });
+        // While the still is shown, the frozen game behind it is not drawn again every frame (nor by the helper cameras).
+        var blurQuad = BlurQuad(gs.mainCamera.transform);
+        camera.viewCover = blurQuad;
         gs.mainCamera.AddComponent<CameraController>();
 
         gs.menuBackgroundObject = new GameObject(Globals.MenuBackgroundName);
@@ -50,7 +53,7 @@ public sealed class GameScene
         var menu = new Menu
         {
             menuBackground = background,
-            blurScreenRenderer = BlurQuad(gs.mainCamera.transform),
+            blurScreenRenderer = blurQuad,
             mat_blurBackgroundEffect = new Material(Shader.Find(GameShaders.BlurTexture)) { name = "still blur" },
         };
         gs.canvas = MenuScreens.Build(menu, out var banner);
@@ -71,6 +74,7 @@ public sealed class GameScene
         SoundCatalog.Fill(data);
         Game.Content.Sounds.EngineRig.Preload();
         ParticleCatalog.Fill(data);
+        Particle.PrepareSpares(data.particles);
 
         new GameObject("MusicPlayer").AddComponent(new MusicPlayer
         {
@@ -104,6 +108,25 @@ public sealed class GameScene
         return service;
     }
 
+    /// <summary>
+    /// Starts reading (or making) on worker threads the pictures and sounds that <see cref="Build"/> and the first
+    /// level start need, so that they are ready, or nearly, when asked for. Call as early as possible.
+    /// </summary>
+    public static void Prefetch()
+    {
+        Task.Run(MenuArt.Get);
+        Task.Run(() => MenuSceneryArt.Get(1));
+        Task.Run(SceneryArt.Get);
+        Task.Run(SoundCatalog.Load);
+        Task.Run(Game.Content.Sounds.EngineRig.Preload);
+        Task.Run(ParticleCatalog.PrepareArt);
+        Task.Run(FinishLineArt.Get);
+        Task.Run(() => BuggyArt.For(0));
+        Task.Run(() => SceneryArt.Season(Season.Season1));
+        Task.Run(TooltipArt.Get);
+        Task.Run(ControlIcons.Prepare);
+    }
+
     /// <summary>The quad in front of the main camera that shows the blurred still; off until a still is made.</summary>
     static MeshRenderer BlurQuad(Transform camera)
     {
@@ -116,7 +139,8 @@ public sealed class GameScene
             triangles = new[] { 0, 2, 1, 0, 3, 2 },
         };
         var r = go.AddComponent(new MeshRenderer());
-        r.sharedMaterial = new Material { name = "blur screen" };
+        // Opaque: the still hides everything behind it, and what it hides is not drawn (see Camera.viewCover).
+        r.sharedMaterial = new Material { name = "blur screen", blendMode = MaterialBlendMode.Opaque };
         r.enabled = false;
         return r;
     }
@@ -131,6 +155,7 @@ public sealed class GameScene
         Initialization.isInit = false;
         Localisation.chosen = Localisation.FollowSystem;
         DrivePads.keyboardDrives = false;
+        BarrelExplosive.wreckedCollection?.Clear();
     }
 
     static Template?[] Fit(Template?[] levels)

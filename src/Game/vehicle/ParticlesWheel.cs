@@ -231,7 +231,8 @@ public sealed class ParticlesWheel : Component
         float v = MathF.Abs(velocity.X);
         float w = body.angularVelocity;
         s = w >= 0f ? 1f : -1f;
-        ParticleCatalog.splashMaterial.SetFloat("_FloorHeight", other.transform.position.Y);
+        var pool = other.GetComponent<Water>();
+        ParticleCatalog.splashMaterial.SetFloat("_FloorHeight", pool != null ? pool.SplashFloor : other.transform.position.Y);
         if (v > 4f && Count(Particle.Type.WaterSplash_Large) < 2)
         {
             Sheet(1f, new Vector3(0.25f * v, 0.7f, 1f), -0.3f, 0.6f * MathF.Min(v / 15f, 1f) + 0.1f, grey: false);

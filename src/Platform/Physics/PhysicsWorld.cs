@@ -82,7 +82,16 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         foreach (var b in bodyList) old.Remove(b);
         contacts.Forget();
         world = NewWorld();
-        foreach (var b in bodyList) world.Add(b);
+        foreach (var b in bodyList)
+        {
+            // Aether builds a body's broad-phase proxies on Add whether or not the body is enabled, and a disabled
+            // body's contacts are never updated or ended: they would pile up with every step. Adding it enabled and
+            // then disabling it takes the proxies and contacts out again, as disabling always does.
+            bool enabled = b.Enabled;
+            if (!enabled) b.Enabled = true;
+            world.Add(b);
+            if (!enabled) b.Enabled = false;
+        }
         foreach (var j in jointList) world.Add(j);
     }
 
@@ -377,7 +386,9 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         handMoved = null;
         if (b == null || b.World != world) return;
         var p = b.Position;
+        long entered = LibraryAllocations.Enter();
         b.SetTransform(ref p, b.Rotation);
+        LibraryAllocations.Leave(entered);
     }
 
     void SortBodies()
@@ -418,7 +429,9 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         PreStep(dt);
         for (int s = 0; s < n; s++)
         {
+            long entered = LibraryAllocations.Enter();
             world.Step(h, ref iterations);
+            LibraryAllocations.Leave(entered);
             CorrectWheelDrift();
             CheckJointBreaks(1f / h);
         }
@@ -590,6 +603,14 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     // ----- filters -----
 
     bool ShouldCollide(Fixture a, Fixture b)
+    {
+        long entered = LibraryAllocations.EnterCallback();
+        bool result = ShouldCollidePair(a, b);
+        LibraryAllocations.LeaveCallback(entered);
+        return result;
+    }
+
+    bool ShouldCollidePair(Fixture a, Fixture b)
     {
         if (ignoredPairs.Count == 0) return true;
         if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;

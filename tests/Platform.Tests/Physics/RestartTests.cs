@@ -69,4 +69,32 @@ public sealed class RestartTests : PhysicsTest
         Assert.Equal(2, seen.Count("enter"));
         Assert.True(seen.entries[^1].kind == "stay");
     }
+
+    [Fact]
+    public void DisabledBodiesStayOutOfTheSimulationAfterARestart()
+    {
+        // A long chain of ground segments, and a switched-off body carried along over it (as the buggy carries
+        // its spare parts): it must gather no contacts, before or after a restart.
+        var ground = Make("chain", Vector2.Zero);
+        ground.AddComponent<EdgeCollider2D>().points = Enumerable.Range(0, 121).Select(i => new Vector2(-60f + i, 0f)).ToArray();
+        var carried = Crate(new Vector2(-50f, 0.4f));
+        carried.simulated = false;
+        var aether = PhysicsWorld.For(scene);
+        int CarryAlong()
+        {
+            int most = 0;
+            for (int i = 0; i < 80; i++)
+            {
+                carried.transform.position = new Vector3(-50f + i, 0.4f, 0f);
+                Step();
+                most = System.Math.Max(most, aether.world.ContactCount);
+            }
+            return most;
+        }
+        Assert.Equal(0, CarryAlong());
+        carried.transform.position = new Vector3(-50f, 0.4f, 0f);
+        Physics2D.RestartSimulation();
+        Assert.Equal(0, CarryAlong());
+        Assert.Null(carried.body!.ContactList);
+    }
 }

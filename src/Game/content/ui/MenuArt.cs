@@ -100,12 +100,9 @@ public static partial class MenuArt
         Add("season_frame", SeasonFrame, sp => s.seasonFrame = sp);
         Add("logo_buggy", LogoBuggy, sp => s.logoBuggy = sp);
 
-        // Each picture is independent: paint them side by side, pack them in a fixed order.
-        var textures = new Texture2D[jobs.Count];
-        Parallel.For(0, jobs.Count, i => textures[i] = jobs[i].paint());
+        // Each picture is independent: the atlas paints them side by side (or reads them back) and packs them in a fixed order.
         var atlas = new AtlasBuilder("menus") { filterMode = FilterMode.Bilinear };
-        for (int i = 0; i < jobs.Count; i++)
-            jobs[i].store(atlas.Add(jobs[i].name, textures[i], new Vector2(0.5f, 0.5f), 100f, jobs[i].border));
+        foreach (var job in jobs) job.store(atlas.Add(job.name, job.paint, new Vector2(0.5f, 0.5f), 100f, job.border));
         atlas.Build();
         return s;
     }
