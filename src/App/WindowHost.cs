@@ -37,6 +37,8 @@ public static class WindowHost
             using var scene = new Scene(new RaylibInput());
             RenderSystem.Install(scene, backend);
             Application.quitHandler = () => quit = true;
+            // Links (the community pages, the review page) open in the desktop's browser.
+            Application.urlOpener = Application.OpenWithDesktop;
             Time.targetFrameRate = 60;
             session.Build(scene);
 
@@ -74,6 +76,7 @@ public static class WindowHost
         finally
         {
             Application.quitHandler = null;
+            Application.urlOpener = null;
             backend.Shutdown();
             RaylibWindow.Close();
         }

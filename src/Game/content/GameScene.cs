@@ -21,6 +21,8 @@ public sealed class GameScene
     public GameController gameController = null!;
     public Menu menu = null!;
     public Data data = null!;
+    /// <summary>The desktop's rewarded service: the break before a second chance.</summary>
+    public LocalBreakService breakService = null!;
 
     public static GameScene Build(Options? options = null)
     {
@@ -84,6 +86,7 @@ public sealed class GameScene
             volume = 0.8f,
         }).gameObject.AddComponent<Content.Music.MusicFeed>();
         new GameObject("Analytics").AddComponent<Anal>();
+        gs.breakService = RewardedAds(menu);
 
         var go = new GameObject(Globals.GameControllerName);
         gs.gameControllerObject = go;
@@ -93,6 +96,16 @@ public sealed class GameScene
         go.AddComponent<Globals>();
         go.AddComponent(new Initialization { menu = menu });
         return gs;
+    }
+
+    /// <summary>The rewarded service and its two components: the service starts at once, the advert loads on the first frame.</summary>
+    static LocalBreakService RewardedAds(Menu menu)
+    {
+        var go = new GameObject("Ads");
+        var service = go.AddComponent(new LocalBreakService { breakScreen = menu.rewardBreak });
+        go.AddComponent(new AdsInitializer { service = service });
+        go.AddComponent(new Ads_Rewarded { service = service, secondChanceButton = menu.mBtn_SecondChance ? menu.mBtn_SecondChance!.gameObject : null });
+        return service;
     }
 
     /// <summary>

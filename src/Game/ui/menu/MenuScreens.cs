@@ -41,6 +41,7 @@ public static partial class MenuScreens
         menu.scr_Game = GameScreen(t, menu);
         menu.scr_Paused = PauseScreen(t, menu);
         menu.scr_GameOver = GameOverScreen(t, menu);
+        menu.scr_Break = BreakScreen(t, menu);
         menu.scr_Finish = FinishScreen(t, menu);
         menu.scr_SeasonComplete = SeasonCompleteScreen(t, menu);
         PauseButton(t, menu);
