@@ -15,6 +15,16 @@ public static class Program
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
 
+        // Asked before any work starts in the background, so that a machine with no display to open a window on gets
+        // its one error line alone. The connection stays open until the window has its own.
+        string? displayProblem = null;
+        using var display = options.headless ? null : Platform.RaylibBackend.XDisplay.Connect(out displayProblem);
+        if (!options.headless && display == null)
+        {
+            Log.Error(displayProblem + ": run with --headless, or under xvfb-run");
+            return 1;
+        }
+
         ContentCache.folder = ContentCache.DefaultFolder();
         if (!options.demo) Game.GameScene.Prefetch();
         // Read beside the window's opening; the scene build waits for it.
