@@ -11,6 +11,7 @@ public sealed class Options
     public string? configDir;
     public bool demo;
     public bool bot;
+    public bool marks;
     public int? level;
     /// <summary>No vsync and no frame cap, for measuring.</summary>
     public bool uncapped;
@@ -35,6 +36,7 @@ public sealed class Options
           --screenshot PATH@N   save a PNG of the window at frame N (repeatable)
           --uncapped            no vsync and no frame cap (for measuring)
           --frame-report        print frame_ms_median, frame_ms_p99 and fps_mean of the frames after the first second at exit
+          --marks               print start-up timing marks (for the startup and memory benches)
           --help                show this text
         """;
 
@@ -58,6 +60,7 @@ public sealed class Options
                 case "--bot": o.bot = true; break;
                 case "--uncapped": o.uncapped = true; break;
                 case "--frame-report": o.frameReport = true; break;
+                case "--marks": o.marks = true; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.frames) || o.frames < 0) { error = "--frames needs a count >= 0"; return null; }
                     break;
