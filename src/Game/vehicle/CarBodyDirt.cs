@@ -4,7 +4,7 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// A dirt overlay on one of the buggy's pictures (the body, or a burst wheel's rim) that grows while the wheels
+/// A dirt overlay on one of the buggy's pictures (the body, or an exploded wheel's rim) that grows while the wheels
 /// spin or slide. The dirt texture's alpha says how early each spot gets dirty, so dirt spreads from the
 /// splash zones as <see cref="dirtAmount"/> rises.
 /// </summary>

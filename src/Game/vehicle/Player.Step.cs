@@ -8,6 +8,14 @@ public sealed partial class Player
 {
     const int HistoryLength = 30;
     const float SpinGain = 20000f;
+    /// <summary>A frontal stop this hard (units/s lost in one step, forward speed falling at least as fast) throws the driver out.</summary>
+    const float EjectingStop = 20f;
+    /// <summary>Mean body speed (units/s) and spin (degrees/s) under which the buggy is taken to be stuck.</summary>
+    const float StuckSpeed = 0.4f, StuckSpin = 1f;
+    /// <summary>Seconds stuck on its roof (or off the ground) before the run ends as a crash.</summary>
+    const float StuckCrashDelay = 2f;
+    /// <summary>A buggy this far below the world (units), still falling this fast (units/s), has left the level: a crash.</summary>
+    const float FellOutDepth = -1000f, FellOutSpeed = 80f;
 
     protected override void FixedUpdate()
     {
@@ -43,7 +51,7 @@ public sealed partial class Player
         PlayImpact(MathF.Abs(delta.X));
 
         // A hard frontal stop: the speed before this step against the speed now.
-        if (delta.X < -20f && previousLocal.Length() - localVelocity.Length() >= 20f)
+        if (delta.X < -EjectingStop && previousLocal.Length() - localVelocity.Length() >= EjectingStop)
             EjectDriver(transform.right, 0.5f * previousLocal.X);
 
         if (Attached(wheel_L) == false && Attached(wheel_R) == false && wheel_L && wheel_R && !isDriverEjected)
@@ -61,7 +69,7 @@ public sealed partial class Player
 
         wheelsCollided = (Attached(wheel_L) && wheel_L!.touchedInLastStep) || (Attached(wheel_R) && wheel_R!.touchedInLastStep);
 
-        bool stuck = meanSpeed < 0.4f && meanSpin < 1f && (Vector2.Dot(transform.up, Vector2.UnitY) < 0f || !wheelsCollided);
+        bool stuck = meanSpeed < StuckSpeed && meanSpin < StuckSpin && (Vector2.Dot(transform.up, Vector2.UnitY) < 0f || !wheelsCollided);
         if (stuck && !carIsUpsideDown)
         {
             carIsUpsideDown = true;
@@ -71,8 +79,8 @@ public sealed partial class Player
 
         if (Globals.gameState == State.game)
         {
-            if (carIsUpsideDown && now > upsideDownTimer + 2f) Crash();
-            if (rb.position.Y < -1000f && rb.velocity.Length() > 80f) Crash();
+            if (carIsUpsideDown && now > upsideDownTimer + StuckCrashDelay) Crash();
+            if (rb.position.Y < FellOutDepth && rb.velocity.Length() > FellOutSpeed) Crash();
         }
         if (Globals.gameState == State.game || Globals.gameState == State.finish)
         {
@@ -182,7 +190,7 @@ public sealed partial class Player
         var copy = left ? wheelJoint_Copy_L : wheelJoint_Copy_R;
         var disk = left ? brakeDisk_L : brakeDisk_R;
         if (joint || !wheel || wheel!.isDetached || copy == null) return;
-        // A burst tyre ignores Detach, but without its joint it is no longer part of the buggy.
+        // An exploded tyre ignores Detach, but without its joint it is no longer part of the buggy.
         if (wheel.isExploded) wheel.Lose();
         else wheel.Detach();
 

@@ -92,7 +92,7 @@ public sealed partial class Wheel
             if (GroundSurface.Heats(surface))
             {
                 if (particlesWheel) particlesWheel!.burnoutTimer = burnoutTimer;
-                if (burnoutTimer > 15f && !isExploded) Explode();
+                if (burnoutTimer > ExplodeHeat && !isExploded) Explode();
             }
         }
         if (isExploded && srcScrape && !srcScrape!.isPlaying)

@@ -6,13 +6,15 @@ namespace Game;
 
 /// <summary>
 /// One of the buggy's two wheels: its ground contact (on ground, against a wall, in water), the tyre's slip,
-/// the rolling, skidding and scraping sounds per surface, burnout heat that bursts the tyre on hard ground,
+/// the rolling, skidding and scraping sounds per surface, burnout heat that explodes the tyre on hard ground,
 /// breaking off after a hard side hit, and the controller's commands (spin, lock, damping, detach).
 /// </summary>
 public sealed partial class Wheel : Component
 {
     public const float TyreDiameter = 0.99779f;
     public const float TyreCircumference = 3.1346498f;
+    /// <summary>Tyre heat (0..100) above which the tyre explodes on a heating surface: a few seconds of hard wheelspin.</summary>
+    public const float ExplodeHeat = 15f;
 
     // ----- authored -----
     public bool isLeft;
@@ -45,7 +47,7 @@ public sealed partial class Wheel : Component
     public bool inWater;
     public float maxAngVel = 4000f;
     public float angularVelocity, torque;
-    /// <summary>Tyre heat, 0..100; the tyre bursts above 15 on a heating surface.</summary>
+    /// <summary>Tyre heat, 0..100; the tyre explodes above <see cref="ExplodeHeat"/> on a heating surface.</summary>
     public float burnoutTimer;
     public float wheelDiameter = TyreDiameter, circumference = TyreCircumference;
     public float wheelAngularDist, wheelLinearDist, wheelSlipValue;
@@ -184,7 +186,7 @@ public sealed partial class Wheel : Component
         Lose();
     }
 
-    /// <summary>Detaches even a burst tyre: its joint is gone, so it is no longer part of the buggy.</summary>
+    /// <summary>Detaches even an exploded tyre: its joint is gone, so it is no longer part of the buggy.</summary>
     internal void Lose()
     {
         if (isDetached) return;
@@ -227,7 +229,7 @@ public sealed partial class Wheel : Component
         disk.freezeRotation = true;
     }
 
-    /// <summary>The tyre bursts: the wheel rolls on on its rim.</summary>
+    /// <summary>The tyre explodes: the wheel rolls on on its rim.</summary>
     public void Explode()
     {
         if (wheelExplosive == null || rimSprite == null) return;
