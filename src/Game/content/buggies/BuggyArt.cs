@@ -110,14 +110,14 @@ public static partial class BuggyArt
         };
         p.Shape(tread, Painter.Radial(c, r, Lighter(tuning.tyre, 0.12f), tuning.tyre), OutlinePx, Ink);
         // Sidewall ring and its soft shine.
-        p.Shape(q => MathF.Abs(Painter.Circle(q, c, r * 0.76f)) - 1.2f, Painter.Shade(tuning.tyre, 0.7f));
-        p.Shape(q => Painter.Intersect(MathF.Abs(Painter.Circle(q, c, r * 0.84f)) - 2.2f, -(q.Y - c.Y) - (q.X - c.X) * 0.6f), Lighter(tuning.tyre, 0.35f), 0f, default, 0.55f);
+        p.Shape(q => MathF.Abs(ShapeDistance.Circle(q, c, r * 0.76f)) - 1.2f, Painter.Shade(tuning.tyre, 0.7f));
+        p.Shape(q => ShapeDistance.Intersect(MathF.Abs(ShapeDistance.Circle(q, c, r * 0.84f)) - 2.2f, -(q.Y - c.Y) - (q.X - c.X) * 0.6f), Lighter(tuning.tyre, 0.35f), 0f, default, 0.55f);
         if (tuning.season == 2)
             for (int i = 0; i < lugs; i++)
             {
                 float a = (i + 0.5f) / lugs * 2f * MathF.PI;
                 var s = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (r - 3.5f);
-                p.Shape(q => Painter.Circle(q, s, 1.6f), Color.FromHex("#c9d1d9"));
+                p.Shape(q => ShapeDistance.Circle(q, s, 1.6f), Color.FromHex("#c9d1d9"));
             }
         DrawRim(p, c, tuning, 0.3f * PPU, false);
         return p.ToTexture(tuning.name + "_tyre");
@@ -126,22 +126,22 @@ public static partial class BuggyArt
     static void DrawRim(Painter p, Vector2 c, BuggyTuning tuning, float r, bool scraped)
     {
         var rim = tuning.rim;
-        p.Shape(q => Painter.Circle(q, c, r), Painter.Radial(c + new Vector2(-r * 0.3f, r * 0.3f), r * 1.3f, Lighter(rim, 0.35f), Painter.Shade(rim, 0.8f)), 2.5f, Ink);
+        p.Shape(q => ShapeDistance.Circle(q, c, r), Painter.Radial(c + new Vector2(-r * 0.3f, r * 0.3f), r * 1.3f, Lighter(rim, 0.35f), Painter.Shade(rim, 0.8f)), 2.5f, Ink);
         int spokes = tuning.season == 1 ? 6 : 5;
         for (int i = 0; i < spokes; i++)
         {
             float a = i / (float)spokes * 2f * MathF.PI + 0.3f;
             var h = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.56f;
-            p.Shape(q => Painter.Circle(q, h, r * 0.2f), Painter.Shade(rim, 0.55f), 1.6f, Ink);
+            p.Shape(q => ShapeDistance.Circle(q, h, r * 0.2f), Painter.Shade(rim, 0.55f), 1.6f, Ink);
         }
-        p.Shape(q => Painter.Circle(q, c, r * 0.26f), Painter.Radial(c, r * 0.26f, Lighter(tuning.trim, 0.2f), Painter.Shade(tuning.trim, 0.75f)), 1.8f, Ink);
-        p.Shape(q => Painter.Circle(q, c, r * 0.08f), Ink);
+        p.Shape(q => ShapeDistance.Circle(q, c, r * 0.26f), Painter.Radial(c, r * 0.26f, Lighter(tuning.trim, 0.2f), Painter.Shade(tuning.trim, 0.75f)), 1.8f, Ink);
+        p.Shape(q => ShapeDistance.Circle(q, c, r * 0.08f), Ink);
         if (!scraped) return;
         for (int i = 0; i < 9; i++)
         {
             float a = i * 0.71f;
             var s = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.9f;
-            p.Shape(q => Painter.Circle(q, s, 2.4f), Painter.Shade(rim, 0.5f), 0f, default, 0.7f);
+            p.Shape(q => ShapeDistance.Circle(q, s, 2.4f), Painter.Shade(rim, 0.5f), 0f, default, 0.7f);
         }
     }
 
@@ -159,16 +159,16 @@ public static partial class BuggyArt
         var p = new Painter(S, S);
         var c = new Vector2(S / 2f);
         float r = 0.26f * PPU;
-        p.Shape(q => Painter.Circle(q, c, r), Painter.Radial(c, r, Color.FromHex("#c8ccd2"), Color.FromHex("#7d838c")), 2.5f, Ink);
+        p.Shape(q => ShapeDistance.Circle(q, c, r), Painter.Radial(c, r, Color.FromHex("#c8ccd2"), Color.FromHex("#7d838c")), 2.5f, Ink);
         for (int i = 0; i < 8; i++)
         {
             float a = i / 8f * 2f * MathF.PI;
             var h = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.66f;
-            p.Shape(q => Painter.Circle(q, h, 2.6f), Color.FromHex("#5a5f68"));
+            p.Shape(q => ShapeDistance.Circle(q, h, 2.6f), Color.FromHex("#5a5f68"));
         }
         // Brake calliper on top.
-        p.Shape(q => Painter.Box(q, c + new Vector2(0, r * 0.72f), new Vector2(r * 0.42f, r * 0.22f), 4f), tuning.paint, 2f, Ink);
-        p.Shape(q => Painter.Circle(q, c, r * 0.3f), Painter.Shade(tuning.rim, 0.9f), 2f, Ink);
+        p.Shape(q => ShapeDistance.Box(q, c + new Vector2(0, r * 0.72f), new Vector2(r * 0.42f, r * 0.22f), 4f), tuning.paint, 2f, Ink);
+        p.Shape(q => ShapeDistance.Circle(q, c, r * 0.3f), Painter.Shade(tuning.rim, 0.9f), 2f, Ink);
         return p.ToTexture(tuning.name + "_hub");
     }
 
@@ -177,7 +177,7 @@ public static partial class BuggyArt
         const int S = 150;
         var p = new Painter(S, S);
         var c = new Vector2(S / 2f);
-        p.Soft(q => Painter.Circle(q, c, 0.5f * PPU), new Color(0.05f, 0.04f, 0.08f, 0.4f), 6f);
+        p.Soft(q => ShapeDistance.Circle(q, c, 0.5f * PPU), new Color(0.05f, 0.04f, 0.08f, 0.4f), 6f);
         return p.ToTexture("buggy_shadow");
     }
 
@@ -186,8 +186,8 @@ public static partial class BuggyArt
         const int S = 28;
         var p = new Painter(S, S);
         var pts = new[] { V(3, 8), V(12, 3), V(25, 9), V(22, 20), V(9, 24), V(4, 17) };
-        p.Shape(q => Painter.Polygon(q, pts), tuning.tyre, 2f, Ink);
-        p.Shape(q => Painter.Box(q, new Vector2(14, 14), new Vector2(6, 2.5f)), Lighter(tuning.tyre, 0.2f));
+        p.Shape(q => ShapeDistance.Polygon(q, pts), tuning.tyre, 2f, Ink);
+        p.Shape(q => ShapeDistance.Box(q, new Vector2(14, 14), new Vector2(6, 2.5f)), Lighter(tuning.tyre, 0.2f));
         return p.ToTexture(tuning.name + "_shred");
     }
 
@@ -199,16 +199,16 @@ public static partial class BuggyArt
         const int W = 128, H = 30;
         var p = new Painter(W, H);
         float cy = H / 2f;
-        p.Shape(q => Painter.Capsule(q, new Vector2(8, cy), new Vector2(W - 8, cy), 3.2f), Painter.Vertical(Color.FromHex("#f2f4f7"), Color.FromHex("#8d949e"), cy - 4, cy + 4), 1.6f, Ink);
-        p.Shape(q => Painter.Box(q, new Vector2(40, cy), new Vector2(30, 6.5f), 3f), Painter.Vertical(Lighter(tuning.frame, 0.3f), tuning.frame, cy - 7, cy + 7), 1.8f, Ink);
+        p.Shape(q => ShapeDistance.Capsule(q, new Vector2(8, cy), new Vector2(W - 8, cy), 3.2f), Painter.Vertical(Color.FromHex("#f2f4f7"), Color.FromHex("#8d949e"), cy - 4, cy + 4), 1.6f, Ink);
+        p.Shape(q => ShapeDistance.Box(q, new Vector2(40, cy), new Vector2(30, 6.5f), 3f), Painter.Vertical(Lighter(tuning.frame, 0.3f), tuning.frame, cy - 7, cy + 7), 1.8f, Ink);
         int coils = 9;
         for (int i = 0; i < coils; i++)
         {
             float x = 18f + i * (W - 36f) / (coils - 1);
-            p.Shape(q => Painter.Capsule(q, new Vector2(x - 3, cy - 10), new Vector2(x + 3, cy + 10), 2.6f), Painter.Vertical(Lighter(tuning.trim, 0.3f), Painter.Shade(tuning.trim, 0.7f), cy - 10, cy + 10), 1.4f, Ink);
+            p.Shape(q => ShapeDistance.Capsule(q, new Vector2(x - 3, cy - 10), new Vector2(x + 3, cy + 10), 2.6f), Painter.Vertical(Lighter(tuning.trim, 0.3f), Painter.Shade(tuning.trim, 0.7f), cy - 10, cy + 10), 1.4f, Ink);
         }
-        p.Shape(q => Painter.Circle(q, new Vector2(7, cy), 6f), tuning.frame, 1.8f, Ink);
-        p.Shape(q => Painter.Circle(q, new Vector2(W - 7, cy), 6f), tuning.frame, 1.8f, Ink);
+        p.Shape(q => ShapeDistance.Circle(q, new Vector2(7, cy), 6f), tuning.frame, 1.8f, Ink);
+        p.Shape(q => ShapeDistance.Circle(q, new Vector2(W - 7, cy), 6f), tuning.frame, 1.8f, Ink);
         return p.ToTexture(tuning.name + "_coil");
     }
 
@@ -218,7 +218,7 @@ public static partial class BuggyArt
         const int W = 128, H = 18;
         var p = new Painter(W, H);
         float cy = H / 2f;
-        p.Shape(q => Painter.Capsule(q, new Vector2(7, cy), new Vector2(W - 7, cy), 5.5f), Painter.Vertical(Lighter(tuning.frame, 0.35f), tuning.frame, cy - 6, cy + 6), 2f, Ink);
+        p.Shape(q => ShapeDistance.Capsule(q, new Vector2(7, cy), new Vector2(W - 7, cy), 5.5f), Painter.Vertical(Lighter(tuning.frame, 0.35f), tuning.frame, cy - 6, cy + 6), 2f, Ink);
         return p.ToTexture(tuning.name + "_arm");
     }
 }
