@@ -52,7 +52,7 @@ public sealed class SoundManager : Component
 
     protected override void Update()
     {
-        int state = Globals.gameState;
+        var state = Globals.gameState;
         var player = Globals.player;
         if ((state == State.game || state == State.finish) && player)
             Follow(player!);

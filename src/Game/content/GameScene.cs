@@ -182,7 +182,7 @@ public sealed class GameScene
     /// <summary>The run's state for the program's closing result line.</summary>
     public static void Describe(IDictionary<string, object?> result)
     {
-        result["state"] = Globals.gameState;
+        result["state"] = (int)Globals.gameState;
         result["level"] = Globals.currentLevel ? Globals.currentLevel!.level_ID : null;
         result["time"] = Globals.currentFinishScore;
     }

@@ -77,7 +77,7 @@ public partial class GameController
     /// <summary>Whether the run keys act now: in a run, its pause, or at its end, with no change of level under way.</summary>
     bool RunKeysActive()
     {
-        int s = Globals.gameState;
+        var s = Globals.gameState;
         if (s != State.game && s != State.pause && s != State.finish && s != State.gameOver) return false;
         return !levelChanging && Globals.currentLevel && !KeyCapture.active;
     }

@@ -11,7 +11,7 @@ namespace Game;
 /// </summary>
 public partial class GameController : Component
 {
-    public const int MaxLevelId = 90;
+    public const int MaxLevelId = Progress.LastLevel;
     const float FadeTime = 0.5f;
 
     public static GameController? main;

@@ -127,7 +127,7 @@ public sealed class RewardBreak : Component
     int PickTip()
     {
         var tips = T.DrivingTips;
-        int season = Globals.currentLevel ? (int)Globals.currentLevel!.season + 1 : 1;
+        int season = Globals.currentLevel ? Progress.NumberOf(Globals.currentLevel!.season) : 1;
         int count = 0;
         for (int i = 0; i < tips.Length; i++)
             if (tips[i].fromSeason <= season && i != lastTip) count++;

@@ -56,19 +56,20 @@ public partial class Menu
         return b ? b : null;
     }
 
+    static readonly string TotalSuffix = "/" + Progress.LastLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
     static readonly string[] starTotals = BuildStarTotals();
 
     static string[] BuildStarTotals()
     {
-        var a = new string[91];
-        for (int i = 0; i < a.Length; i++) a[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/90";
+        var a = new string[Progress.LastLevel + 1];
+        for (int i = 0; i < a.Length; i++) a[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + TotalSuffix;
         return a;
     }
 
     void SetSeasonTotal(int season, int stars)
     {
         var b = SeasonButton(season);
-        if (b && b!.txt_StarsCount) b.txt_StarsCount!.text = (uint)stars < starTotals.Length ? starTotals[stars] : stars + "/90";
+        if (b && b!.txt_StarsCount) b.txt_StarsCount!.text = (uint)stars < starTotals.Length ? starTotals[stars] : stars + TotalSuffix;
     }
 
     /// <summary>Opens every present level and seasons 2 and 3 until the next refresh, keeping the stars; nothing is stored.</summary>

@@ -47,7 +47,7 @@ public partial class Menu : Component
     /// <summary>The menu lock: while a transition runs, the back key, pausing and menu presses do nothing.</summary>
     public bool escLocked;
     public Coroutine? cor_HideScreen, cor_ShowScreen;
-    public int tempGameState;
+    public GameState tempGameState;
     public float tempTimeScale = 1f;
 
     protected override void Awake()
@@ -76,7 +76,7 @@ public partial class Menu : Component
         if (i >= 0 && i < controlTypes.Length) controlType = controlTypes[i];
     }
 
-    public void SetGameState(int state) => Globals.gameState = state;
+    public void SetGameState(int state) => Globals.gameState = (GameState)state;
 
     /// <summary>The blurred stills behind the pause, game-over, finish and break screens are switched off for a new run.</summary>
     public void DisableBlurredBackgrounds()
