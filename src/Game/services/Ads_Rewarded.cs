@@ -94,6 +94,6 @@ public sealed class Ads_Rewarded : Component, IAdsLoadListener, IAdsShowListener
     void SetOffer(bool shown)
     {
         var offer = secondChanceButton ? secondChanceButton : Menu.main?.mBtn_SecondChance?.gameObject;
-        if (offer) offer!.SetActive(shown);
+        if (offer) offer.SetActive(shown);
     }
 }

@@ -52,12 +52,12 @@ public static class Localisation
     /// </summary>
     public static string Apply(ref string eng, ref string rus, GameObject? goRus, GameObject? goEng, bool hasText)
     {
-        if (goRus) goRus!.SetActive(false);
-        if (goEng) goEng!.SetActive(false);
+        if (goRus) goRus.SetActive(false);
+        if (goEng) goEng.SetActive(false);
         bool russian = UsesRussian();
         // The language graphic follows the language even on a label that has no text of its own.
         var shown = russian ? goRus : goEng;
-        if (shown) shown!.SetActive(true);
+        if (shown) shown.SetActive(true);
         if (!hasText) return eng;
         if (russian) return rus = Unescape(rus);
         return eng = Unescape(eng);

@@ -70,15 +70,15 @@ public sealed class ParticlesWheel : Component
     {
         if (skipParticle || !rb) return;
         // Trigger and collision reports of one step come in any order: the wheel's own flag covers a late one.
-        if (wheel && wheel!.inWater) return;
+        if (wheel && wheel.inWater) return;
         float now = Time.time;
         if (now <= timerGenerator) return;
         int surface = GroundSurface.FromTag(collision.gameObject.tag);
         if (surface < 0) return;
-        var body = rb!;
+        var body = rb;
         var floor = collision.rigidbody;
         var contactNormal = collision.contactCount > 0 ? collision.GetContact(0).normal : Up;
-        Emit(surface, body.position, contactNormal, body.velocity, body.angularVelocity, floor ? floor!.velocity.X : 0f,
+        Emit(surface, body.position, contactNormal, body.velocity, body.angularVelocity, floor ? floor.velocity.X : 0f,
             surface == GroundSurface.Concrete ? collision.gameObject.GetComponent<ObjectInfo>() : null);
         oldSpeedVector = velocity;
         timerGenerator = surface == GroundSurface.Sand || surface == GroundSurface.Concrete ? now + 0.4f : now + Rng.ambient.Range(0.2f, 0.3f);
@@ -159,7 +159,7 @@ public sealed class ParticlesWheel : Component
             var p = Thrown(Particle.Type.ConcreteDust, dustScale, dustAlpha * smokeHeat, Unit(Rot(-60f * spinSign)) * dustForce, init: false);
             if (p.sprRen)
             {
-                var col = p.sprRen!.color;
+                var col = p.sprRen.color;
                 if (info != null) col *= info.color;
                 // Hot tyres make darker smoke.
                 float k = 1f - DarkSmokeMost * Mathf.Clamp01((burnoutTimer - DarkSmokeHeat) * DarkSmokePerHeat);
@@ -170,7 +170,7 @@ public sealed class ParticlesWheel : Component
         else if (slip < -SlipThreshold && Count(Particle.Type.ConcreteDust) <= 1)
         {
             var p = Streak(Particle.Type.ConcreteDust, new Vector3(streakLength, 1f, 1f), 0.9f * fadeShare + 0.1f, init: false);
-            if (info != null && p.sprRen) p.sprRen!.color *= info.color;
+            if (info != null && p.sprRen) p.sprRen.color *= info.color;
             p.Init();
         }
     }
@@ -261,7 +261,7 @@ public sealed class ParticlesWheel : Component
         skipParticle = true;
         float now = Time.time;
         if (now <= timerGenerator) return;
-        var body = rb!;
+        var body = rb;
         velocity = body.velocity;
         var pos = body.position;
         patch = new Vector2(pos.X, pos.Y - HalfTyre);
@@ -296,7 +296,7 @@ public sealed class ParticlesWheel : Component
     Particle Make(Particle.Type type, Vector2 at)
     {
         var p = Particle.CreateParticle(type, at);
-        var container = Globals.currentLevel ? Globals.currentLevel!.particlesContainer : null;
+        var container = Globals.currentLevel ? Globals.currentLevel.particlesContainer : null;
         if (container) p.transform.SetParent(container, true);
         p.gameObject.layer = GameLayers.Particles;
         return p;
@@ -329,7 +329,7 @@ public sealed class ParticlesWheel : Component
     void Sheet(float greyLevel, Vector3 scale, float gravity, float alpha, bool grey = true)
     {
         var p = Make(Particle.Type.WaterSplash_Large, new Vector2(patch.X, patch.Y + 0.1f));
-        if (grey && p.sprRen) p.sprRen!.color = new Color(greyLevel, greyLevel, greyLevel, 1f);
+        if (grey && p.sprRen) p.sprRen.color = new Color(greyLevel, greyLevel, greyLevel, 1f);
         p.lifeTime = Rng.ambient.Range(1f, 2f);
         p.transform.localScale = scale;
         p.transform.localRotation = 0f;
@@ -341,7 +341,7 @@ public sealed class ParticlesWheel : Component
     void Droplets(Particle.Type type, float greyLevel, float scale, float alpha, float life, float gravity, Vector2 force, bool grey = true)
     {
         var p = Make(type, patch);
-        if (grey && p.sprRen) p.sprRen!.color = new Color(greyLevel, greyLevel, greyLevel, 1f);
+        if (grey && p.sprRen) p.sprRen.color = new Color(greyLevel, greyLevel, greyLevel, 1f);
         p.transform.localRotation = Rng.ambient.Range(0f, 360f);
         p.scaleFactor = scale;
         p.alphaFactor = alpha;

@@ -36,7 +36,7 @@ public sealed partial class Player
         if (!rb) return;
 
         var previousLocal = oldLocalVelocity;
-        localVelocity = rb!.GetVector(rb.velocity);
+        localVelocity = rb.GetVector(rb.velocity);
         var delta = localVelocity - oldLocalVelocity;
         oldLocalVelocity = localVelocity;
 
@@ -44,7 +44,7 @@ public sealed partial class Player
         floater.Y = Mathf.SmoothDamp(floater.Y, -5f * delta.Y, ref floaterVelocity.Y, 0.15f, float.PositiveInfinity, step);
         if (driverAnimator)
         {
-            driverAnimator!.SetFloat("BlendX", floater.X);
+            driverAnimator.SetFloat("BlendX", floater.X);
             driverAnimator.SetFloat("BlendY", floater.Y);
         }
 
@@ -59,7 +59,7 @@ public sealed partial class Player
             var gc = GameController.main;
             if (gc)
             {
-                gc!.crashPos = rb.position;
+                gc.crashPos = rb.position;
                 gc.GameOver(2f, 2f);
             }
         }
@@ -127,7 +127,7 @@ public sealed partial class Player
             wheel_L?.SetLock(false);
             wheel_R?.SetLock(false);
         }
-        if (wheel_L) wheel_L!.isBurnout = burnout;
+        if (wheel_L) wheel_L.isBurnout = burnout;
 
         if (isAcceleration != isAccelerationOld)
         {
@@ -158,8 +158,8 @@ public sealed partial class Player
     /// <summary>Adds to the wheel's spin magnitude whichever way it turns, in the driven direction.</summary>
     void Spin(Wheel? w, int d, float g, float step)
     {
-        if (!w || !w!.rb) return;
-        float omega = w.rb!.angularVelocity;
+        if (!w || !w.rb) return;
+        float omega = w.rb.angularVelocity;
         w.SetAngularVelocity(-d * Math.Clamp((MathF.Abs(omega) + g * SpinGain * step) * velFactor, 0f, MaxWheelSpin));
     }
 
@@ -168,8 +168,8 @@ public sealed partial class Player
         exhaustTimer = now + 0.1f;
         if (!exhaustPipe || !rb) return;
         float k = Mathf.Clamp01((engineTorque - torqueDifference) / 200f);
-        float s = rb!.velocity.Length();
-        var p = exhaustPipe!.position;
+        float s = rb.velocity.Length();
+        var p = exhaustPipe.position;
         var puff = Particle.CreateParticle(Particle.Type.ExhaustSmoke, new Vector2(p.X, p.Y));
         if (puff == null) return;
         if (exhaustParticlesContainer) puff.transform.SetParent(exhaustParticlesContainer, true);
@@ -189,7 +189,7 @@ public sealed partial class Player
         var joint = left ? wheelJoint_L : wheelJoint_R;
         var copy = left ? wheelJoint_Copy_L : wheelJoint_Copy_R;
         var disk = left ? brakeDisk_L : brakeDisk_R;
-        if (joint || !wheel || wheel!.isDetached || copy == null) return;
+        if (joint || !wheel || wheel.isDetached || copy == null) return;
         // An exploded tyre ignores Detach, but without its joint it is no longer part of the buggy.
         if (wheel.isExploded) wheel.Lose();
         else wheel.Detach();
@@ -202,13 +202,13 @@ public sealed partial class Player
         if (left) wheelJoint_L = replacement; else wheelJoint_R = replacement;
 
         var dist = left ? distJoint_L : distJoint_R;
-        if (dist) dist!.connectedBody = disk;
+        if (dist) dist.connectedBody = disk;
         if (disk)
         {
             // Between frames the hub rides where its wheel was drawn; it starts from where the wheel is.
-            if (wheel.rb) disk!.position = wheel.rb!.position;
-            if (rb) disk!.rotation = rb!.rotation;
-            disk!.simulated = true;
+            if (wheel.rb) disk.position = wheel.rb.position;
+            if (rb) disk.rotation = rb.rotation;
+            disk.simulated = true;
         }
 
         // The body leans toward the side still on its wheel, keeping its own height.
@@ -218,7 +218,7 @@ public sealed partial class Player
 
     void PlayImpact(float dx)
     {
-        var sounds = Data.main ? Data.main!.sounds : null;
+        var sounds = Data.main ? Data.main.sounds : null;
         int strength = ImpactStrength(dx);
         if (sounds == null || strength < 0) return;
         var clips = strength == 2 ? sounds.impact_Car_Hard : strength == 1 ? sounds.impact_Car_Medium : sounds.impact_Car_Soft;

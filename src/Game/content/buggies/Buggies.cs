@@ -113,7 +113,7 @@ public static partial class Buggies
         if (tuning.wheelInertia > 0f) rb.inertia = tuning.wheelInertia;
         var tyre = Sprite(go.transform, "Tyre", art.tyre, Vector3.Zero);
         var shadow = Sprite(go.transform, "Shadow", art.shadow, new Vector3(0, 0, 0.02f));
-        var sounds = Data.main ? Data.main!.sounds : null;
+        var sounds = Data.main ? Data.main.sounds : null;
         var wheel = new Wheel
         {
             isLeft = left,

@@ -141,8 +141,8 @@ public static class ParticleCatalog
         var sr = p?.sprRen;
         if (sr)
         {
-            Author(s, sr!);
-            sr!.flipX = sr.flipY = false;
+            Author(s, sr);
+            sr.flipX = sr.flipY = false;
             sr.SetPropertyBlock(null);
             sr.enabled = true;
         }

@@ -70,7 +70,7 @@ public static class CraneBuilder
     /// <summary>The lattice tower from below the ground up past the jib, and the jib across to beyond the deck.</summary>
     static void Tower(Transform parent, Level level, Layout s, float jibY, PropArt.Set art)
     {
-        var profile = level.spriteShape_LevelShape ? level.spriteShape_LevelShape!.profile : Array.Empty<Vector2>();
+        var profile = level.spriteShape_LevelShape ? level.spriteShape_LevelShape.profile : Array.Empty<Vector2>();
         float foot = LevelData.HeightAt(profile, s.towerX) - 1.5f;
         var tower = new GameObject("Tower", parent);
         tower.transform.position = new Vector3(s.towerX, foot, PropDepths.Crane);

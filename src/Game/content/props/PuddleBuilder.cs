@@ -28,7 +28,7 @@ public static class PuddleBuilder
 
     public static void Build(Level level, Layout s)
     {
-        var profile = level.spriteShape_LevelShape ? level.spriteShape_LevelShape!.profile : Array.Empty<Vector2>();
+        var profile = level.spriteShape_LevelShape ? level.spriteShape_LevelShape.profile : Array.Empty<Vector2>();
         var go = new GameObject(s.ice ? "IcePuddle" : "Puddle", level.propsContainer);
         go.transform.position = new Vector3(0f, 0f, s.ice ? PropDepths.IcePuddle : PropDepths.Puddle);
         go.AddComponent<MeshFilter>().mesh = Surface(profile, s);

@@ -86,7 +86,7 @@ public static class ControlsScreen
     {
         var settings = menu.scr_Settings;
         if (!settings) return;
-        var panel = settings!.transform.Find("Panel")?.gameObject.GetComponent<RectTransform>();
+        var panel = settings.transform.Find("Panel")?.gameObject.GetComponent<RectTransform>();
         if (panel == null) return;
         panel.anchoredPosition = new Vector2(panel.anchoredPosition.X, SettingsPanelY);
         // On the edge, a little below it so they keep clear of the last row's button.
@@ -123,7 +123,7 @@ public static class ControlsScreen
         Action changed = () =>
         {
             MenuSounds.Click();
-            if (button) GhostSetting.enabled = button!.GetState() == 1;
+            if (button) GhostSetting.enabled = button.GetState() == 1;
         };
         button = rt.gameObject.AddComponent(new MenuButton
         {
