@@ -7,6 +7,9 @@ namespace Game;
 
 public sealed partial class Initialization
 {
+    /// <summary>The folder the game's settings, saves, logs and cache live under in the user's folders.</summary>
+    public const string FolderName = "buggy-trails";
+
     /// <summary>Fixed text mixed into the score digest.</summary>
     public const string ScoreSalt = "buggy-trails:score:v1";
 
