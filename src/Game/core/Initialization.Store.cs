@@ -97,5 +97,8 @@ public sealed partial class Initialization
         return DigestOf(sb.ToString());
     }
 
+    // A checksum against edited save files, not a secret: stored digests are MD5, so it stays MD5.
+#pragma warning disable CA5351
     public static string DigestOf(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
+#pragma warning restore CA5351
 }

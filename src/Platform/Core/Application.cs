@@ -60,10 +60,12 @@ public static class Application
         return FromCode(System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
     }
 
+    static readonly System.Buffers.SearchValues<char> LocaleSeparators = System.Buffers.SearchValues.Create("_-.@:");
+
     static SystemLanguage FromCode(string s)
     {
         // "uk_UA.UTF-8", "be_BY", "ru:en": the language is what comes before the first separator.
-        int end = s.IndexOfAny(new[] { '_', '-', '.', '@', ':' });
+        int end = s.AsSpan().IndexOfAny(LocaleSeparators);
         var lang = (end < 0 ? s : s[..end]).ToLowerInvariant();
         return lang switch
         {

@@ -17,7 +17,7 @@ public static class AppFolder
         set
         {
             // One path segment: no separators, no "." or "..", nothing blank.
-            if (string.IsNullOrWhiteSpace(value) || value == "." || value == ".." || value.IndexOfAny(new[] { '/', '\\' }) >= 0
+            if (string.IsNullOrWhiteSpace(value) || value == "." || value == ".." || value.Contains('/') || value.Contains('\\')
                 || value.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
                 throw new ArgumentException($"not a folder name: '{value}'", nameof(value));
             _name = value;
