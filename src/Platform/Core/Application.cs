@@ -9,6 +9,8 @@ public static class Application
     public static Action? quitHandler;
     public static bool quitRequested { get; private set; }
     public static bool isHeadless;
+    // Before systemLanguage: static fields start in the order they are written.
+    static readonly System.Buffers.SearchValues<char> LocaleSeparators = System.Buffers.SearchValues.Create("_-.@:");
     public static SystemLanguage systemLanguage = DetectLanguage();
     /// <summary>Links opened so far (tests read it; headless hosts only record).</summary>
     public static readonly List<string> openedUrls = new();
@@ -59,8 +61,6 @@ public static class Application
         }
         return FromCode(System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
     }
-
-    static readonly System.Buffers.SearchValues<char> LocaleSeparators = System.Buffers.SearchValues.Create("_-.@:");
 
     static SystemLanguage FromCode(string s)
     {
