@@ -188,7 +188,7 @@ public sealed class ParticlesBench : IBench
         rt.pivot = new Vector2(0.5f, 0.5f);
     }
 
-    /// <summary>Emits one kind as its creators in the game do.</summary>
+    /// <summary>Emits one kind through the game's own code that makes it (the wheel emitter, the exhaust, a blast, a burning barrel, the finish).</summary>
     sealed class Emitter : Component
     {
         public Particle.Type kind;
@@ -239,49 +239,20 @@ public sealed class ParticlesBench : IBench
             switch (kind)
             {
                 case Particle.Type.ExhaustSmoke:
-                {
-                    var q = Particle.CreateParticle(kind, p + new Vector2(0.9f, 0f));
-                    q.forceVector = new Vector2(-0.6f, 0.3f) * 100f;
-                    q.gravity = Rng.Range(1f, 1.5f);
-                    q.rotateSpeed = Rng.Range(-90f, 90f);
-                    q.alphaFactor = 0.6f;
-                    q.scaleFactor = Rng.Range(0.5f, 0.7f) + 0.5f;
-                    q.Init();
+                    Player.Puff(p + new Vector2(0.9f, 0f), Vector2.Normalize(new Vector2(-0.9f, 0.45f)), 0.5f, 0f, null);
                     next = Time.time + 0.1f;
                     break;
-                }
                 case Particle.Type.Explosion:
-                    for (int i = 0; i < 4; i++)
-                    {
-                        var q = Particle.CreateParticle(kind, p + new Vector2(Rng.Range(-0.7f, 0.7f), 0.5f * i));
-                        q.transform.localRotation = Rng.Range(0f, 360f);
-                        q.rotateSpeed = Rng.Range(-100f, 100f);
-                        q.forceVector = new Vector2(Rng.Range(-50f, 50f) * i, 90f * i);
-                        q.scaleFactor = 0.5f;
-                        q.Init();
-                    }
+                    BarrelExplosive.FireBalls(p);
                     next = Time.time + 1.2f;
                     break;
                 case Particle.Type.Fire:
-                {
-                    var q = Particle.CreateParticle(kind, p);
-                    q.transform.localRotation = Rng.Range(0f, 360f) * 0f;
-                    q.rotateSpeed = Rng.Range(-100f, 100f);
-                    q.forceVector = new Vector2(Rng.Range(-10f, 10f), Rng.Range(0f, 50f));
-                    q.Init();
-                    next = Time.time + 0.1f;
+                    // A burning barrel's own emitter, from the cell's first frame.
+                    gameObject.AddComponent<FireEmitter>();
+                    enabled = false;
                     break;
-                }
                 case Particle.Type.Confetti:
-                    for (int i = 0; i < 30; i++)
-                    {
-                        var q = Particle.CreateParticle(kind, p + new Vector2(i / 30f - 0.5f, 0f));
-                        q.lifeTime = Rng.Range(1.5f, 3f);
-                        q.rotateSpeed = Rng.Range(-1500f, 1500f);
-                        q.forceVector = Vector2.Normalize(new Vector2(Rng.Range(-0.8f, 0.8f), 1f)) * Rng.Range(200f, 700f);
-                        q.sprRen!.color = Hsv(Rng.Range(0f, 1f), Rng.Range(0.4f, 0.8f), Rng.Range(0.8f, 1f));
-                        q.Init();
-                    }
+                    Finish.ThrowConfetti(p.X - 1.5f, p.Y, 30);
                     next = Time.time + 1.5f;
                     break;
                 case Particle.Type.WheelExplosionAir:
@@ -289,14 +260,6 @@ public sealed class ParticlesBench : IBench
                     next = Time.time + 0.7f;
                     break;
             }
-        }
-
-        static Color Hsv(float h, float s, float v)
-        {
-            float r = Math.Clamp(MathF.Abs(h * 6 - 3) - 1, 0, 1);
-            float g = Math.Clamp(2 - MathF.Abs(h * 6 - 2), 0, 1);
-            float b = Math.Clamp(2 - MathF.Abs(h * 6 - 4), 0, 1);
-            return new Color(v * (1 - s + s * r), v * (1 - s + s * g), v * (1 - s + s * b), 1f);
         }
     }
 }

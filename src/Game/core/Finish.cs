@@ -99,7 +99,13 @@ public sealed class Finish : Component
         var player = Globals.player;
         float x0 = player ? player.transform.position.X : transform.position.X;
         float y = (triggerFlagContainer ? triggerFlagContainer.transform : transform).position.Y - 0.2f;
-        for (int i = 0; i < ConfettiCount; i++)
+        ThrowConfetti(x0, y);
+    }
+
+    /// <summary>A burst of confetti along a line from <paramref name="x0"/> at height <paramref name="y"/>, up and outwards.</summary>
+    public static void ThrowConfetti(float x0, float y, int count = ConfettiCount)
+    {
+        for (int i = 0; i < count; i++)
         {
             var pos = new Vector2(x0 + i / 10f, y);
             var p = Particle.CreateParticle(Particle.Type.Confetti, pos);
@@ -114,7 +120,6 @@ public sealed class Finish : Component
         }
     }
 
-    /// <summary>Opaque colour from hue, saturation and value, each in [0, 1].</summary>
     public static Color HsvToRgb(float h, float s, float v)
     {
         h = (h - MathF.Floor(h)) * 6f;

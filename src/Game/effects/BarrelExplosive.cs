@@ -262,7 +262,8 @@ public sealed class BarrelExplosive : Component
         water!.RecalculateIcePieces();
     }
 
-    void FireBalls(Vector2 here)
+    /// <summary>The four fire balls of a blast, rising in a column from <paramref name="here"/>.</summary>
+    public static void FireBalls(Vector2 here)
     {
         for (int i = 0; i < 4; i++)
         {

@@ -82,7 +82,8 @@ public sealed class Ads_Rewarded : Component, IAdsLoadListener, IAdsShowListener
     {
         // Left before its end: no reward, and the offer stays for another try.
         if (completion != AdShowCompletion.Completed) return;
-        GameController.main?.SecondChance();
+        var gc = GameController.main;
+        if (gc) gc.SecondChance();
         SetOffer(false);
         LoadAd();
     }

@@ -108,24 +108,24 @@ public sealed partial class Player
         bool burnout = false;
         if (brakeFlag)
         {
-            wheel_R?.SetAngularVelocity(0f);
-            wheel_R?.SetLock(true);
+            if (wheel_R) wheel_R.SetAngularVelocity(0f);
+            if (wheel_R) wheel_R.SetLock(true);
             if (isAcceleration)
             {
-                wheel_L?.SetLock(false);
+                if (wheel_L) wheel_L.SetLock(false);
                 burnout = true;
             }
             else
             {
-                wheel_L?.SetAngularVelocity(0f);
-                wheel_L?.SetLock(true);
+                if (wheel_L) wheel_L.SetAngularVelocity(0f);
+                if (wheel_L) wheel_L.SetLock(true);
                 d = 0;
             }
         }
         else
         {
-            wheel_L?.SetLock(false);
-            wheel_R?.SetLock(false);
+            if (wheel_L) wheel_L.SetLock(false);
+            if (wheel_R) wheel_R.SetLock(false);
         }
         if (wheel_L) wheel_L.isBurnout = burnout;
 
@@ -151,7 +151,8 @@ public sealed partial class Player
         if (d != 0 && !isStarted)
         {
             isStarted = true;
-            GameController.main?.StartScoreTimer();
+            var gc = GameController.main;
+            if (gc) gc.StartScoreTimer();
         }
     }
 
@@ -170,14 +171,23 @@ public sealed partial class Player
         float k = Mathf.Clamp01((engineTorque - torqueDifference) / 200f);
         float s = rb.velocity.Length();
         var p = exhaustPipe.position;
-        var puff = Particle.CreateParticle(Particle.Type.ExhaustSmoke, new Vector2(p.X, p.Y));
+        Puff(new Vector2(p.X, p.Y), exhaustPipe.up, k, s, exhaustParticlesContainer);
+    }
+
+    /// <summary>
+    /// One puff of exhaust out of a pipe pointing along <paramref name="pipeUp"/>: denser and bigger with the
+    /// engine's load (0..1), thinner with the buggy's speed (units/s).
+    /// </summary>
+    public static void Puff(Vector2 at, Vector2 pipeUp, float load, float speed, Transform? container)
+    {
+        var puff = Particle.CreateParticle(Particle.Type.ExhaustSmoke, at);
         if (puff == null) return;
-        if (exhaustParticlesContainer) puff.transform.SetParent(exhaustParticlesContainer, true);
-        puff.forceVector = exhaustPipe.up * 100f * (1f + 0.1f * k);
+        if (container) puff.transform.SetParent(container, true);
+        puff.forceVector = pipeUp * 100f * (1f + 0.1f * load);
         puff.gravity = Rng.ambient.Range(1f, 1.5f);
         puff.rotateSpeed = Rng.ambient.Range(-90f, 90f);
-        puff.alphaFactor = 0.8f * k + Rng.ambient.Range(0.2f, 0.35f) - s / 110f;
-        puff.scaleFactor = Rng.ambient.Range(0.5f, 0.7f) + Mathf.Clamp01(0.7f * k * s / 35f);
+        puff.alphaFactor = 0.8f * load + Rng.ambient.Range(0.2f, 0.35f) - speed / 110f;
+        puff.scaleFactor = Rng.ambient.Range(0.5f, 0.7f) + Mathf.Clamp01(0.7f * load * speed / 35f);
         puff.gameObject.layer = GameLayers.Particles;
         puff.Init();
     }
@@ -247,7 +257,7 @@ public sealed partial class Player
             gc!.crashPos = rb!.position;
             gc.GameOver(1f, 1f);
         }
-        wheel_L?.SetAngularDrag(1.5f);
-        wheel_R?.SetAngularDrag(1.5f);
+        if (wheel_L) wheel_L.SetAngularDrag(1.5f);
+        if (wheel_R) wheel_R.SetAngularDrag(1.5f);
     }
 }

@@ -89,7 +89,7 @@ public sealed class Ragdoll : Component
             onGroundStartVolume = aSrc_Scream ? aSrc_Scream.volume : 0f;
         }
 
-        if (since > 3f || (speed < 1f && since > 1.5f)) GameController.main?.GameOver(0f, 2f);
+        if (since > 3f || (speed < 1f && since > 1.5f)) { var gc = GameController.main; if (gc) gc.GameOver(0f, 2f); }
     }
 
     bool ClearOfBuggy()

@@ -228,8 +228,8 @@ public sealed partial class Water : Component
         }
         if (player)
         {
-            player.wheel_L?.SetAngularVelocity(0f);
-            player.wheel_R?.SetAngularVelocity(0f);
+            if (player.wheel_L) player.wheel_L.SetAngularVelocity(0f);
+            if (player.wheel_R) player.wheel_R.SetAngularVelocity(0f);
         }
         var gc = GameController.main;
         if (!gc) return;
