@@ -6,7 +6,8 @@ namespace Game;
 // Frame update: centre of mass, the airborne pull and the inputs from the on-screen zones (and the keys).
 public sealed partial class Player
 {
-    const float AirPull = 4000f;
+    /// <summary>The airborne downward pull (newtons at full curve) on the body and on each wheel.</summary>
+    public const float AirPull = 4000f;
     static readonly Color ZoneIdle = new(1f, 1f, 1f, 0.196f);
     static readonly Color ZonePressed = new(1f, 1f, 1f, 0.667f);
 
