@@ -52,6 +52,9 @@ public sealed class LevelsBench : IBench
             foreach (var r in m.All)
                 if (r.lowestAboveGround < 0f)
                     Console.WriteLine(FormattableString.Invariant($"# level {id}: the buggy fell into the ground at x {r.lowestAt:0.0}"));
+            foreach (var r in m.flatOut)
+                if (!r.finished)
+                    Console.WriteLine(FormattableString.Invariant($"# level {id}: a held throttle {r.outcome} after {r.time:0.0} s at x {r.furthestX:0.0}"));
             int flatOutFinished = m.flatOut.Count(r => r.finished);
             Program.Metric($"level_{id}_flat_out_finished", flatOutFinished, $"of {m.flatOut.Length}");
             if (m.FlatOutFastest is float flatOutTime)

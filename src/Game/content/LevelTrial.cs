@@ -176,25 +176,29 @@ public sealed class LevelTrial : IDisposable
     /// <summary>
     /// Three stars are a skilled run's time and a little: the skilled driver's best run plus
     /// <see cref="FirstPlaceMargin"/> (never under a whole second more), so a good run beats it and a sloppy one
-    /// does not. Two stars are a steady run's: the cautious driver's time, and at least
-    /// <see cref="SecondPlaceGap"/> over three stars. A held throttle that gets through within either is the
-    /// level's fault, not the par's: the levels bench reports it.
+    /// does not. Two stars are a steady run's: <see cref="SecondPlaceFactor"/> over the skilled best, never
+    /// slower than the cautious driver needs, and at least <see cref="SecondPlaceGap"/> over three stars. A held
+    /// throttle that gets through within either is the level's fault, not the par's: the levels bench reports it.
     /// </summary>
     public static (int first, int second) SuggestPar(Measurement m)
     {
         float best = m.SkilledFastest;
         int first = (int)MathF.Ceiling(best + MathF.Max(MinFirstPlaceMargin, best * FirstPlaceMargin));
-        int second = Math.Max(first + SecondPlaceGap, (int)MathF.Ceiling(m.cautious.time));
+        float steady = MathF.Min(best * SecondPlaceFactor, m.cautious.finished ? m.cautious.time : float.PositiveInfinity);
+        int second = Math.Max(first + SecondPlaceGap, (int)MathF.Ceiling(MathF.Max(steady, m.Slowest)));
         return (first, second);
     }
+
+    /// <summary>Three stars allow this share over the skilled best, and at least this many seconds.</summary>
+    public const float FirstPlaceMargin = 0.03f, MinFirstPlaceMargin = 1f;
+    /// <summary>A steady run takes this much longer than the skilled best.</summary>
+    public const float SecondPlaceFactor = 1.15f;
+    /// <summary>Two stars ask this many whole seconds less of a run than three, at the least.</summary>
+    public const int SecondPlaceGap = 3;
 
     /// <summary>From this level of each season on, a held throttle must not earn two stars: the level asks for skill.</summary>
     public const int SkillFrom = 6;
 
-    /// <summary>Three stars allow this share over the skilled best, and at least this many seconds.</summary>
-    public const float FirstPlaceMargin = 0.03f, MinFirstPlaceMargin = 1f;
-    /// <summary>Two stars ask this many whole seconds less of a run than three, at the least.</summary>
-    public const int SecondPlaceGap = 3;
 
     static void Tyre(Result r, Wheel? w)
     {

@@ -160,13 +160,16 @@ public sealed class BotDriver
             }
             if (bend < MinKink) continue;
             float cap = KinkImpact / MathF.Sin(bend);
+            // A tall face (a rock, a ledge) is climbed at a walk, unless a cue says to keep the speed up there.
+            if (i + 2 < Samples && groundY[i + 2] - groundY[i] >= FaceHeight && !FastCueAt(groundX[i])) cap = MathF.Min(cap, FaceSpeed);
             float distance = MathF.Max(0f, groundX[i] - x - BrakeReactionDistance);
             target = MathF.Min(target, MathF.Sqrt(cap * cap + 2f * PlanBrakeDecel * distance));
         }
 
-        // The fastest speed at the next take-off whose landing is soft, and the one below it too (the driver
-        // arrives at or a little under what it aims for).
-        float best = float.NaN, bestLipX = x, bestLipY = y, leastBad = float.PositiveInfinity, leastBadSpeed = MinPlanSpeed;
+        // The speeds at the next take-off whose landing is soft (and the one below too: the driver arrives at
+        // or a little under what it aims for). The skilled driver takes the fastest of the band, the cautious one
+        // its cruise if the band allows it, else the nearest speed the band holds.
+        float best = float.NaN, low = float.NaN, bestLipX = x, bestLipY = y, leastBad = float.PositiveInfinity, leastBadSpeed = MinPlanSpeed;
         float leastBadX = x, leastBadY = y;
         bool previousSoft = false;
         float previousLipX = x, previousLipY = y;
@@ -175,18 +178,24 @@ public sealed class BotDriver
             float impact = FlightAt(first, s, out float lipX, out float lipY);
             bool soft = impact <= SoftLanding;
             if (impact < leastBad) (leastBad, leastBadSpeed, leastBadX, leastBadY) = (impact, s, lipX, lipY);
-            if (soft && previousSoft)
+            if (float.IsNaN(best))
             {
-                best = s + PlanSpeedStep;
-                (bestLipX, bestLipY) = (previousLipX, previousLipY);
-                break;
+                if (soft && previousSoft)
+                {
+                    best = s + PlanSpeedStep;
+                    low = s;
+                    (bestLipX, bestLipY) = (previousLipX, previousLipY);
+                }
             }
+            else if (soft) low = s;
+            else break;
             previousSoft = soft;
             (previousLipX, previousLipY) = (lipX, lipY);
         }
-        float lipSpeed = float.IsNaN(best) ? leastBadSpeed : best;
-        dbgS = lipSpeed; dbgLip = float.IsNaN(best) ? leastBadX : bestLipX;
-        float atX = float.IsNaN(best) ? leastBadX : bestLipX, atY = float.IsNaN(best) ? leastBadY : bestLipY;
+        bool band = !float.IsNaN(best);
+        float lipSpeed = !band ? leastBadSpeed : style == Style.Skilled ? best : Math.Clamp(Cruise, low + PlanSpeedStep, best);
+        float atX = band ? bestLipX : leastBadX, atY = band ? bestLipY : leastBadY;
+        dbgS = lipSpeed; dbgLip = atX;
         if (lipSpeed < MaxPlanSpeed)
         {
             // What the buggy may carry now and still lose down to the lip speed by braking (and climbing) there.
@@ -194,6 +203,8 @@ public sealed class BotDriver
             float climb = MathF.Max(0f, atY - y);
             float allowed = MathF.Sqrt(lipSpeed * lipSpeed + 2f * PlanBrakeDecel * distance + 2f * 9.81f * climb);
             target = MathF.Min(target, allowed);
+            // A jump that needs more than the cruise: build up to it on the way.
+            if (lipSpeed > target && atX - x < JumpRunUp) target = MathF.Sqrt(lipSpeed * lipSpeed + 2f * 9.81f * climb);
         }
         if (fromAir) target = MathF.Max(target, MinPlanSpeed);
         return ApplyCues(target, x, v);
@@ -252,7 +263,8 @@ public sealed class BotDriver
             if (float.IsNaN(ground)) return float.NaN;
             if (at.Y > ground) continue;
             float slope = (GroundAt(at.X + 0.5f) - GroundAt(at.X - 0.5f)) / 1f;
-            if (float.IsNaN(slope) || slope > WallSlope) return at.X;
+            // A landing on ground that rises against the travel (the far wall of a gully, a wall) is a fall short.
+            if (float.IsNaN(slope) || slope > UpslopeLanding) return at.X;
             var normal = Vector2.Normalize(new Vector2(-slope, 1f));
             impact = MathF.Max(0f, -Vector2.Dot(velocity, normal));
             int i = (int)MathF.Floor((at.X - groundX[0]) / SampleStep);
@@ -286,6 +298,8 @@ public sealed class BotDriver
 
     /// <summary>Take-off speeds the driver weighs (units per second), fastest first.</summary>
     const float MaxPlanSpeed = 36f, MinPlanSpeed = 6f, PlanSpeedStep = 1.5f;
+    /// <summary>How far before a take-off the driver builds up a speed over its cruise for it.</summary>
+    const float JumpRunUp = 60f;
     /// <summary>Braking the driver counts on when it plans (locked wheels on dirt do more), and the way it rolls before it reacts.</summary>
     const float PlanBrakeDecel = 7f, BrakeReactionDistance = 2f;
     /// <summary>Over its target by this much on the ground the driver brakes; in the air, over what the landing wants.</summary>
@@ -296,8 +310,8 @@ public sealed class BotDriver
     const float LeaveMargin = 0.8f;
     /// <summary>The wheels' bottom leaves the lip a little above the ground line, the body's origin this far above it.</summary>
     const float LipClearance = 0.1f, BodyAboveGround = 0.95f;
-    /// <summary>Ground steeper than this where the flight meets it is a wall: the nose goes in.</summary>
-    const float WallSlope = 1.4f;
+    /// <summary>Ground rising steeper than this (rise over run) where the flight meets it is no landing: the nose goes in, or it rolls back.</summary>
+    const float UpslopeLanding = 0.35f;
     const float FlightStep = 1f / 30f;
     const int MaxFlightSteps = 240;
     /// <summary>A climb this steep (rise over run) within <see cref="ClimbLook"/> wants at least <see cref="ClimbSpeed"/>.</summary>
@@ -308,6 +322,8 @@ public sealed class BotDriver
     /// </summary>
     const float MinKink = 0.35f, KinkLook = 40f;
     float KinkImpact => SoftLanding * 3f;
+    /// <summary>Ground rising this much over two samples from a sharp bend is a face to climb at <see cref="FaceSpeed"/> at most.</summary>
+    const float FaceHeight = 0.8f, FaceSpeed = 7f;
     /// <summary>How hard over a rounded crest the driver lets the ground fall away (1: it just leaves the ground).</summary>
     float CrestAir => style == Style.Skilled ? 3.5f : 1.6f;
     /// <summary>Crests are taken no slower than this; and a rise steeper than this slope into a bend is a ramp's lip, a jump.</summary>
@@ -402,6 +418,16 @@ public sealed class BotDriver
     const float FireHeight = 5f;
 
     static bool Wading(Player p) => (p.wheel_L && p.wheel_L!.inWater) || (p.wheel_R && p.wheel_R!.inWater);
+
+    /// <summary>Whether a cue asks for a lowest speed at x (a bridge to take fast, a pool to skim).</summary>
+    static bool FastCueAt(float x)
+    {
+        var level = Globals.currentLevel;
+        if (!level) return false;
+        foreach (var cue in level!.botCues)
+            if (cue.minSpeed > 0f && x >= cue.fromX - CueLeadMin && x <= cue.toX + CueLeadMin) return true;
+        return false;
+    }
 
     static bool CoastHere(float x)
     {
