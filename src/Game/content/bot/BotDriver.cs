@@ -196,7 +196,8 @@ public sealed class BotDriver
         float lipSpeed = !band ? leastBadSpeed : style == Style.Skilled ? best : Math.Clamp(Cruise, low + PlanSpeedStep, best);
         float atX = band ? bestLipX : leastBadX, atY = band ? bestLipY : leastBadY;
         dbgS = lipSpeed; dbgLip = atX;
-        if (lipSpeed < MaxPlanSpeed)
+        // No take-off within sight (NaN): nothing to plan for.
+        if (lipSpeed < MaxPlanSpeed && !float.IsNaN(atX))
         {
             // What the buggy may carry now and still lose down to the lip speed by braking (and climbing) there.
             float distance = MathF.Max(0f, atX - x - BrakeReactionDistance);
