@@ -42,7 +42,13 @@ public sealed class LevelsBench : IBench
             if (only.Count > 0 && !only.Contains(data.id)) continue;
             string id = data.id.ToString("000", CultureInfo.InvariantCulture);
             var m = LevelTrial.Measure(data, TimeLimit, trace ? 0.25f : 0f);
-            if (trace) PrintTrace(m.skilled[0]);
+            if (trace)
+            {
+                Console.WriteLine("# skilled run:");
+                PrintTrace(m.skilled[0]);
+                Console.WriteLine("# held throttle:");
+                PrintTrace(m.flatOut[0]);
+            }
             foreach (var r in m.Bot)
             {
                 if (!r.finished)

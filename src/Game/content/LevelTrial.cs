@@ -167,7 +167,7 @@ public sealed class LevelTrial : IDisposable
         for (int i = 0; i < n; i++)
         {
             m.skilled[i] = Run(data, Driver.Skilled, timeLimit, i == 0 ? traceEvery : 0f, startDelay: MeasureDelays[i]);
-            m.flatOut[i] = Run(data, Driver.FlatOut, timeLimit, startDelay: MeasureDelays[i]);
+            m.flatOut[i] = Run(data, Driver.FlatOut, timeLimit, i == 0 ? traceEvery : 0f, startDelay: MeasureDelays[i]);
         }
         m.cautious = Run(data, Driver.Cautious, timeLimit);
         return m;

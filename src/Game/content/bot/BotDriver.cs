@@ -37,6 +37,7 @@ public sealed class BotDriver
     /// <summary>Decides the keys for the coming frame.</summary>
     public void Decide()
     {
+        if (Debug && Globals.player && Globals.player!.rb) Console.WriteLine(FormattableString.Invariant($"KEYS x {Globals.player.rb!.position.X:0.0} rot {Normalize(Globals.player.rb.rotation):0} ground {Globals.player.isOnGround} {string.Join("+", keys)}"));
         keys.Clear();
         var p = Globals.player;
         if (Globals.gameState != State.game || !p || !p!.rb) { stallSince = -1f; return; }
@@ -60,7 +61,10 @@ public sealed class BotDriver
         if (grounded)
         {
             float target = TargetSpeed(pos.X, GroundAt(pos.X), v, fromAir: false);
-            throttle = v < target;
+            // Rolling without power lets the nose sink; a touch of throttle lifts it again, as long as the
+            // speed is not far over what the ground ahead wants.
+            float pitchNow = rot - GroundAngleAt(pos.X);
+            throttle = v < target || (pitchNow < -NoseDownThrottle && v < target + OverSpeedBrake);
             if (Debug) Console.WriteLine(FormattableString.Invariant($"DBG x {pos.X:0.0} v {v:0.0} target {target:0.0} rot {rot:0} pitch {rot - GroundAngleAt(pos.X):0} lip {dbgLip:0.0} s {dbgS:0.0}"));
             // Out of a wheelie: the nose against the ground under it, not against the horizon, so a steep climb
             // taken level is no wheelie. Ease off while it rises, brake when it goes on rising.
@@ -72,11 +76,16 @@ public sealed class BotDriver
         }
         else
         {
-            // In the air: see where it comes down and what the ground after that wants. Locked wheels land
-            // skidding and scrub speed off at once; turning ones carry it on.
-            var landing = LandingFrom(new Vector2(pos.X, pos.Y - BodyAboveGround), rb.velocity, out _);
+            // In the air: see where it comes down and what the ground after that wants. Stopped wheels land
+            // skidding and scrub speed off at once; turning ones carry it on. The brake comes off just before
+            // the wheels touch: landing on locked wheels pitches the buggy onto its nose.
+            var landing = LandingFrom(new Vector2(pos.X, pos.Y - BodyAboveGround), rb.velocity, out _, out float airTime);
             float after = float.IsNaN(landing) ? Cruise : TargetSpeed(landing, GroundAt(landing), v, fromAir: true);
-            if (v > after + AirBrakeMargin && !CoastHere(pos.X)) { keys.Add(Key.Down); return; }
+            if (v > after + AirBrakeMargin && !CoastHere(pos.X))
+            {
+                if (airTime > AirBrakeRelease) keys.Add(Key.Down);
+                return;
+            }
             throttle = rot < 45f && !CoastHere(pos.X);
         }
         if (throttle) keys.Add(Key.Right);
@@ -239,7 +248,7 @@ public sealed class BotDriver
             lipX = groundX[i];
             lipY = groundY[i];
             var dir = Vector2.Normalize(new Vector2(1f, slopeIn));
-            LandingFrom(new Vector2(lipX, lipY + LipClearance), dir * speed, out float impact);
+            LandingFrom(new Vector2(lipX, lipY + LipClearance), dir * speed, out float impact, out _);
             return impact;
         }
         return 0f;
@@ -250,11 +259,13 @@ public sealed class BotDriver
     /// airborne downforce until it meets the sampled ground; returns where (NaN if past the samples) and the
     /// landing's square-on speed.
     /// </summary>
-    float LandingFrom(Vector2 at, Vector2 velocity, out float impact)
+    float LandingFrom(Vector2 at, Vector2 velocity, out float impact, out float flightTime)
     {
         impact = float.PositiveInfinity;
+        flightTime = 0f;
         for (int step = 0; step < MaxFlightSteps; step++)
         {
+            flightTime += FlightStep;
             float ay = -9.81f - AirborneDownforce(velocity.Y);
             velocity.Y += ay * FlightStep;
             at += velocity * FlightStep;
@@ -305,6 +316,8 @@ public sealed class BotDriver
     const float PlanBrakeDecel = 7f, BrakeReactionDistance = 2f;
     /// <summary>Over its target by this much on the ground the driver brakes; in the air, over what the landing wants.</summary>
     const float OverSpeedBrake = 3f, AirBrakeMargin = 4f;
+    /// <summary>Seconds before touching down at which the driver lets the brake off again.</summary>
+    const float AirBrakeRelease = 0.25f;
     /// <summary>A fall between two samples of more than this is an edge, not a slope.</summary>
     const float SheerDrop = 1f;
     /// <summary>How much short of leaving the ground still counts as leaving (suspension rebound lifts it early).</summary>
@@ -331,6 +344,8 @@ public sealed class BotDriver
     const float MinCrestSpeed = 12f, RampLipSlope = 0.3f;
     /// <summary>A crest is one whose ground falls this far below its tangent within two samples; less is a ripple.</summary>
     const float CrestFall = 0.35f;
+    /// <summary>Nose-down pitch over the ground (degrees) at which the driver gives throttle to lift the nose.</summary>
+    const float NoseDownThrottle = 8f;
     /// <summary>Nose-down pitch over the ground (degrees) past which braking would flip the buggy onto its nose.</summary>
     const float StoppiePitch = 8f;
     /// <summary>Pitch over the ground (degrees) at which the driver eases off, and at which it brakes the nose down.</summary>
