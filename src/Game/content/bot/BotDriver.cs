@@ -127,10 +127,12 @@ public sealed class BotDriver
         return groundY[i] + (groundY[i + 1] - groundY[i]) * t;
     }
 
+    /// <summary>The slope the buggy stands on, in degrees; at an edge, the ground it is leaving, not the fall beyond.</summary>
     float GroundAngleAt(float x)
     {
-        float a = GroundAt(x - SampleStep), b = GroundAt(x + SampleStep);
-        if (float.IsNaN(a) || float.IsNaN(b)) return 0f;
+        float a = GroundAt(x - SampleStep), m = GroundAt(x), b = GroundAt(x + SampleStep);
+        if (float.IsNaN(a) || float.IsNaN(b) || float.IsNaN(m)) return 0f;
+        if (b < m - SheerDrop) b = m + (m - a);
         return MathF.Atan2(b - a, 2f * SampleStep) * 180f / MathF.PI;
     }
 
@@ -339,7 +341,7 @@ public sealed class BotDriver
     /// <summary>Ground rising this much over two samples from a sharp bend is a face to climb at <see cref="FaceSpeed"/> at most.</summary>
     const float FaceHeight = 0.8f, FaceSpeed = 7f;
     /// <summary>How hard over a rounded crest the driver lets the ground fall away (1: it just leaves the ground).</summary>
-    float CrestAir => style == Style.Skilled ? 3.5f : 1.6f;
+    float CrestAir => style == Style.Skilled ? 2.6f : 1.6f;
     /// <summary>Crests are taken no slower than this; and a rise steeper than this slope into a bend is a ramp's lip, a jump.</summary>
     const float MinCrestSpeed = 12f, RampLipSlope = 0.3f;
     /// <summary>A crest is one whose ground falls this far below its tangent within two samples; less is a ripple.</summary>
