@@ -179,6 +179,10 @@ public sealed class LevelValidationTests
         Assert.True(m.SkilledFastest <= d.time1stPlace, $"{file}: three stars are out of reach ({hint})");
         Assert.True(d.time1stPlace <= m.SkilledFastest * 1.1f + 2f, $"{file}: three stars come far too easily ({hint})");
         Assert.True(d.time2ndPlace >= m.Slowest, $"{file}: the skilled driver's own runs miss two stars ({hint})");
+
+        // Past the first few levels of a season, holding the throttle is no way to play: it crashes or misses two stars.
+        if (Progress.PlaceInSeason(d.id) >= LevelTrial.SkillFrom)
+            Assert.False(m.FlatOutBeats(d.time2ndPlace), $"{file}: a held throttle earns two stars ({hint})");
     }
 
     /// <summary>The buggy's shape as spawning places it: axles from the real template, hull and tyre size from its spec.</summary>

@@ -7,9 +7,10 @@ namespace Game;
 /// A scripted driver that plays through the keys a player would press. It reads the ground ahead with ray casts
 /// and drives as fast as that ground allows: where the buggy would leave the ground (a crest, a kicker's lip, the
 /// edge of a drop) it works out the flight at each speed it could arrive with, and takes the fastest whose
-/// landing the buggy lands softly, braking early enough to be at that speed by the lip. In the air it keeps the
-/// wheels turning for the landing, or locks them when what follows the landing wants less speed. It eases off
-/// and brakes out of a wheelie on steep climbs, and backs up for a fresh run when a climb stalls.
+/// landing is soft, braking early enough to be at that speed by the lip. It eases off over rounded crests that
+/// would throw it and walks up tall faces (rocks, ledges). In the air it keeps the wheels turning for the landing,
+/// or stops them when what follows the landing wants less speed. It eases off and brakes out of a wheelie on steep
+/// climbs, never brakes onto its nose, and backs up for a fresh run when a climb stalls.
 /// </summary>
 public sealed class BotDriver
 {
@@ -37,7 +38,6 @@ public sealed class BotDriver
     /// <summary>Decides the keys for the coming frame.</summary>
     public void Decide()
     {
-        if (Debug && Globals.player && Globals.player!.rb) Console.WriteLine(FormattableString.Invariant($"KEYS x {Globals.player.rb!.position.X:0.0} rot {Normalize(Globals.player.rb.rotation):0} ground {Globals.player.isOnGround} {string.Join("+", keys)}"));
         keys.Clear();
         var p = Globals.player;
         if (Globals.gameState != State.game || !p || !p!.rb) { stallSince = -1f; return; }
@@ -61,14 +61,12 @@ public sealed class BotDriver
         if (grounded)
         {
             float target = TargetSpeed(pos.X, GroundAt(pos.X), v, fromAir: false);
+            // The nose against the ground under it, not against the horizon: a steep climb taken level is no wheelie.
+            float pitch = rot - GroundAngleAt(pos.X);
             // Rolling without power lets the nose sink; a touch of throttle lifts it again, as long as the
             // speed is not far over what the ground ahead wants.
-            float pitchNow = rot - GroundAngleAt(pos.X);
-            throttle = v < target || (pitchNow < -NoseDownThrottle && v < target + OverSpeedBrake);
-            if (Debug) Console.WriteLine(FormattableString.Invariant($"DBG x {pos.X:0.0} v {v:0.0} target {target:0.0} rot {rot:0} pitch {rot - GroundAngleAt(pos.X):0} lip {dbgLip:0.0} s {dbgS:0.0}"));
-            // Out of a wheelie: the nose against the ground under it, not against the horizon, so a steep climb
-            // taken level is no wheelie. Ease off while it rises, brake when it goes on rising.
-            float pitch = rot - GroundAngleAt(pos.X);
+            throttle = v < target || (pitch < -NoseDownThrottle && v < target + OverSpeedBrake);
+            // Out of a wheelie: ease off while it rises, brake when it goes on rising.
             if (pitch > WheelieEase && spin > 0f) throttle = false;
             if (pitch > WheelieBrake) { brakeUntil = now + 0.15f; keys.Add(Key.Down); return; }
             // Braking hard at speed stands the buggy on its nose: brake while the nose stays up, let it roll when it dips.
@@ -149,7 +147,7 @@ public sealed class BotDriver
             if (found[i] && found[i + 1] && (groundY[i + 1] - groundY[i]) / SampleStep > SteepClimb) target = MathF.Max(target, ClimbSpeed);
 
         // A sharp bend upward (the foot of a riser or a face) stops the buggy as a landing would: meet it no
-        // harder than a soft landing and a half.
+        // harder than the suspension takes.
         for (int i = first; i < Samples - 1 && groundX[i] < x + KinkLook; i++)
         {
             if (!found[i - 1] || !found[i] || !found[i + 1]) continue;
@@ -206,7 +204,6 @@ public sealed class BotDriver
         bool band = !float.IsNaN(best);
         float lipSpeed = !band ? leastBadSpeed : style == Style.Skilled ? best : Math.Clamp(Cruise, low + PlanSpeedStep, best);
         float atX = band ? bestLipX : leastBadX, atY = band ? bestLipY : leastBadY;
-        dbgS = lipSpeed; dbgLip = atX;
         // No take-off within sight (NaN): nothing to plan for.
         if (lipSpeed < MaxPlanSpeed && !float.IsNaN(atX))
         {
@@ -294,8 +291,6 @@ public sealed class BotDriver
     /// <summary>The flag's x: nothing past it needs planning.</summary>
     float finishX = float.PositiveInfinity;
 
-    static readonly bool Debug = Environment.GetEnvironmentVariable("BOT_DEBUG") == "1";
-    float dbgS, dbgLip;
     Curve? airCurve;
     float airForce;
 
