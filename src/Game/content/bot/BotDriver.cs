@@ -302,7 +302,7 @@ public sealed class BotDriver
         int pushed = 1;
         if (p.wheel_L && p.wheel_L!.rb) { mass += p.wheel_L.rb!.mass; pushed++; }
         if (p.wheel_R && p.wheel_R!.rb) { mass += p.wheel_R.rb!.mass; pushed++; }
-        airForce = Player.AirPull * pushed / mass;
+        airForce = Player.AirPullPerStep * pushed / mass;
     }
 
     /// <summary>Take-off speeds the driver weighs (units per second), fastest first.</summary>
