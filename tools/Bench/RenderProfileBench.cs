@@ -108,7 +108,7 @@ public sealed class RenderProfileBench : IBench
     }
 
     /// <summary>Takes the calls and draws nothing, but counts as a drawing backend: the engine's own share alone.</summary>
-    sealed class CpuOnly : IRenderBackend
+    internal sealed class CpuOnly : IRenderBackend
     {
         public bool drawsPixels => true;
         public int screenWidth => 1280;
@@ -131,7 +131,7 @@ public sealed class RenderProfileBench : IBench
     }
 
     /// <summary>Forwards every call, stamping the time between the render system's calls.</summary>
-    sealed class Timed : IRenderBackend
+    internal sealed class Timed : IRenderBackend
     {
         readonly IRenderBackend b;
         readonly bool finish;
