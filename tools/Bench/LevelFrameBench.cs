@@ -27,6 +27,8 @@ public sealed class LevelFrameBench : IBench
     const float Frame = 1f / 60f;
     const int MaxFrames = 60 * 20, EmptyFrames = 240, WarmupFrames = 300, SplitBlock = 20, SampleFrame = 300;
 
+    static readonly List<double> emptyCpu = new();
+
     enum Part { None, Sky, Mountains, Backdrop, Clouds, Hills, Ground, World, Ui }
 
     sealed class Options
@@ -83,6 +85,7 @@ public sealed class LevelFrameBench : IBench
         }
         double e = Median(empty);
         Program.Metric("frame_ms_empty", e, "ms");
+        Program.Metric("cpu_ms_per_frame_empty", Median(emptyCpu), "ms");
         foreach (var (id, ms) in levels) Program.Metric($"frame_ratio_level{id}", e > 0 ? ms / e : 0, "x");
     }
 
@@ -140,12 +143,16 @@ public sealed class LevelFrameBench : IBench
             camGo.AddComponent<Camera>().backgroundColor = new Color(0.6f, 0.8f, 0.95f);
             var sw = new Stopwatch();
             for (int i = 0; i < 60; i++) scene.Frame(Frame);
+            var process = Process.GetCurrentProcess();
+            var cpuBefore = process.TotalProcessorTime;
             for (int i = 0; i < EmptyFrames; i++)
             {
                 sw.Restart();
                 scene.Frame(Frame);
                 into.Add(sw.Elapsed.TotalMilliseconds);
             }
+            process.Refresh();
+            emptyCpu.Add((process.TotalProcessorTime - cpuBefore).TotalMilliseconds / EmptyFrames);
         }
         finally { UiFrame.build = ui; }
     }
@@ -180,6 +187,8 @@ public sealed class LevelFrameBench : IBench
             long renderers = 0, batches = 0;
             int frames = 0;
             var sw = new Stopwatch();
+            var process = Process.GetCurrentProcess();
+            var cpuBefore = process.TotalProcessorTime;
             while (Globals.gameState == State.game && frames < options.frames)
             {
                 var part = options.split ? parts[frames / SplitBlock % parts.Length] : Part.None;
@@ -201,12 +210,16 @@ public sealed class LevelFrameBench : IBench
                 if (frames == SampleFrame && options.list) DrawListDump.Print(rs);
                 frames++;
             }
+            process.Refresh();
+            double cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, frames);
             Show(hidden, uiBuild);
             var whole = byPart[0];
             double median = Median(whole);
             if (!report) return median;
             int n = Math.Max(1, whole.Count);
             Program.Metric($"frame_ms_level{level}", median, "ms");
+            // Work done, on every thread of the process (the rasteriser's included), whatever else the machine runs.
+            Program.Metric($"cpu_ms_per_frame_level{level}", cpuMs, "ms");
             Program.Metric($"renderers_per_frame_level{level}", (double)renderers / n, "renderers");
             Program.Metric($"batches_per_frame_level{level}", (double)batches / n, "batches");
             Program.Metric($"frames_level{level}", frames, "frames");
