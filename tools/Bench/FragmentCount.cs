@@ -77,6 +77,7 @@ internal sealed class FragmentCount : IRenderBackend
     public void SetTarget(RenderTexture? target) => b.SetTarget(target);
     public void SetView(in ViewBox view) => b.SetView(view);
     public void Clear(Color color) => b.Clear(color);
+    public void SetDepth(DepthMode mode) => b.SetDepth(mode);
     public void SetClip(RectF? rect) => b.SetClip(rect);
     public void DrawQuads(in DrawState state, ReadOnlySpan<DrawVertex> vertices)
     {

@@ -118,6 +118,7 @@ public sealed class RenderProfileBench : IBench
         public void SetTarget(RenderTexture? target) { }
         public void SetView(in ViewBox view) { }
         public void Clear(Color color) { }
+        public void SetDepth(DepthMode mode) { }
         public void SetClip(RectF? rect) { }
         public void DrawQuads(in DrawState state, ReadOnlySpan<DrawVertex> vertices) { }
         public void DrawTriangles(in DrawState state, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices) { }
@@ -175,6 +176,7 @@ public sealed class RenderProfileBench : IBench
         public void SetTarget(RenderTexture? target) { Mark("2_engine"); b.SetTarget(target); Mark("4_sprite_raster", gpu: true); }
         public void SetView(in ViewBox view) { Mark("2_engine"); b.SetView(view); Mark("2_engine"); }
         public void Clear(Color color) { b.Clear(color); Mark("1_clear", gpu: true); }
+        public void SetDepth(DepthMode mode) => b.SetDepth(mode);
         public void SetClip(RectF? rect) => b.SetClip(rect);
         public void DrawQuads(in DrawState state, ReadOnlySpan<DrawVertex> vertices) { Mark("2_engine"); b.DrawQuads(state, vertices); Mark("3_submit"); }
         public void DrawTriangles(in DrawState state, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices) { Mark("2_engine"); b.DrawTriangles(state, vertices, indices); Mark("3_submit"); }

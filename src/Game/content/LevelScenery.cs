@@ -179,7 +179,8 @@ public static class LevelScenery
         profile[^1] = collided[^1] + new Vector2(GroundRunOn, 0f);
         var fillGo = new GameObject("GroundFill", shape.transform) { layer = GameLayers.LevelRoad };
         fillGo.AddComponent<MeshFilter>().mesh = ToMesh("ground fill", GroundGeometry.Fill(profile, min.Y, FillTile, FillZ));
-        fillGo.AddComponent(new MeshRenderer()).sharedMaterial = new Material { name = "ground fill", mainTexture = LevelArt.GroundFill(d.season) };
+        // Solid picture, hard top under the crust: drawn opaque, it hides the hills behind it from the rasteriser.
+        fillGo.AddComponent(new MeshRenderer()).sharedMaterial = new Material { name = "ground fill", mainTexture = LevelArt.GroundFill(d.season), blendMode = MaterialBlendMode.Opaque };
 
         // One band over the whole profile keeps the mitres continuous across surface changes; each surface
         // then draws its own stretch of it with its own picture.

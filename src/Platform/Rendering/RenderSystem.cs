@@ -24,6 +24,8 @@ public sealed class RenderSystem : IRenderSystem
     int[] triIndexBuffer = new int[8192];
     int triVertices, triIndices;
     DrawState triState;
+    // Depth of the drawer being emitted (see Emit).
+    float emitDepth;
     readonly UiDrawList ui = new();
     DrawVertex[] uiVertices = new DrawVertex[1024];
     readonly List<RectF> clipStack = new(8);
@@ -108,7 +110,13 @@ public sealed class RenderSystem : IRenderSystem
         return n;
     }
 
-    /// <summary>Draws the scene through <paramref name="cam"/> into its target (or the window) now.</summary>
+    /// <summary>
+    /// Draws the scene through <paramref name="cam"/> into its target (or the window) now. A camera that clears
+    /// starts from an empty depth buffer, so it draws its opaque drawers first, nearest first, each writing its
+    /// place in the draw order as depth; then the rest in draw order, tested against them wherever an opaque drawer
+    /// was nearer. What an opaque drawer hides is then never shaded, and the picture is the one the draw order
+    /// paints. A camera that draws over what is there paints in draw order alone.
+    /// </summary>
     public void RenderCamera(Camera cam)
     {
         if (!backend.drawsPixels) return;
@@ -118,22 +126,54 @@ public sealed class RenderSystem : IRenderSystem
         float hh = cam.orthographicSize, hw = hh * cam.aspect;
         backend.SetView(new ViewBox(-hw, hw, -hh, hh, new Vector2(p.X, p.Y), cam.transform.rotation));
         backend.SetClip(null);
-        if (cam.clearFlags == CameraClearFlags.SolidColor) backend.Clear(cam.backgroundColor);
+        bool clears = cam.clearFlags == CameraClearFlags.SolidColor;
+        if (clears) backend.Clear(cam.backgroundColor);
 
         Collect(cam);
         int frame = Time.frameCount;
-        for (int i = 0; i < itemCount; i++)
+        int nearestOpaque = -1;
+        if (clears)
+            for (int i = itemCount - 1; i >= 0; i--)
+                if (items[i].isOpaque) { nearestOpaque = i; break; }
+
+        if (nearestOpaque >= 0)
         {
-            var r = items[i];
-            items[i] = null!;
-            r.lastDrawnFrame = frame;
-            r.Emit(this);
+            backend.SetDepth(DepthMode.TestAndWrite);
+            for (int i = nearestOpaque; i >= 0; i--)
+                if (items[i].isOpaque) Emit(i, frame);
+            Flush();
+            // Blended drawers behind the nearest opaque one may be hidden; those in front of it never are.
+            backend.SetDepth(DepthMode.Test);
+            for (int i = 0; i < nearestOpaque; i++)
+                if (!items[i].isOpaque) Emit(i, frame);
+            Flush();
+            backend.SetDepth(DepthMode.Off);
+            for (int i = nearestOpaque + 1; i < itemCount; i++) Emit(i, frame);
         }
+        else
+            for (int i = 0; i < itemCount; i++) Emit(i, frame);
+        Flush();
+        Array.Clear(items, 0, itemCount);
         drawnRenderers += itemCount;
         itemCount = 0;
+        emitDepth = 0f;
+        if (!inFrame) backend.SetTarget(null);
+    }
+
+    /// <summary>Hands item <paramref name="index"/> of the draw order to the batches, at the depth of its place in that order.</summary>
+    void Emit(int index, int frame)
+    {
+        var r = items[index];
+        r.lastDrawnFrame = frame;
+        // Farthest just short of 1, nearest just past −1: every drawer its own depth, in draw order.
+        emitDepth = 1f - 2f * (index + 1) / (itemCount + 1);
+        r.Emit(this);
+    }
+
+    void Flush()
+    {
         FlushQuads();
         FlushTriangles();
-        if (!inFrame) backend.SetTarget(null);
     }
 
     /// <summary>The drawers <paramref name="cam"/> would draw, in draw order (for tools and tests).</summary>
@@ -199,10 +239,12 @@ public sealed class RenderSystem : IRenderSystem
         if (quadVertices > 0 && !state.Equals(quadState)) FlushQuads();
         quadState = state;
         if (quadVertices + 4 > quads.Length) Array.Resize(ref quads, quads.Length * 2);
-        quads[quadVertices] = quad[0];
-        quads[quadVertices + 1] = quad[1];
-        quads[quadVertices + 2] = quad[2];
-        quads[quadVertices + 3] = quad[3];
+        for (int k = 0; k < 4; k++)
+        {
+            ref var v = ref quads[quadVertices + k];
+            v = quad[k];
+            v.depth = emitDepth;
+        }
         quadVertices += 4;
     }
 
@@ -219,7 +261,10 @@ public sealed class RenderSystem : IRenderSystem
             Array.Resize(ref triVertexBuffer, Math.Max(triVertexBuffer.Length * 2, triVertices + vertices.Length));
         if (triIndices + indices.Length > triIndexBuffer.Length)
             Array.Resize(ref triIndexBuffer, Math.Max(triIndexBuffer.Length * 2, triIndices + indices.Length));
-        vertices.AsSpan().CopyTo(triVertexBuffer.AsSpan(triVertices));
+        var into = triVertexBuffer.AsSpan(triVertices, vertices.Length);
+        vertices.AsSpan().CopyTo(into);
+        float depth = emitDepth;
+        for (int i = 0; i < into.Length; i++) into[i].depth = depth;
         int shift = triVertices;
         for (int i = 0; i < indices.Length; i++) triIndexBuffer[triIndices + i] = indices[i] + shift;
         triVertices += vertices.Length;

@@ -66,6 +66,17 @@ public abstract class Renderer : Component
 
     internal int materialCount => _materials.Length;
     internal Material MaterialAt(int i) => _materials[i] ?? DefaultMaterial;
+
+    /// <summary>Every material replaces what is behind it (no blending): nothing behind this drawer shows through.</summary>
+    internal bool isOpaque
+    {
+        get
+        {
+            for (int m = 0; m < _materials.Length; m++)
+                if (MaterialAt(m).blendMode != MaterialBlendMode.Opaque) return false;
+            return _materials.Length > 0;
+        }
+    }
     protected virtual Material DefaultMaterial => Material.defaultSprite;
 
     /// <summary>Copies <paramref name="properties"/> in as this drawer's overrides; null clears them.</summary>
