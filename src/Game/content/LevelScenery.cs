@@ -179,8 +179,11 @@ public static class LevelScenery
         profile[^1] = collided[^1] + new Vector2(GroundRunOn, 0f);
         var fillGo = new GameObject("GroundFill", shape.transform) { layer = GameLayers.LevelRoad };
         fillGo.AddComponent<MeshFilter>().mesh = ToMesh("ground fill", GroundGeometry.Fill(profile, min.Y, FillTile, FillZ));
-        // Solid picture, hard top under the crust: drawn opaque, it hides the hills behind it from the rasteriser.
-        fillGo.AddComponent(new MeshRenderer()).sharedMaterial = new Material { name = "ground fill", mainTexture = LevelArt.GroundFill(d.season), blendMode = MaterialBlendMode.Opaque };
+        // Solid picture, hard top under the crust: drawn opaque, it hides the hills behind it from the rasteriser,
+        // and scenery wholly below its top line is not drawn at all.
+        var fill = fillGo.AddComponent(new MeshRenderer());
+        fill.sharedMaterial = new Material { name = "ground fill", mainTexture = LevelArt.GroundFill(d.season), blendMode = MaterialBlendMode.Opaque };
+        fill.occluder = new GroundOccluder(fillGo.transform, profile, min.Y);
 
         // One band over the whole profile keeps the mitres continuous across surface changes; each surface
         // then draws its own stretch of it with its own picture.

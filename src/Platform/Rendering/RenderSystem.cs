@@ -26,6 +26,11 @@ public sealed class RenderSystem : IRenderSystem
     DrawState triState;
     // Depth of the drawer being emitted (see Emit).
     float emitDepth;
+    // Occluders among the collected drawers, and where they sit in the draw order.
+    int occluderCount;
+    int[] occluderAt = new int[4];
+    /// <summary>World units a box is widened by before an occluder is asked: vertices and boxes round alike, within far less.</summary>
+    const float CullMargin = 1e-3f;
     readonly UiDrawList ui = new();
     DrawVertex[] uiVertices = new DrawVertex[1024];
     readonly List<RectF> clipStack = new(8);
@@ -192,6 +197,7 @@ public sealed class RenderSystem : IRenderSystem
     void Collect(Camera cam)
     {
         var all = RenderRegistry.all;
+        occluderCount = 0;
         var view = cam.worldViewRect;
         float camZ = cam.transform.position.Z;
         int mask = cam.cullingMask;
@@ -214,9 +220,45 @@ public sealed class RenderSystem : IRenderSystem
             }
             sortKeys[itemCount] = SortKey(r.worldZ, r.sortingOrder, r.creationIndex);
             items[itemCount++] = r;
+            if (r.occluder != null) occluderCount++;
         }
         // Primitive keys sort without a comparison callback.
         Array.Sort(sortKeys, items, 0, itemCount);
+        if (occluderCount > 0) Cull();
+    }
+
+    /// <summary>Leaves out every drawer that an opaque drawer after it in the draw order wholly covers.</summary>
+    void Cull()
+    {
+        int found = 0;
+        for (int i = 0; i < itemCount; i++)
+            if (items[i].occluder != null && items[i].isOpaque)
+            {
+                if (found == occluderAt.Length) Array.Resize(ref occluderAt, found * 2);
+                occluderAt[found++] = i;
+            }
+        if (found == 0) return;
+        int kept = 0, last = occluderAt[found - 1];
+        for (int i = 0; i < itemCount; i++)
+        {
+            var r = items[i];
+            if (i < last && Covered(r.worldBounds, i, found)) continue;
+            items[kept] = r;
+            sortKeys[kept] = sortKeys[i];
+            kept++;
+        }
+        Array.Clear(items, kept, itemCount - kept);
+        itemCount = kept;
+    }
+
+    /// <summary>Whether an occluder drawn after item <paramref name="index"/> covers its box.</summary>
+    bool Covered(in Bounds b, int index, int found)
+    {
+        var min = new Vector2(b.min.X - CullMargin, b.min.Y - CullMargin);
+        var max = new Vector2(b.max.X + CullMargin, b.max.Y + CullMargin);
+        for (int k = found - 1; k >= 0 && occluderAt[k] > index; k--)
+            if (items[occluderAt[k]].occluder!.Covers(min, max)) return true;
+        return false;
     }
 
     /// <summary>

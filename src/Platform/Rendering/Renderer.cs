@@ -15,6 +15,11 @@ public abstract class Renderer : Component
     Material?[] _materials = { null };
     bool _materialsOwned;
     public int sortingOrder;
+    /// <summary>
+    /// Where this drawer is solid, when it is opaque (<see cref="MaterialBlendMode.Opaque"/> materials): drawers
+    /// before it in the draw order that it wholly covers are left out. Null: nothing is culled by it.
+    /// </summary>
+    public IOccluder? occluder;
     internal MaterialPropertyBlock? block;
     internal int lastDrawnFrame = -1;
 

@@ -78,3 +78,54 @@ public sealed class DepthOrderTests : IDisposable
         Assert.Equal(DepthMode.Test, calls[2].mode);
     }
 }
+
+/// <summary>An opaque drawer with an occluder leaves out the drawers before it in the draw order that it wholly covers.</summary>
+public sealed class OcclusionCullingTests : IDisposable
+{
+    readonly RenderTestScene t = new();
+    readonly Material opaque = new() { name = "opaque", blendMode = MaterialBlendMode.Opaque };
+    public void Dispose() { UiFrame.build = null; t.Dispose(); }
+
+    /// <summary>Covers boxes inside a fixed world rectangle.</summary>
+    sealed class Rect(Vector2 min, Vector2 max) : IOccluder
+    {
+        public int asked;
+        public bool Covers(Vector2 a, Vector2 b)
+        {
+            asked++;
+            return a.X >= min.X && a.Y >= min.Y && b.X <= max.X && b.Y <= max.Y;
+        }
+    }
+
+    List<string> Drawn(Camera cam)
+    {
+        var list = new List<Renderer>();
+        t.render.CollectVisible(cam, list);
+        return list.Select(r => r.gameObject.name).ToList();
+    }
+
+    [Fact]
+    public void CullsWhatItCoversBehindItAndNothingElse()
+    {
+        var cam = t.MakeCamera(new Vector3(0, 0, -10));
+        var wall = t.MakeSprite("wall", new Vector3(0, 0, 5));
+        wall.transform.localScale = new Vector3(6, 6, 1);
+        wall.sharedMaterial = opaque;
+        var rect = new Rect(new Vector2(-3, -3), new Vector2(3, 3));
+        wall.occluder = rect;
+        t.MakeSprite("hidden behind", new Vector3(1, 1, 8));               // 1×1 inside the rectangle, farther
+        t.MakeSprite("sticks out behind", new Vector3(2.8f, 0, 8));
+        t.MakeSprite("in front", new Vector3(0, 0, 2));
+        t.MakeSprite("equal depth before", new Vector3(-1, 0, 5), order: -1);
+        t.MakeSprite("equal depth after", new Vector3(-1, 0, 5), order: 1);
+        Assert.Equal(new[] { "sticks out behind", "wall", "equal depth after", "in front" }, Drawn(cam));
+
+        // Blended, it hides nothing; out of the camera's layers, it is not drawn and culls nothing.
+        wall.sharedMaterial = null;
+        Assert.Contains("hidden behind", Drawn(cam));
+        wall.sharedMaterial = opaque;
+        wall.gameObject.layer = 5;
+        cam.cullingMask = ~(1 << 5);
+        Assert.Equal(new[] { "hidden behind", "sticks out behind", "equal depth before", "equal depth after", "in front" }, Drawn(cam));
+    }
+}
