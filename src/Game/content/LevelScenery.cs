@@ -181,19 +181,16 @@ public static class LevelScenery
         profile[^1] = collided[^1] + new Vector2(GroundRunOn, 0f);
         // The fill goes in pieces of a few columns, so a view draws only the pieces it sees. Solid picture, hard top
         // under the crust: drawn opaque, it hides the hills behind it from the rasteriser, and scenery wholly below
-        // its top line is not drawn at all. The pieces share one occluder for the whole line: they are one drawer
-        // split up, consecutive in the draw order, so whatever part of the line covers a box is drawn with it.
+        // its top line is not drawn at all. The pieces share one occluder for the whole line: one drawer split up.
         var fillRoot = new GameObject("GroundFill", shape.transform) { layer = GameLayers.LevelRoad };
         var fillMaterial = new Material { name = "ground fill", mainTexture = LevelArt.GroundFill(d.season), blendMode = MaterialBlendMode.Opaque };
-        var occluder = new GroundOccluder(fillRoot.transform, profile, min.Y);
+        var occluder = new BelowLineOccluder(profile, min.Y);
         for (int from = 0, piece = 0; from < profile.Length - 1; from += FillPieceColumns, piece++)
         {
             int count = Math.Min(FillPieceColumns, profile.Length - 1 - from) + 1;
             var go = new GameObject("Piece_" + piece, fillRoot.transform) { layer = GameLayers.LevelRoad };
             go.AddComponent<MeshFilter>().mesh = ToMesh("ground fill " + piece, GroundGeometry.Fill(profile.AsSpan(from, count), min.Y, FillTile, FillZ));
-            var fill = go.AddComponent(new MeshRenderer());
-            fill.sharedMaterial = fillMaterial;
-            fill.occluder = occluder;
+            go.AddComponent(new MeshRenderer { occluder = occluder }).sharedMaterial = fillMaterial;
         }
 
         // One band over the whole profile keeps the mitres continuous across surface changes; each surface

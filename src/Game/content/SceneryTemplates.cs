@@ -100,16 +100,18 @@ public static class SceneryTemplates
             var top = HillGeometry.Top(shapes[i], width, height, HillGeometry.FillTolerance);
             var fill = HillGeometry.Fill(name + "_" + i, top, height, ramp.uvRect);
             string partName = name + "_" + i;
-            result[i] = new Template(partName, () => HillPart(partName, top, fill, height, ink, art.edge.uvRect, fillMaterial, material));
+            // The fill is solid from its top down to its feet: what lies wholly behind it is not drawn.
+            var occluder = new BelowLineOccluder(top, 0f);
+            result[i] = new Template(partName, () => HillPart(partName, top, fill, occluder, height, ink, art.edge.uvRect, fillMaterial, material));
         }
         return result;
     }
 
-    static GameObject HillPart(string name, Vector2[] top, Mesh fill, float height, Color ink, RectF edgeUv, Material fillMaterial, Material material)
+    static GameObject HillPart(string name, Vector2[] top, Mesh fill, IOccluder occluder, float height, Color ink, RectF edgeUv, Material fillMaterial, Material material)
     {
         var go = new GameObject(name) { layer = GameLayers.BackgroundSprites };
         go.AddComponent<MeshFilter>().mesh = fill;
-        go.AddComponent(new MeshRenderer()).sharedMaterial = fillMaterial;
+        go.AddComponent(new MeshRenderer { occluder = occluder }).sharedMaterial = fillMaterial;
         // The edge stands above the top so it sorts behind the decorations; its strip is moved back down.
         float rise = height + 1f;
         var edge = new GameObject("Edge", go.transform) { layer = GameLayers.BackgroundSprites };

@@ -28,7 +28,7 @@ public sealed class RenderSystem : IRenderSystem
     float emitDepth;
     // Occluders among the collected drawers, and where they sit in the draw order.
     int occluderCount;
-    int[] occluderAt = new int[4];
+    OccluderAt[] occluders = new OccluderAt[4];
     /// <summary>World units a box is widened by before an occluder is asked: vertices and boxes round alike, within far less.</summary>
     const float CullMargin = 1e-3f;
     readonly UiDrawList ui = new();
@@ -232,13 +232,17 @@ public sealed class RenderSystem : IRenderSystem
     {
         int found = 0;
         for (int i = 0; i < itemCount; i++)
-            if (items[i].occluder != null && items[i].isOpaque)
-            {
-                if (found == occluderAt.Length) Array.Resize(ref occluderAt, found * 2);
-                occluderAt[found++] = i;
-            }
+        {
+            var o = items[i];
+            if (o.occluder == null || !o.isOpaque) continue;
+            // World to the occluder's own space: the inverse of its placement (a flattened drawer covers nothing).
+            float det = o.axisX.X * o.axisY.Y - o.axisX.Y * o.axisY.X;
+            if (!(MathF.Abs(det) > 1e-12f)) continue;
+            if (found == occluders.Length) Array.Resize(ref occluders, found * 2);
+            occluders[found++] = new OccluderAt(i, o.origin, new Vector2(o.axisY.Y, -o.axisX.Y) / det, new Vector2(-o.axisY.X, o.axisX.X) / det);
+        }
         if (found == 0) return;
-        int kept = 0, last = occluderAt[found - 1];
+        int kept = 0, last = occluders[found - 1].index;
         for (int i = 0; i < itemCount; i++)
         {
             var r = items[i];
@@ -254,11 +258,24 @@ public sealed class RenderSystem : IRenderSystem
     /// <summary>Whether an occluder drawn after item <paramref name="index"/> covers its box.</summary>
     bool Covered(in Bounds b, int index, int found)
     {
-        var min = new Vector2(b.min.X - CullMargin, b.min.Y - CullMargin);
-        var max = new Vector2(b.max.X + CullMargin, b.max.Y + CullMargin);
-        for (int k = found - 1; k >= 0 && occluderAt[k] > index; k--)
-            if (items[occluderAt[k]].occluder!.Covers(min, max)) return true;
+        float x0 = b.min.X - CullMargin, y0 = b.min.Y - CullMargin, x1 = b.max.X + CullMargin, y1 = b.max.Y + CullMargin;
+        for (int k = found - 1; k >= 0 && occluders[k].index > index; k--)
+        {
+            ref readonly var o = ref occluders[k];
+            // The box's corners in the occluder's space, and the box around them there.
+            var a = o.ToLocal(x0, y0); var c = o.ToLocal(x1, y0); var d = o.ToLocal(x0, y1); var e = o.ToLocal(x1, y1);
+            var min = Vector2.Min(Vector2.Min(a, c), Vector2.Min(d, e));
+            var max = Vector2.Max(Vector2.Max(a, c), Vector2.Max(d, e));
+            if (items[o.index].occluder!.Covers(min, max)) return true;
+        }
         return false;
+    }
+
+    /// <summary>An occluder's place in the draw order and its world-to-own-space map: where a world unit along x and along y goes.</summary>
+    readonly struct OccluderAt(int index, Vector2 origin, Vector2 perX, Vector2 perY)
+    {
+        public readonly int index = index;
+        public Vector2 ToLocal(float x, float y) => perX * (x - origin.X) + perY * (y - origin.Y);
     }
 
     /// <summary>

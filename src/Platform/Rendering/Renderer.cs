@@ -17,7 +17,10 @@ public abstract class Renderer : Component
     public int sortingOrder;
     /// <summary>
     /// Where this drawer is solid, when it is opaque (<see cref="MaterialBlendMode.Opaque"/> materials): drawers
-    /// before it in the draw order that it wholly covers are left out. Null: nothing is culled by it.
+    /// before it in the draw order that it wholly covers are left out. Null: nothing is culled by it. Pieces of one
+    /// drawer split up may share one occluder for the whole: pieces in one space, of one depth and sorting
+    /// order, made one after another (so nothing comes between them in the draw order), that together draw all
+    /// of it.
     /// </summary>
     public IOccluder? occluder;
     internal MaterialPropertyBlock? block;

@@ -86,7 +86,7 @@ public sealed class OcclusionCullingTests : IDisposable
     readonly Material opaque = new() { name = "opaque", blendMode = MaterialBlendMode.Opaque };
     public void Dispose() { UiFrame.build = null; t.Dispose(); }
 
-    /// <summary>Covers boxes inside a fixed world rectangle.</summary>
+    /// <summary>Covers boxes inside a fixed rectangle of the drawer's own space.</summary>
     sealed class Rect(Vector2 min, Vector2 max) : IOccluder
     {
         public int asked;
@@ -109,12 +109,12 @@ public sealed class OcclusionCullingTests : IDisposable
     {
         var cam = t.MakeCamera(new Vector3(0, 0, -10));
         var wall = t.MakeSprite("wall", new Vector3(0, 0, 5));
-        wall.transform.localScale = new Vector3(6, 6, 1);
+        wall.transform.localScale = new Vector3(6, 3, 1);
         wall.sharedMaterial = opaque;
-        var rect = new Rect(new Vector2(-3, -3), new Vector2(3, 3));
-        wall.occluder = rect;
-        t.MakeSprite("hidden behind", new Vector3(1, 1, 8));               // 1×1 inside the rectangle, farther
-        t.MakeSprite("sticks out behind", new Vector3(2.8f, 0, 8));
+        // ±0.5 of its own units: ±3 by ±1.5 in the world.
+        wall.occluder = new Rect(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f));
+        t.MakeSprite("hidden behind", new Vector3(1, 0.5f, 8));            // 1×1 inside the rectangle, farther
+        t.MakeSprite("sticks out behind", new Vector3(0, 1.2f, 8));
         t.MakeSprite("in front", new Vector3(0, 0, 2));
         t.MakeSprite("equal depth before", new Vector3(-1, 0, 5), order: -1);
         t.MakeSprite("equal depth after", new Vector3(-1, 0, 5), order: 1);

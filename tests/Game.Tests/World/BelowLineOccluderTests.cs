@@ -1,15 +1,11 @@
 using System.Numerics;
 using Game;
-using Platform;
 using Xunit;
 
 namespace Game.Tests.World;
 
-public sealed class GroundOccluderTests : IDisposable
+public sealed class BelowLineOccluderTests
 {
-    readonly Scene scene = new();
-    public void Dispose() => scene.Dispose();
-
     // A dip to 1 at x = 4, a riser at x = 6 from 3 down to 2, flat at 2 to x = 10; bottom at -5.
     static readonly Vector2[] Line = { new(0, 3), new(2, 3), new(4, 1), new(6, 3), new(6, 2), new(10, 2) };
 
@@ -23,33 +19,21 @@ public sealed class GroundOccluderTests : IDisposable
     [InlineData(5.5f, 7f, -1f, 1.9f, true)]         // across the riser: its lower end counts
     [InlineData(5.5f, 7f, -1f, 2.1f, false)]
     [InlineData(6f, 7f, -1f, 2.1f, false)]          // starting on the riser
-    [InlineData(7f, 9f, -5.5f, 1f, false)]          // reaches below the ground's bottom
+    [InlineData(7f, 9f, -5.5f, 1f, false)]          // reaches below the bottom
     [InlineData(-1f, 1f, -1f, 1f, false)]           // past the left end
     [InlineData(9f, 11f, -1f, 1f, false)]           // past the right end
     public void CoversOnlyBoxesWhollyBetweenTheLineAndTheBottom(float x0, float x1, float y0, float y1, bool covered)
     {
-        var occluder = new GroundOccluder(new GameObject("ground").transform, Line, -5f);
+        var occluder = new BelowLineOccluder(Line, -5f);
         Assert.Equal(covered, occluder.Covers(new Vector2(x0, y0), new Vector2(x1, y1)));
     }
 
     [Fact]
-    public void FollowsItsPlaceAndScaleAndGivesUpWhenTurnedOrFolded()
+    public void ALineThatTurnsBackCoversNothing()
     {
-        var ground = new GameObject("ground").transform;
-        var occluder = new GroundOccluder(ground, Line, -5f);
-        ground.position = new Vector3(100f, 10f, 0f);
-        ground.localScale = new Vector3(2f, 2f, 1f);
-        // Under the flat start in the ground's own space: x 0.5..1.5, y up to 2.9, scaled by 2 and moved.
-        Assert.True(occluder.Covers(new Vector2(101f, 8f), new Vector2(103f, 15.8f)));
-        Assert.False(occluder.Covers(new Vector2(1f, -2f), new Vector2(3f, 5.8f)));
-        ground.rotation = 5f;
-        Assert.False(occluder.Covers(new Vector2(101f, 8f), new Vector2(103f, 15.8f)));
-
-        // A line that turns back on itself has no single height over x.
-        var folded = new GroundOccluder(ground, new[] { new Vector2(0, 3), new Vector2(5, 3), new Vector2(4, 2), new Vector2(10, 2) }, -5f);
-        ground.rotation = 0f;
-        ground.position = Vector3.Zero;
-        ground.localScale = Vector3.One;
+        // No single height over x.
+        var folded = new BelowLineOccluder(new[] { new Vector2(0, 3), new Vector2(5, 3), new Vector2(4, 2), new Vector2(10, 2) }, -5f);
         Assert.False(folded.Covers(new Vector2(0.5f, -1f), new Vector2(1.5f, 1f)));
+        Assert.False(new BelowLineOccluder(new[] { new Vector2(0, 3) }, -5f).Covers(new Vector2(0.5f, -1f), new Vector2(1.5f, 1f)));
     }
 }

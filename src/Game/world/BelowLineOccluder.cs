@@ -4,40 +4,36 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// The drawn ground's fill as an occluder: solid from its top line down to its flat bottom. Background scenery
-/// that sinks wholly below the ground line (most of the hills' dressing, much of the time) is then not drawn at all.
+/// An opaque fill as an occluder: solid from its top line down to a flat bottom, in its drawer's own space (the
+/// ground's fill, a hill's fill). Scenery wholly below such a line (the hills' dressing sunk behind the ground,
+/// far hills behind near ones) is then not drawn at all.
 /// </summary>
-public sealed class GroundOccluder : IOccluder
+public sealed class BelowLineOccluder : IOccluder
 {
-    readonly Transform transform;
     readonly Vector2[] top;
-    readonly float bottom;
+    readonly float bottom, highest;
     readonly bool usable;
 
-    /// <param name="transform">The fill's own object: <paramref name="top"/> and <paramref name="bottom"/> are in its space.</param>
     /// <param name="top">The fill's top line, left to right.</param>
-    public GroundOccluder(Transform transform, Vector2[] top, float bottom)
+    /// <param name="bottom">Where the fill ends below it.</param>
+    public BelowLineOccluder(Vector2[] top, float bottom)
     {
-        this.transform = transform;
         this.top = top;
         this.bottom = bottom;
         // A line that ever turns back on itself has no single height over x: cull nothing by it.
         usable = top.Length >= 2;
-        for (int i = 1; i < top.Length && usable; i++) usable = top[i].X >= top[i - 1].X && float.IsFinite(top[i].Y);
+        highest = float.NegativeInfinity;
+        for (int i = 0; i < top.Length && usable; i++)
+        {
+            usable = float.IsFinite(top[i].X) && float.IsFinite(top[i].Y) && (i == 0 || top[i].X >= top[i - 1].X);
+            highest = MathF.Max(highest, top[i].Y);
+        }
     }
 
     public bool Covers(Vector2 min, Vector2 max)
     {
-        if (!usable) return false;
-        // The ground is placed and scaled, never turned.
-        var t = transform;
-        var scale = t.lossyScale;
-        if (t.rotation != 0f || scale.X <= 0f || scale.Y <= 0f) return false;
-        var o = t.position;
-        float x0 = (min.X - o.X) / scale.X, x1 = (max.X - o.X) / scale.X;
-        float y0 = (min.Y - o.Y) / scale.Y, y1 = (max.Y - o.Y) / scale.Y;
-        if (!(x0 > top[0].X && x1 < top[^1].X && y0 > bottom)) return false;
-        return y1 < Lowest(x0, x1);
+        if (!usable || !(min.X > top[0].X && max.X < top[^1].X && min.Y > bottom && max.Y < highest)) return false;
+        return max.Y < Lowest(min.X, max.X);
     }
 
     /// <summary>The lowest the top line comes anywhere over [x0, x1] (both inside its run).</summary>
