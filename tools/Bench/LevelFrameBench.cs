@@ -19,6 +19,8 @@ namespace Bench;
 /// interface); `--phases` ends each drawing phase with a glFinish and prints the phases' medians; `--fragments`
 /// counts the fragments of every draw call in one frame (occlusion queries); `--list` prints the drawers of one
 /// frame; `--cpu` runs without a window and draws nothing: the game's and the engine's own share.
+/// After the first level's run, the processor cores the screen after the run keeps busy at the game's 60 fps cap
+/// (cpu_cores_finish_screen, beside cpu_cores_empty_window for a window that only clears).
 /// </summary>
 public sealed class LevelFrameBench : IBench
 {
@@ -33,7 +35,7 @@ public sealed class LevelFrameBench : IBench
 
     sealed class Options
     {
-        public bool split, list;
+        public bool split, list, finishScreen;
         public int frames = MaxFrames;
     }
 
@@ -71,10 +73,11 @@ public sealed class LevelFrameBench : IBench
                 foreach (int id in ids) Phases(new RenderProfileBench.Timed(backend, true), id);
                 return;
             }
-            foreach (int id in ids)
+            MeasureEmptyWindow(backend);
+            for (int i = 0; i < ids.Count; i++)
             {
                 MeasureEmpty(backend, empty);
-                levels.Add((id, Measure(backend, id, options)));
+                levels.Add((ids[i], Measure(backend, ids[i], new Options { split = options.split, list = options.list, finishScreen = i == 0 })));
             }
             MeasureEmpty(backend, empty);
         }
@@ -157,6 +160,48 @@ public sealed class LevelFrameBench : IBench
         finally { UiFrame.build = ui; }
     }
 
+    const double ScreenSettleSeconds = 6, ScreenMeasureSeconds = 3;
+
+    /// <summary>
+    /// The screen after the run (the finish screen when the driver finished) as the game shows it, at its 60 fps
+    /// cap: once its still is blurred and its stars have landed, the processor time the whole program (the
+    /// driver's rasteriser threads included) spends per second of wall time.
+    /// </summary>
+    static void MeasureRunEndScreen(Scene scene)
+    {
+        double cores = CoresAt60(scene, ScreenSettleSeconds);
+        string screen = Globals.gameState == State.finish ? "finish" : "game_over";
+        Program.Metric($"cpu_cores_{screen}_screen", cores, "cores");
+    }
+
+    /// <summary>The same figure for a window that only clears, as the floor of this machine's driver.</summary>
+    static void MeasureEmptyWindow(RaylibRenderBackend backend)
+    {
+        using var scene = new Scene(new RaylibInput());
+        RenderSystem.Install(scene, backend);
+        new GameObject("camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        Program.Metric("cpu_cores_empty_window", CoresAt60(scene, ScreenSettleSeconds / 3), "cores");
+    }
+
+    /// <summary>Processor time of the whole program per second of wall time while <paramref name="scene"/> runs at 60 fps.</summary>
+    static double CoresAt60(Scene scene, double settleSeconds)
+    {
+        Time.targetFrameRate = 60;
+        RaylibWindow.SetFrameRateCap(60);
+        var process = Process.GetCurrentProcess();
+        var settle = Stopwatch.StartNew();
+        while (settle.Elapsed.TotalSeconds < settleSeconds) scene.Frame(RaylibWindow.frameTime);
+        process.Refresh();
+        var cpu0 = process.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        while (wall.Elapsed.TotalSeconds < ScreenMeasureSeconds) scene.Frame(RaylibWindow.frameTime);
+        process.Refresh();
+        double cores = (process.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds;
+        Time.targetFrameRate = -1;
+        RaylibWindow.SetFrameRateCap(0);
+        return cores;
+    }
+
     /// <summary>Drives <paramref name="level"/> and prints its figures; returns the median frame time.</summary>
     static double Measure(IRenderBackend backend, int level, Options options)
     {
@@ -226,6 +271,7 @@ public sealed class LevelFrameBench : IBench
             if (options.split)
                 for (int i = 1; i < parts.Length; i++)
                     Program.Metric($"cost_ms_{parts[i].ToString().ToLowerInvariant()}_level{level}", median - Median(byPart[i]), "ms");
+            if (options.finishScreen) MeasureRunEndScreen(scene);
             return median;
         }
         finally

@@ -29,7 +29,8 @@ public static class GameShaders
         }
         """;
 
-    const string GroundFadeVertex = """
+    /// <summary>The standard vertex stage that also hands the fragment its world position (<c>worldPos</c>): drawers put world vertices.</summary>
+    public const string WorldPositionVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -77,7 +78,7 @@ public static class GameShaders
         if (registered) return;
         registered = true;
         Shader.Create(BlurTexture, BlurTextureFragment);
-        Shader.Create(GroundFade, GroundFadeFragment, GroundFadeVertex)
+        Shader.Create(GroundFade, GroundFadeFragment, WorldPositionVertex)
             .WithDefault("_EditorVisibilityFix", 1f)
             .WithDefault("_FogColor", new System.Numerics.Vector4(0.85f, 0.9f, 0.95f, 1f));
     }

@@ -10,7 +10,15 @@ public static class LevelBuilder
     /// <summary>Builders of prop kinds, registered by the code that owns each prop.</summary>
     public static readonly Dictionary<string, Action<Level, PropData>> propBuilders = new(StringComparer.Ordinal);
 
-    static LevelBuilder() => TooltipSign.Register();
+    /// <summary>Checks of a prop line's parameters, run before anything is built (they throw <see cref="LevelFileException"/>).</summary>
+    public static readonly Dictionary<string, Action<PropData, string>> propCheckers = new(StringComparer.Ordinal);
+
+    static LevelBuilder()
+    {
+        TooltipSign.Register();
+        FloatingProps.Register(propBuilders);
+        PropKinds.Register();
+    }
 
     public static string TemplateName(int id) => "Level_" + id.ToString("000", CultureInfo.InvariantCulture);
 
@@ -18,8 +26,11 @@ public static class LevelBuilder
     public static Template ToTemplate(LevelData data)
     {
         foreach (var p in data.props)
+        {
             if (!propBuilders.ContainsKey(p.kind))
                 throw new LevelFileException(data.sourceName, p.line, "prop", $"unknown kind '{p.kind}'");
+            if (propCheckers.TryGetValue(p.kind, out var check)) check(p, data.sourceName);
+        }
         var profile = data.Profile();
         var template = new Template(TemplateName(data.id), () => Build(data, profile));
         LevelParTimes.Register(template, data.time1stPlace, data.time2ndPlace);
@@ -59,6 +70,9 @@ public static class LevelBuilder
         FinishLineBuilder.Build(finish);
 
         LevelScenery.Build(level, d, profile, level.spriteShape_LevelShape);
+
+        WaterBuilder.Build(level, d);
+        WeatherBuilder.Build(level, d);
 
         level.propsContainer = new GameObject("Props", root.transform).transform;
         foreach (var p in d.props) propBuilders[p.kind](level, p);

@@ -12,6 +12,16 @@ public readonly record struct SceneryItem(Vector2 position, float scale, float d
 /// <summary>A level prop: its kind, placement and free parameters (read by the prop's own builder).</summary>
 public sealed record PropData(string kind, Vector2 position, float rotation, IReadOnlyDictionary<string, string> parameters, int line);
 
+/// <summary>A pool from <paramref name="fromX"/> to <paramref name="toX"/> whose surface lies at <paramref name="surfaceY"/>.</summary>
+public sealed record PoolData(Water.WaterType type, float fromX, float toX, float surfaceY, float depth, int line)
+{
+    public float width => toX - fromX;
+    public float bottomY => surfaceY - depth;
+}
+
+/// <summary>A level's weather: none, rain (with the slant of its drops in degrees) or snow.</summary>
+public enum WeatherKind { Clear, Rain, Snow }
+
 /// <summary>Everything a level file says, validated. The template is built from this.</summary>
 public sealed class LevelData
 {
@@ -34,6 +44,10 @@ public sealed class LevelData
     public readonly List<SceneryItem> hills = new();
     public readonly List<PropData> props = new();
     public readonly List<BotCue> botCues = new();
+    public readonly List<PoolData> pools = new();
+    public WeatherKind weather;
+    /// <summary>Slant of the rain (degrees; positive drives it to the right as it falls).</summary>
+    public float wind = LevelFile.DefaultWind;
 
     /// <summary>The whole profile, left to right, each shared joint once.</summary>
     public Vector2[] Profile()

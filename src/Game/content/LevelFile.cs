@@ -14,6 +14,18 @@ public static class LevelFile
     public const float DefaultDepth = 12f;
     public const float DefaultHillDepth = 60f;
     public const string Extension = ".lvl";
+    /// <summary>Slant of the rain (degrees) when the level names none.</summary>
+    public const float DefaultWind = 12f;
+    /// <summary>How far (units) a pool's floor may float above the ground under it, or its banks fall short of its surface.</summary>
+    public const float PoolTolerance = 0.05f;
+
+    /// <summary>Water type words of the file.</summary>
+    public static readonly IReadOnlyDictionary<string, Water.WaterType> WaterTypes = new Dictionary<string, Water.WaterType>
+    {
+        ["normal"] = Water.WaterType.Normal,
+        ["snowy"] = Water.WaterType.Snowy,
+        ["iced"] = Water.WaterType.Iced,
+    };
     /// <summary>Largest level file read; the longest level takes a few kilobytes.</summary>
     public const int MaxFileBytes = 1 << 20;
 
@@ -30,7 +42,7 @@ public static class LevelFile
     };
 
     static readonly string[] Required = { "id", "season", "par", "bounds", "sky", "start", "finish", "ground" };
-    static readonly HashSet<string> Single = new() { "id", "season", "title", "par", "bounds", "sky", "start", "finish", "depth", "scenery" };
+    static readonly HashSet<string> Single = new() { "id", "season", "title", "par", "bounds", "sky", "start", "finish", "depth", "scenery", "weather" };
 
     public static LevelData Load(string path)
     {
@@ -215,6 +227,27 @@ public static class LevelFile
                 case "bot":
                     d.botCues.Add(Cue(file, lineNo, args));
                     break;
+                case "water":
+                    d.pools.Add(Pool(file, lineNo, args));
+                    break;
+                case "weather":
+                    {
+                        if (args.Count < 1 || args.Count > 2) throw new LevelFileException(file, lineNo, key, "needs clear, rain or snow, and for rain an optional slant in degrees");
+                        d.weather = args[0].ToLowerInvariant() switch
+                        {
+                            "clear" => WeatherKind.Clear,
+                            "rain" => WeatherKind.Rain,
+                            "snow" => WeatherKind.Snow,
+                            _ => throw new LevelFileException(file, lineNo, key, $"unknown weather '{args[0]}' (known: clear, rain, snow)"),
+                        };
+                        if (args.Count == 2)
+                        {
+                            if (d.weather != WeatherKind.Rain) throw new LevelFileException(file, lineNo, key, "only rain takes a slant");
+                            d.wind = Float(file, lineNo, key, args[1]);
+                            if (MathF.Abs(d.wind) > 45f) throw new LevelFileException(file, lineNo, key, "the slant must be -45..45 degrees");
+                        }
+                        break;
+                    }
                 case "piece":
                     Cursor(lineNo, key);
                     Append(lineNo, key, PieceSteps(file, lineNo, args));
@@ -267,6 +300,56 @@ public static class LevelFile
             throw new LevelFileException(file, seen["finish"], "finish", $"x {F(d.finishX)} must lie on the ground after the start ({F(d.start.X)}..{F(right)})");
         if (d.boundsMin > left || d.boundsMax < right)
             throw new LevelFileException(file, seen["bounds"], "bounds", $"must cover the ground ({F(left)}..{F(right)})");
+        CheckPools(d, profile);
+    }
+
+    /// <summary>
+    /// A pool lies on the ground between banks that reach its surface, its floor nowhere above the ground under
+    /// it (no water hanging in the air), and it overlaps no other pool.
+    /// </summary>
+    static void CheckPools(LevelData d, Vector2[] profile)
+    {
+        string file = d.sourceName;
+        for (int i = 0; i < d.pools.Count; i++)
+        {
+            var pool = d.pools[i];
+            if (pool.fromX < profile[0].X || pool.toX > profile[^1].X)
+                throw new LevelFileException(file, pool.line, "water", $"x {F(pool.fromX)}..{F(pool.toX)} is off the ground ({F(profile[0].X)}..{F(profile[^1].X)})");
+            foreach (var x in new[] { pool.fromX, pool.toX })
+                if (BankHeight(profile, x) < pool.surfaceY - PoolTolerance)
+                    throw new LevelFileException(file, pool.line, "water", $"the bank at x {F(x)} is below the surface {F(pool.surfaceY)}: the water would spill");
+            float lowest = LevelData.HeightAt(profile, pool.fromX);
+            foreach (var p in profile)
+                if (p.X > pool.fromX && p.X < pool.toX) lowest = MathF.Min(lowest, p.Y);
+            lowest = MathF.Min(lowest, LevelData.HeightAt(profile, pool.toX));
+            if (pool.bottomY > lowest + PoolTolerance)
+                throw new LevelFileException(file, pool.line, "water", $"the floor {F(pool.bottomY)} is above the ground's lowest point {F(lowest)} under the pool: make it deeper");
+            for (int k = 0; k < i; k++)
+                if (pool.fromX < d.pools[k].toX && d.pools[k].fromX < pool.toX)
+                    throw new LevelFileException(file, pool.line, "water", $"overlaps the pool on line {d.pools[k].line}");
+        }
+    }
+
+    /// <summary>The ground's height at x, the top of a vertical step that stands there.</summary>
+    static float BankHeight(Vector2[] profile, float x)
+    {
+        float h = LevelData.HeightAt(profile, x);
+        foreach (var p in profile)
+            if (p.X == x) h = MathF.Max(h, p.Y);
+        return h;
+    }
+
+    /// <summary><c>water TYPE FROM TO SURFACE DEPTH</c>: a pool over x FROM..TO, its surface at SURFACE, DEPTH deep.</summary>
+    static PoolData Pool(string file, int line, List<string> args)
+    {
+        if (args.Count != 5) throw new LevelFileException(file, line, "water", $"needs a type, from x, to x, surface y and depth, got {args.Count} value(s)");
+        if (!WaterTypes.TryGetValue(args[0].ToLowerInvariant(), out var type))
+            throw new LevelFileException(file, line, "water", $"unknown type '{args[0]}' (known: {string.Join(", ", WaterTypes.Keys)})");
+        float from = Float(file, line, "water", args[1]), to = Float(file, line, "water", args[2]);
+        float surface = Float(file, line, "water", args[3]), depth = Float(file, line, "water", args[4]);
+        if (to <= from) throw new LevelFileException(file, line, "water", "to x must be greater than from x");
+        if (depth <= 0f) throw new LevelFileException(file, line, "water", "depth must be positive");
+        return new PoolData(type, from, to, surface, depth, line);
     }
 
     static PropData Prop(string file, int line, List<string> args)

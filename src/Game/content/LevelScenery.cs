@@ -162,7 +162,7 @@ public static class LevelScenery
         }
     }
 
-    static Mesh Quad(string name, float v0, float v1) => new(name)
+    internal static Mesh Quad(string name, float v0 = 0f, float v1 = 1f) => new(name)
     {
         vertices = new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, 0.5f, 0) },
         uv = new[] { new Vector2(0, v0), new Vector2(1, v0), new Vector2(1, v1), new Vector2(0, v1) },

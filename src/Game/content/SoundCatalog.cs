@@ -30,6 +30,11 @@ public static class SoundCatalog
     /// <summary>Roll loops by the wheel's surface index (0 concrete, 1 sand, 2 dirt, 3 ice, 4 snow, 5 water, 6 grass, 7 wood, 8 metal).</summary>
     public static AudioClip[] rolls = Array.Empty<AudioClip>();
     public static AudioClip? rimScrape;
+    /// <summary>What props sound like: hits by material, the barrel's bang and fire, scrape loops.</summary>
+    public static AudioClip[] metalHits = Array.Empty<AudioClip>(), metalClinks = Array.Empty<AudioClip>();
+    public static AudioClip[] woodHits = Array.Empty<AudioClip>(), stoneHits = Array.Empty<AudioClip>(), sandHits = Array.Empty<AudioClip>();
+    public static AudioClip[] explosions = Array.Empty<AudioClip>();
+    public static AudioClip? fireLoop, metalScrape, woodScrape, wheelDetach;
 
     /// <summary>The clip built from the bank entry <paramref name="name"/> (see <see cref="SoundBank.All"/>), or null.</summary>
     public static AudioClip? Clip(string name)
@@ -45,24 +50,10 @@ public static class SoundCatalog
         lock (gate)
         {
             if (clips != null) return;
-            var entries = new List<SoundBank.Entry>();
-            foreach (var e in SoundBank.All)
-                if (!e.name.StartsWith("engine_", StringComparison.Ordinal) && e.name != "splash") entries.Add(e);
-            var built = new AudioClip[entries.Count];
+            var entries = Entries();
             var cpu = new double[entries.Count];
             var wall = Stopwatch.StartNew();
-            Parallel.For(0, entries.Count, i =>
-            {
-                var sw = Stopwatch.StartNew();
-                try { built[i] = entries[i].Make(); }
-                catch (Exception ex)
-                {
-                    // A broken builder must not take the game down: that effect stays silent.
-                    Log.Error($"sound catalog: building '{entries[i].name}' failed: {ex.Message}");
-                    built[i] = entries[i].Place(AudioClip.Create(entries[i].name, 1, 1, AudioMixer.SampleRate));
-                }
-                cpu[i] = sw.Elapsed.TotalMilliseconds;
-            });
+            var built = Cached(entries, cpu);
             buildMilliseconds = wall.Elapsed.TotalMilliseconds;
             buildCpuMilliseconds = cpu.Sum();
 
@@ -79,10 +70,49 @@ public static class SoundCatalog
             foreach (var r in Enum.GetValues<SurfaceSounds.Roll>()) rollSlots[(int)r] = map["roll_" + r.ToString().ToLowerInvariant()];
             rolls = rollSlots;
             rimScrape = map["scrape_rim"];
+            metalHits = Series(map, "metal_hit_", SoundBank.MetalHits);
+            metalClinks = Series(map, "metal_clink_", SoundBank.MetalClinks);
+            woodHits = Series(map, "wood_hit_", SoundBank.WoodHits);
+            stoneHits = Series(map, "stone_hit_", SoundBank.StoneHits);
+            sandHits = Series(map, "sand_hit_", SoundBank.SandHits);
+            explosions = Series(map, "explosion_", SoundBank.Explosions);
+            fireLoop = map["fire_loop"];
+            metalScrape = map["scrape_metal"];
+            woodScrape = map["scrape_wood"];
+            wheelDetach = map["wheel_detach"];
             clips = map;
             Log.Info($"sound catalog: {built.Length} clips in {buildMilliseconds:0} ms ({buildCpuMilliseconds:0} ms of synthesis)");
         }
     }
+
+    /// <summary>The bank's effect clips in catalog order (the engine loops and the splash are made elsewhere).</summary>
+    internal static List<SoundBank.Entry> Entries()
+    {
+        var entries = new List<SoundBank.Entry>();
+        foreach (var e in SoundBank.All)
+            if (!e.name.StartsWith("engine_", StringComparison.Ordinal) && e.name != "splash") entries.Add(e);
+        return entries;
+    }
+
+    /// <summary>The clips of <paramref name="entries"/>: read from the content cache, or synthesized in parallel and stored.</summary>
+    internal static AudioClip[] Cached(List<SoundBank.Entry> entries, double[]? cpu = null) =>
+        ContentCache.Clips("sounds-effects", string.Join('\n', entries.ConvertAll(e => e.name)), entries.Count, () =>
+        {
+            var made = new AudioClip[entries.Count];
+            Parallel.For(0, entries.Count, i =>
+            {
+                var sw = Stopwatch.StartNew();
+                try { made[i] = entries[i].Make(); }
+                catch (Exception ex)
+                {
+                    // A broken builder must not take the game down: that effect stays silent.
+                    Log.Error($"sound catalog: building '{entries[i].name}' failed: {ex.Message}");
+                    made[i] = entries[i].Place(AudioClip.Create(entries[i].name, 1, 1, AudioMixer.SampleRate));
+                }
+                if (cpu != null) cpu[i] = sw.Elapsed.TotalMilliseconds;
+            });
+            return made;
+        });
 
     static AudioClip[] Series(Dictionary<string, AudioClip> map, string prefix, int count)
     {
@@ -116,7 +146,12 @@ public static class SoundCatalog
             cinematicFlagExpand_0 = clips["cinematic_flag_expand"],
             cinematicFlagExpand_1 = clips["cinematic_flag_expand"],
             glassBreak = clips["glass_break"],
+            waterImpact = clips["water_impact_light"],
+            waterImpact2 = clips["water_impact_heavy"],
             ice_Cracks = Series(clips, "ice_crack_", SoundBank.IceCracks),
+            metalImpact = metalHits[0],
+            sandImpact = sandHits[0],
+            wheelDetach = wheelDetach,
         };
         var collection = new List<Data.SoundCollection>(data.soundCollection);
         if (!collection.Exists(c => c.name == WoodCrackName))

@@ -19,6 +19,9 @@ public sealed class Range
 
     public float GetSize() => MathF.Abs(max - min);
 
+    /// <summary>True when <paramref name="v"/> lies strictly between the ends (min below max).</summary>
+    public bool ContainsOpen(float v) => v > min && v < max;
+
     /// <summary>Uniform in the interval, both ends included.</summary>
     public float GetRandom() => Rng.Range(min, max);
 

@@ -171,6 +171,27 @@ public abstract class Collider2D : Component
         return world.queries.OverlapColliders(this, null, filter, results);
     }
 
+    /// <summary>
+    /// The point of this collider's shapes nearest to <paramref name="position"/>: the position itself when it lies
+    /// inside a shape, else a point on the nearest outline (polygon skins and circle radii included).
+    /// </summary>
+    public Vector2 ClosestPoint(Vector2 position)
+    {
+        world?.Sync();
+        if (body == null || fixtures.Count == 0) return position;
+        body.GetTransform(out ATransform xf);
+        var best = position;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var shape = fixtures[i].Shape;
+            var p = ShapeGeometry.Closest(shape, ref xf, position, out float distance);
+            if (distance <= 0f) return position;
+            if (distance < bestDistance) { bestDistance = distance; best = p; }
+        }
+        return best;
+    }
+
     /// <summary>Contact points of everything touching this collider, as this collider sees them.</summary>
     public int GetContacts(ContactPoint2D[] contacts) => world == null ? 0 : world.contacts.GetContacts(this, contacts);
 

@@ -45,6 +45,9 @@ public sealed class PolygonCollider2D : Collider2D
 
     public Vector2[] GetPath(int index) => (Vector2[])paths[index].Clone();
 
+    /// <summary>The points of one path without copying them (for per-step reads).</summary>
+    public ReadOnlySpan<Vector2> PathView(int index) => paths[index];
+
     public void SetPath(int index, Vector2[] path)
     {
         if (index < 0) throw new ArgumentOutOfRangeException(nameof(index));

@@ -54,6 +54,9 @@ public sealed class SoundCatalogTests : IDisposable
         all.AddRange(s.impact_Car_Soft); all.AddRange(s.impact_Car_Medium); all.AddRange(s.impact_Car_Hard);
         all.AddRange(s.impact_Suspension); all.AddRange(s.skidSoundLeft); all.AddRange(s.rollSoundLeft);
         all.AddRange(SoundCatalog.ragdollScreams); all.AddRange(SoundCatalog.ragdollHurts); all.AddRange(SoundCatalog.ragdollFleshImpacts);
+        // The pools' light and heavy entry splashes; the heavy one rings on longer.
+        all.Add(s.waterImpact!); all.Add(s.waterImpact2!);
+        Assert.True(s.waterImpact2!.length > s.waterImpact!.length);
         foreach (var c in all)
         {
             Assert.NotNull(c);

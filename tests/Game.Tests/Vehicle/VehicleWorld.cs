@@ -14,7 +14,28 @@ public sealed class VehicleWorld : IDisposable
     readonly string configDir;
     public readonly List<string> warnings = new();
 
-    public VehicleWorld(params TestTrack[] tracks)
+    public VehicleWorld(params TestTrack[] tracks) : this(Slots(tracks)) { }
+
+    static Template?[] Slots(TestTrack[] tracks)
+    {
+        var levels = new Template?[Data.LevelSlots];
+        for (int i = 0; i < tracks.Length; i++) levels[i + 1] = tracks[i].ToTemplate(i + 1);
+        return levels;
+    }
+
+    /// <summary>A world whose levels are level files (each in the slot of its own id).</summary>
+    public static VehicleWorld FromLevelFiles(params string[] texts)
+    {
+        var levels = new Template?[Data.LevelSlots];
+        foreach (var text in texts)
+        {
+            var d = LevelFile.Parse("test.lvl", text);
+            levels[d.id] = LevelBuilder.ToTemplate(d);
+        }
+        return new VehicleWorld(levels);
+    }
+
+    VehicleWorld(Template?[] levels)
     {
         Log.muted = true;
         Log.sink = (level, line) => { if (level != LogLevel.Info) lock (warnings) warnings.Add(line); };
@@ -25,8 +46,6 @@ public sealed class VehicleWorld : IDisposable
         Prefs.store = new SettingsStore(configDir);
         scene = new Scene(input);
         AudioSystem.Install(scene);
-        var levels = new Template?[Data.LevelSlots];
-        for (int i = 0; i < tracks.Length; i++) levels[i + 1] = tracks[i].ToTemplate(i + 1);
         game = GameScene.Build(new GameScene.Options { levels = levels });
     }
 

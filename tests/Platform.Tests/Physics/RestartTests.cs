@@ -69,4 +69,57 @@ public sealed class RestartTests : PhysicsTest
         Assert.Equal(2, seen.Count("enter"));
         Assert.True(seen.entries[^1].kind == "stay");
     }
+
+    [Fact]
+    public void ABodySwitchedOffStaysOutOfTheCollisionsAfterARestartAndLeavesNothingBehind()
+    {
+        Ground();
+        // A hub switched off inside the ball (as a buggy's brake disks ride inside their wheels).
+        var ball = Ball(new Vector2(0f, 0.5f));
+        var hub = Ball(new Vector2(0f, 0.5f), 0.25f);
+        hub.simulated = false;
+        var seen = ball.gameObject.AddComponent<Recorder>();
+        Step(5);
+        Physics2D.RestartSimulation();
+        Step(30);
+        Assert.DoesNotContain(seen.entries, e => e.other != null && e.other.gameObject == hub.gameObject);
+        Assert.Equal(0.5f, ball.position.Y, 1);
+        int errors = Log.errorCount;
+        EngineObject.Destroy(ball.gameObject);
+        EngineObject.Destroy(hub.gameObject);
+        Step();
+        // What comes next meets nothing left of them.
+        var next = Ball(new Vector2(0f, 3f));
+        Step(60);
+        Assert.Equal(errors, Log.errorCount);
+        Assert.Equal(0.5f, next.position.Y, 1);
+    }
+
+    [Fact]
+    public void DisabledBodiesStayOutOfTheSimulationAfterARestart()
+    {
+        // A long chain of ground segments, and a switched-off body carried along over it (as the buggy carries
+        // its spare parts): it must gather no contacts, before or after a restart.
+        var ground = Make("chain", Vector2.Zero);
+        ground.AddComponent<EdgeCollider2D>().points = Enumerable.Range(0, 121).Select(i => new Vector2(-60f + i, 0f)).ToArray();
+        var carried = Crate(new Vector2(-50f, 0.4f));
+        carried.simulated = false;
+        var aether = PhysicsWorld.For(scene);
+        int CarryAlong()
+        {
+            int most = 0;
+            for (int i = 0; i < 80; i++)
+            {
+                carried.transform.position = new Vector3(-50f + i, 0.4f, 0f);
+                Step();
+                most = System.Math.Max(most, aether.world.ContactCount);
+            }
+            return most;
+        }
+        Assert.Equal(0, CarryAlong());
+        carried.transform.position = new Vector3(-50f, 0.4f, 0f);
+        Physics2D.RestartSimulation();
+        Assert.Equal(0, CarryAlong());
+        Assert.Null(carried.body!.ContactList);
+    }
 }

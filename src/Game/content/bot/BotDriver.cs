@@ -41,6 +41,7 @@ public sealed class BotDriver
 
         if (now < reverseUntil) { keys.Add(Key.Left); return; }
         if (now < brakeUntil) { keys.Add(Key.Down); return; }
+        if (KeepClearOfFire(pos)) { stallSince = -1f; return; }
 
         float target = TargetSpeed(pos, v);
         bool grounded = p.isOnGround;
@@ -59,8 +60,9 @@ public sealed class BotDriver
         }
         if (throttle) keys.Add(Key.Right);
 
-        // A climb that does not move: back off and take it again with a run-up.
-        if (throttle && grounded && MathF.Abs(v) < 0.6f)
+        // A climb that does not move: back off and take it again with a run-up. Not while wading: water holds
+        // every buggy to a crawl, and backing off only loses the ground already won.
+        if (throttle && grounded && MathF.Abs(v) < 0.6f && !Wading(p))
         {
             if (stallSince < 0f) stallSince = now;
             else if (now - stallSince > 1.6f) { reverseUntil = now + 1.4f; stallSince = -1f; }
@@ -116,6 +118,65 @@ public sealed class BotDriver
         }
         return target;
     }
+
+    /// <summary>
+    /// A barrel that burns (or is about to go off) close ahead: back away until no blast of its chain can reach the
+    /// buggy, and hold back a little farther until it has gone off. The chain is every barrel within reach of a burning one (they
+    /// go off with it), so the distance is kept from the nearest of those. Fires behind are left behind by driving on.
+    /// </summary>
+    bool KeepClearOfFire(Vector2 pos)
+    {
+        var barrels = BarrelExplosive.live;
+        int n = barrels.Count;
+        if (chained.Length < n) chained = new bool[Math.Max(n, 2 * chained.Length)];
+        bool any = false;
+        for (int i = 0; i < n; i++)
+        {
+            var b = barrels[i];
+            chained[i] = b && !b.explodeFlag && (b.fireFlag || b.explodeDelayFlag);
+            any |= chained[i];
+        }
+        if (!any) return false;
+        for (bool grew = true; grew;)
+        {
+            grew = false;
+            for (int i = 0; i < n; i++)
+            {
+                if (chained[i] || !barrels[i] || barrels[i].explodeFlag) continue;
+                var at = barrels[i].transform.position;
+                for (int j = 0; j < n && !chained[i]; j++)
+                    if (chained[j] && System.Numerics.Vector3.Distance(at, barrels[j].transform.position) < BarrelExplosive.ChainRadius)
+                        chained[i] = grew = true;
+            }
+        }
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            if (!chained[i]) continue;
+            var at = barrels[i].transform.position;
+            float dx = at.X - pos.X;
+            if (dx < 0f || MathF.Abs(at.Y - pos.Y) > FireHeight) continue;
+            nearest = MathF.Min(nearest, dx);
+        }
+        if (nearest > FireApproach) return false;
+        keys.Add(nearest < FireClearance ? Key.Left : Key.Down);
+        return true;
+    }
+
+    /// <summary>Which live barrels go off with a burning one (reused from frame to frame).</summary>
+    bool[] chained = new bool[16];
+
+    /// <summary>
+    /// How far (along x) the body keeps from a barrel about to go off: the blast reaches 4.6 past the barrel's
+    /// centre to any collider it touches, and the front wheel's edge is 1.5 ahead of the body; the rest is margin.
+    /// </summary>
+    const float FireClearance = 7.5f;
+    /// <summary>Closer than this the driver brakes rather than drive on toward a live fire (it takes a unit or two to stop).</summary>
+    const float FireApproach = 10f;
+    /// <summary>A fire this far above or below the body is none of the driver's business.</summary>
+    const float FireHeight = 5f;
+
+    static bool Wading(Player p) => (p.wheel_L && p.wheel_L!.inWater) || (p.wheel_R && p.wheel_R!.inWater);
 
     static bool CoastHere(float x)
     {

@@ -48,6 +48,7 @@ public static class SoundBank
 
     public const int SoftImpacts = 3, MediumImpacts = 3, HardImpacts = 3, SuspensionImpacts = 2;
     public const int Screams = 3, Hurts = 3, FleshImpacts = 3, WoodCracks = 3, IceCracks = 3, FinishStars = 3;
+    public const int MetalHits = 3, MetalClinks = 3, WoodHits = 3, StoneHits = 3, SandHits = 2, Explosions = 2;
 
     static readonly float[] ImpactSizes = { 1f, 0.88f, 1.13f };
 
@@ -95,8 +96,20 @@ public static class SoundBank
     const float SpinVolume = 0.6f, RollVolume = 0.05f, WaterRollVolume = 0.35f, ScrapeVolume = 0.35f;
     const float HitSoft = -22f, HitMedium = -18f, HitHard = -15f, Clank = -16f, Crack = -16f, SplashHit = -16f;
     const float FinishFlag = -18f, Firework = -16f;
+    /// <summary>The pools' entry splashes: the light plop a few LU under the full splash, the heavy crash at it.</summary>
+    const float WaterPlop = -19f, WaterCrash = -16f, PlopVolume = 0.75f, CrashVolume = 0.85f;
     const float Scream = -16f, Hurt = -16f, FleshHit = -18f;
     const float Star = -16f, Glass = -16f, BoomSmall = -15f, BoomLarge = -13f, Whoosh = -18f, Click = -28f;
+    // Props: a drum's bonk like a medium body hit, planks like soft ones and the wreckage's clinks under them (they
+    // come in showers); a blast about as loud as the hardest crash (blasts in a chain share their volume); fire and
+    // dragged props as loops under the events.
+    const float PropHit = -18f, PropKnock = -22f, WreckClink = -25f, StoneClack = -20f, Blast = -18f, Fire = -26f, PropScrape = -24f;
+    /// <summary>
+    /// Impact sounds play at the volume the hit gives them, up to the top of their prop's range: mastered for that
+    /// top, the hardest knock is as loud as the level above and a usual one quieter (the drum's range tops out at
+    /// 0.9, planks' at 0.7, wreckage at 0.6; dragged barrels scrape at up to 0.45).
+    /// </summary>
+    const float DrumHitVolume = 0.9f, PlankHitVolume = 0.7f, WreckHitVolume = 0.6f, PropScrapeVolume = 0.45f;
 
     static List<Entry> BuildList()
     {
@@ -146,6 +159,10 @@ public static class SoundBank
             list.Add(new(name, () => Dsp.ToClip(name, WoodSound.Crack(k)), false, MixBus.Impacts, Crack, percussive: k == 0));
         }
         Series("ice_crack_", IceCracks, MenuFanfareSounds.IceCrack, MixBus.Impacts, Crack);
+        list.Add(new("water_impact_light", () => Dsp.ToClip("water_impact_light", SplashSound.Mono(SplashSound.Light, 23)), false, MixBus.Impacts,
+            WaterPlop, PlopVolume));
+        list.Add(new("water_impact_heavy", () => Dsp.ToClip("water_impact_heavy", SplashSound.Mono(SplashSound.Heavy, 29)), false, MixBus.Impacts,
+            WaterCrash, CrashVolume));
         Series("finish_star_", FinishStars, MenuFanfareSounds.Star, MixBus.Ui, Star);
         list.Add(new("glass_break", () => Dsp.ToClip("glass_break", MenuFanfareSounds.GlassBreak()), false, MixBus.Ui, Glass));
         list.Add(new("cinematic_boom_small", () => Dsp.ToClip("cinematic_boom_small", MenuFanfareSounds.Boom(false)), false, MixBus.Ui, BoomSmall));
@@ -153,6 +170,16 @@ public static class SoundBank
         list.Add(new("menu_click", () => Dsp.ToClip("menu_click", MenuSounds.RenderClick()), false, MixBus.Ui, Click));
         list.Add(new("cinematic_flag_expand", () => Dsp.ToClip("cinematic_flag_expand", MenuFanfareSounds.FlagExpand()), false, MixBus.Ui, Whoosh,
             percussive: false));
+        Series("metal_hit_", MetalHits, PropSounds.MetalHit, MixBus.Impacts, PropHit, DrumHitVolume);
+        Series("metal_clink_", MetalClinks, PropSounds.MetalClink, MixBus.Impacts, WreckClink, WreckHitVolume);
+        Series("wood_hit_", WoodHits, PropSounds.WoodHit, MixBus.Impacts, PropKnock, PlankHitVolume);
+        Series("stone_hit_", StoneHits, PropSounds.StoneHit, MixBus.Impacts, StoneClack, PlankHitVolume);
+        Series("sand_hit_", SandHits, PropSounds.SandHit, MixBus.Impacts, PropKnock, PlankHitVolume);
+        list.Add(new("wheel_detach", () => Dsp.ToClip("wheel_detach", PropSounds.WheelDetach()), false, MixBus.Impacts, Clank));
+        Series("explosion_", Explosions, PropSounds.Explosion, MixBus.Impacts, Blast);
+        list.Add(new("fire_loop", () => Dsp.ToClip("fire_loop", PropSounds.FireLoop()), true, MixBus.Impacts, Fire));
+        list.Add(new("scrape_metal", () => Dsp.ToClip("scrape_metal", PropSounds.MetalScrape()), true, MixBus.Impacts, PropScrape, PropScrapeVolume));
+        list.Add(new("scrape_wood", () => Dsp.ToClip("scrape_wood", PropSounds.WoodScrape()), true, MixBus.Impacts, PropScrape, PropScrapeVolume));
         return list;
     }
 }

@@ -1,0 +1,22 @@
+using System.Numerics;
+using Platform;
+
+namespace Game;
+
+/// <summary><c>prop sign X Y</c>: a warning sign on a stake standing in the ground at (X, Y), ahead of a hazard.</summary>
+public static class SignBuilder
+{
+    public sealed record Spec(Vector2 at, float rotation);
+
+    public static Spec Parse(PropArgs a)
+    {
+        a.Only();
+        return new Spec(a.position, a.rotation);
+    }
+
+    public static void Build(Level level, Spec s)
+    {
+        var r = Buggies.Sprite(level.propsContainer!, "Sign", PropArt.Get().warning, new Vector3(s.at.X, s.at.Y - 0.2f, PropDepths.Sign));
+        r.transform.rotation = s.rotation;
+    }
+}
