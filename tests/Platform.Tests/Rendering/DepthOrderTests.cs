@@ -62,6 +62,15 @@ public sealed class DepthOrderTests : IDisposable
         var calls = Calls();
         Assert.Equal(new[] { "a", "wall", "b" }, calls.Select(c => c.name));
         Assert.All(calls, c => Assert.Equal(DepthMode.Off, c.mode));
+
+        // A drawn view cover skips the clear, so the depth buffer still holds the last frame: plain order again.
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        var cover = Sprite("cover", 3.5f, true);
+        cover.transform.localScale = new Vector3(400f, 400f, 1f);   // 8 px at 64 a unit: 50 units, past the view
+        cam.viewCover = cover;
+        calls = Calls();
+        Assert.Equal(new[] { "cover", "b" }, calls.Select(c => c.name));
+        Assert.All(calls, c => Assert.Equal(DepthMode.Off, c.mode));
     }
 
     [Fact]
