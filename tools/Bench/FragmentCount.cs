@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Platform;
 using Platform.RaylibBackend;
@@ -9,7 +8,7 @@ namespace Bench;
 /// Forwards every call; for one frame on request, counts the fragments each draw call produces (an occlusion
 /// query around it, so with the depth test off every rasterised fragment) and prints them per call.
 /// </summary>
-internal sealed class FragmentCount : IRenderBackend
+internal sealed class FragmentCount(IRenderBackend inner) : RelayBackend(inner)
 {
     [DllImport("libGL.so.1")] static extern IntPtr glXGetProcAddressARB(string name);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void GenQueries(int n, out uint id);
@@ -18,15 +17,12 @@ internal sealed class FragmentCount : IRenderBackend
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void GetQueryObjectui64v(uint id, int pname, out ulong value);
     const int SamplesPassed = 0x8914, QueryResult = 0x8866;
 
-    readonly IRenderBackend b;
     GenQueries? gen; BeginQuery? begin; EndQuery? end; GetQueryObjectui64v? get;
     uint query;
     public bool armed;
     bool counting;
     long total;
     int calls;
-
-    public FragmentCount(IRenderBackend b) { this.b = b; }
 
     void Load()
     {
@@ -58,47 +54,32 @@ internal sealed class FragmentCount : IRenderBackend
         Console.WriteLine($"frags {kind,-5} {s.material.name,-28} {s.texture?.name ?? "-",-26} {s.material.blendMode,-8} verts={vertices,6} frags={n,9} screens={n / (1280.0 * 720):0.000}");
     }
 
-    public bool drawsPixels => true;
-    public int screenWidth => b.screenWidth;
-    public int screenHeight => b.screenHeight;
-    public void BeginFrame()
+    public override void BeginFrame()
     {
-        b.BeginFrame();
+        inner.BeginFrame();
         counting = armed;
         armed = false;
         if (counting) { Load(); total = 0; calls = 0; }
     }
-    public void EndFrame()
+    public override void EndFrame()
     {
         if (counting) Console.WriteLine($"frags total calls={calls} frags={total} screens={total / (1280.0 * 720):0.00}");
         counting = false;
-        b.EndFrame();
+        inner.EndFrame();
     }
-    public void SetTarget(RenderTexture? target) => b.SetTarget(target);
-    public void SetView(in ViewBox view) => b.SetView(view);
-    public void Clear(Color color) => b.Clear(color);
-    public void SetDepth(DepthMode mode) => b.SetDepth(mode);
-    public void SetClip(RectF? rect) => b.SetClip(rect);
-    public void DrawQuads(in DrawState state, ReadOnlySpan<DrawVertex> vertices)
+    public override void DrawQuads(in DrawState state, ReadOnlySpan<DrawVertex> vertices)
     {
         var s = state;
         var copy = vertices.ToArray();
-        ulong n = Count(() => b.DrawQuads(s, copy));
+        ulong n = Count(() => inner.DrawQuads(s, copy));
         Report("quads", state, vertices.Length, n);
     }
-    public void DrawTriangles(in DrawState state, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)
+    public override void DrawTriangles(in DrawState state, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)
     {
         var s = state;
         var v = vertices.ToArray();
         var i = indices.ToArray();
-        ulong n = Count(() => b.DrawTriangles(s, v, i));
+        ulong n = Count(() => inner.DrawTriangles(s, v, i));
         Report("tris", state, vertices.Length, n);
     }
-    public void DrawText(Font font, string text, Vector2 topLeft, float size, float spacing, Color color, float rotation, Vector2 pivot) => b.DrawText(font, text, topLeft, size, spacing, color, rotation, pivot);
-    public Vector2 MeasureText(Font font, string text, float size, float spacing) => b.MeasureText(font, text, size, spacing);
-    public void Blit(Texture source, RenderTexture? dest, Material? material) => b.Blit(source, dest, material);
-    public void ClearRenderTexture(RenderTexture target, Color color) => b.ClearRenderTexture(target, color);
-    public bool CreateRenderTexture(RenderTexture rt) => b.CreateRenderTexture(rt);
-    public void ReadPixels(RenderTexture source, int x, int y, int width, int height, Texture2D dest, int destX, int destY) => b.ReadPixels(source, x, y, width, height, dest, destX, destY);
-    public void ReleaseTexture(Texture texture) => b.ReleaseTexture(texture);
 }
