@@ -147,20 +147,9 @@ public sealed class RenderSystem : IRenderSystem
 
         if (nearestOpaque >= 0)
         {
-            // The farthest opaque drawer is drawn last of them; when nothing lies behind it, its depth would never
-            // be read again, so it only tests (the sky: half a screen of depth writes saved).
-            int farthestOpaque = 0;
-            while (!items[farthestOpaque].isOpaque) farthestOpaque++;
-            int lastWriting = farthestOpaque == 0 ? 1 : 0;
             backend.SetDepth(DepthMode.TestAndWrite);
-            for (int i = nearestOpaque; i >= lastWriting; i--)
+            for (int i = nearestOpaque; i >= 0; i--)
                 if (items[i].isOpaque) Emit(i, frame);
-            if (lastWriting == 1)
-            {
-                Flush();
-                backend.SetDepth(DepthMode.Test);
-                Emit(0, frame);
-            }
             Flush();
             // Blended drawers behind the nearest opaque one may be hidden; those in front of it never are.
             backend.SetDepth(DepthMode.Test);

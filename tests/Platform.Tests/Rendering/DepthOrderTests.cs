@@ -49,20 +49,6 @@ public sealed class DepthOrderTests : IDisposable
     }
 
     [Fact]
-    public void AnOpaqueDrawerWithNothingBehindItOnlyTests()
-    {
-        t.MakeCamera(new Vector3(0, 0, -10));
-        Sprite("sky", 9, true);
-        Sprite("haze", 7, false);
-        Sprite("hill", 5, true);
-        Sprite("glass", 2, false);
-        var calls = Calls();
-        Assert.Equal(new[] { "hill", "sky", "haze", "glass" }, calls.Select(c => c.name));
-        // Only what lies behind a drawer reads its depth: the sky's would never be read again.
-        Assert.Equal(new[] { DepthMode.TestAndWrite, DepthMode.Test, DepthMode.Test, DepthMode.Off }, calls.Select(c => c.mode));
-    }
-
-    [Fact]
     public void WithoutAnOpaqueDrawerOrAClearTheDepthBufferIsLeftAlone()
     {
         var cam = t.MakeCamera(new Vector3(0, 0, -10));
