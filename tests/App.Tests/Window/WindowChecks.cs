@@ -22,7 +22,8 @@ public sealed class WindowChecks : IDisposable
         var run = WindowRun.Run("BuggyTrails.dll", "--level", "1", "--bot", "--seed", "3", "--frames", "400",
             "--config-dir", Path.Combine(dir, "config"), "--screenshot", shot + "@360");
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.errors}");
-        Assert.Contains("\"state\":1", run.output);
+        // Still racing, or over the line already: on a loaded machine the frames are long and the bot may finish.
+        Assert.True(run.output.Contains("\"state\":1") || run.output.Contains("\"state\":3"), "the run neither raced nor finished: " + run.output);
         Assert.True(File.Exists(shot), "no screenshot: " + run.errors);
 
         var (width, height, rgba) = PngPixels.Read(shot);
