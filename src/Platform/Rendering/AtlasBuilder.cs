@@ -36,6 +36,10 @@ public sealed class AtlasBuilder
     public int padding = 2;
     public FilterMode filterMode = FilterMode.Bilinear;
     public bool built { get; private set; }
+    /// <summary>The pages are freed (<see cref="ReleasePages"/>) until <see cref="RestorePages"/>.</summary>
+    public bool pagesReleased { get; private set; }
+
+    string cacheName => "atlas-" + name;
 
     public AtlasBuilder(string name = "atlas") { this.name = name; }
 
@@ -86,7 +90,7 @@ public sealed class AtlasBuilder
             Pack();
             return pages;
         }
-        var layout = ContentCache.GetOrMake("atlas-" + name, Recipe(), PaintAndPack, WriteLayout, ReadLayout, painterCode.ToArray());
+        var layout = ContentCache.GetOrMake(cacheName, Recipe(), PaintAndPack, WriteLayout, ReadLayout, painterCode.ToArray());
         pages.Clear();
         pages.AddRange(layout.pages);
         for (int i = 0; i < entries.Count; i++)
@@ -98,6 +102,33 @@ public sealed class AtlasBuilder
             sprite.pivot = pivot;
         }
         return pages;
+    }
+
+    /// <summary>
+    /// Frees the pages, their GPU copies and any pixels left, for a time when none of the sprites is drawn; only
+    /// where the content cache keeps them to read back (every piece painted, the cache's file there). Returns
+    /// whether they were freed. <see cref="RestorePages"/> must come before the sprites are drawn again.
+    /// </summary>
+    public bool ReleasePages()
+    {
+        if (!built || pagesReleased || pages.Count == 0 || !entries.TrueForAll(e => e.paint != null) || !ContentCache.Holds(cacheName)) return false;
+        foreach (var page in pages)
+        {
+            page.ReleaseGpu();
+            page.ReleasePixels();
+        }
+        pagesReleased = true;
+        return true;
+    }
+
+    /// <summary>Reads freed pages back from the content cache (painting them again if its file went) and points every sprite at them.</summary>
+    public void RestorePages()
+    {
+        if (!pagesReleased) return;
+        pagesReleased = false;
+        built = false;
+        pages.Clear();
+        Build();
     }
 
     /// <summary>What the pages depend on besides the painters' code.</summary>
