@@ -46,9 +46,9 @@ public sealed class MenuBackground : Component
         ShowSeasonLook();
     }
 
-    protected override void OnEnable() => MenuSceneryArt.Shown();
+    protected override void OnEnable() => MenuOnlyArt.Shown();
 
-    protected override void OnDisable() => MenuSceneryArt.Hidden();
+    protected override void OnDisable() => MenuOnlyArt.Hidden();
 
     public void SwitchImmediate(int state)
     {

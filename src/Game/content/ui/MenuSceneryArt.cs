@@ -22,35 +22,7 @@ public static class MenuSceneryArt
     const int HorizonH = 512, SunSize = 256;
 
     static SeasonLook[]? looks;
-    static AtlasBuilder? atlas;
-    static int showing;
     static readonly object gate = new();
-
-    /// <summary>
-    /// A menu landscape came on screen: the atlas is read back from the content cache if it was freed. Called
-    /// under the black cover of the way back from a level (a few tens of milliseconds).
-    /// </summary>
-    public static void Shown()
-    {
-        lock (gate)
-        {
-            showing++;
-            atlas?.RestorePages();
-        }
-    }
-
-    /// <summary>
-    /// A menu landscape left the screen; once none shows (a level is played), the atlas, a big picture nothing else
-    /// draws, is freed where the content cache can give it back.
-    /// </summary>
-    public static void Hidden()
-    {
-        lock (gate)
-        {
-            showing = Math.Max(0, showing - 1);
-            if (showing == 0) atlas?.ReleasePages();
-        }
-    }
 
     public static SeasonLook Get(int season)
     {
@@ -99,7 +71,7 @@ public static class MenuSceneryArt
             return t;
         }));
         pieces.Build();
-        atlas = pieces;
+        MenuOnlyArt.Add(pieces);
         return result;
     }
 
