@@ -90,7 +90,15 @@ public sealed class AtlasBuilder
             Pack();
             return pages;
         }
-        var layout = ContentCache.GetOrMake(cacheName, Recipe(), PaintAndPack, WriteLayout, ReadLayout, painterCode.ToArray());
+        Point(ReadOrPaint());
+        return pages;
+    }
+
+    Layout ReadOrPaint() => ContentCache.GetOrMake(cacheName, Recipe(), PaintAndPack, WriteLayout, ReadLayout, painterCode.ToArray());
+
+    /// <summary>Points every sprite at its place in <paramref name="layout"/>.</summary>
+    void Point(Layout layout)
+    {
         pages.Clear();
         pages.AddRange(layout.pages);
         for (int i = 0; i < entries.Count; i++)
@@ -101,7 +109,6 @@ public sealed class AtlasBuilder
             sprite.rect = rect;
             sprite.pivot = pivot;
         }
-        return pages;
     }
 
     /// <summary>
@@ -117,6 +124,8 @@ public sealed class AtlasBuilder
             page.ReleaseGpu();
             page.ReleasePixels();
         }
+        // Painting again (the cache's file gone) adds its pages afresh.
+        pages.Clear();
         pagesReleased = true;
         return true;
     }
@@ -125,10 +134,18 @@ public sealed class AtlasBuilder
     public void RestorePages()
     {
         if (!pagesReleased) return;
+        var layout = restoring != null ? restoring.GetAwaiter().GetResult() : ReadOrPaint();
+        restoring = null;
         pagesReleased = false;
-        built = false;
-        pages.Clear();
-        Build();
+        Point(layout);
+    }
+
+    Task<Layout>? restoring;
+
+    /// <summary>Starts reading freed pages back on a worker thread, so that <see cref="RestorePages"/> only points the sprites at them.</summary>
+    public void BeginRestore()
+    {
+        if (pagesReleased && restoring == null) restoring = Task.Run(ReadOrPaint);
     }
 
     /// <summary>What the pages depend on besides the painters' code.</summary>

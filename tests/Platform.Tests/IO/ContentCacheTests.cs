@@ -239,9 +239,11 @@ public sealed class ContentCacheTests : IDisposable
             Assert.Equal(before[i].pixels, Region(sprites[i]));
             Assert.Contains((Texture2D)sprites[i].texture, atlas.pageTextures);
         }
-        // Freed once more, it reads back from the file the repaint wrote: nothing is painted.
+        // Freed once more, it reads back (on a worker) from the file the repaint wrote: nothing is painted.
         painted = 0;
         Assert.True(atlas.ReleasePages());
+        Assert.Empty(atlas.pageTextures);
+        atlas.BeginRestore();
         atlas.RestorePages();
         Assert.Equal(0, painted);
         Assert.Equal(before[5].pixels, Region(sprites[5]));

@@ -5,7 +5,7 @@ namespace Game;
 /// <summary>
 /// The big pictures only the menus draw (the landscape behind them, the level tiles, the season cards). While a
 /// level is played (no menu landscape shows) their atlases are freed where the content cache can give them back,
-/// and they are read back as the menus show again, under the black cover of the way back (tens of milliseconds).
+/// and they are read back on the way back to the menus, while the screen fades to black.
 /// </summary>
 public static class MenuOnlyArt
 {
@@ -19,7 +19,14 @@ public static class MenuOnlyArt
         lock (gate) if (!atlases.Contains(atlas)) atlases.Add(atlas);
     }
 
-    /// <summary>A menu landscape came on screen: freed atlases are read back.</summary>
+    /// <summary>The menus will show soon: freed atlases start reading back on worker threads.</summary>
+    public static void Prepare()
+    {
+        lock (gate)
+            foreach (var atlas in atlases) atlas.BeginRestore();
+    }
+
+    /// <summary>A menu landscape came on screen: freed atlases are read back (or taken from <see cref="Prepare"/>).</summary>
     public static void Shown()
     {
         lock (gate)
