@@ -11,6 +11,7 @@ public sealed class Options
     public string? configDir;
     public bool demo;
     public bool bot;
+    public bool marks;
     public int? level;
     /// <summary>Levels the soak plays back to back (<c>--levels</c>), each of the <see cref="loops"/> times.</summary>
     public List<int>? levels;
@@ -29,6 +30,7 @@ public sealed class Options
           --loops N             with --levels: play the list N times (default 1)
           --demo                open the engine demo scene
           --screenshot PATH@N   save a PNG of the window at frame N (repeatable)
+          --marks               print start-up timing marks (for the startup and memory benches)
           --help                show this text
         """;
 
@@ -50,6 +52,7 @@ public sealed class Options
                 case "--headless": o.headless = true; break;
                 case "--demo": o.demo = true; break;
                 case "--bot": o.bot = true; break;
+                case "--marks": o.marks = true; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.frames) || o.frames < 0) { error = "--frames needs a count >= 0"; return null; }
                     break;

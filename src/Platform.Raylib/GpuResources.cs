@@ -50,7 +50,7 @@ internal static unsafe class GpuTextures
             case null: return Rlgl.GetTextureIdDefault();
             case Platform.Texture2D t2:
                 {
-                    uint id = Upload(t2).tex.Id;
+                    uint id = Upload(t2, backend.releaseUploadedPixels).tex.Id;
                     return id != 0 ? id : Rlgl.GetTextureIdDefault();
                 }
             case Platform.RenderTexture rt: return backend.EnsureTarget(rt).rt.Texture.Id;
@@ -61,7 +61,7 @@ internal static unsafe class GpuTextures
     /// <summary>Width and height the GPU copy has (for texel-size uniforms).</summary>
     public static (int w, int h) Size(Platform.Texture? t) => t == null ? (1, 1) : (t.width, t.height);
 
-    public static GpuTexture Upload(Platform.Texture2D t)
+    public static GpuTexture Upload(Platform.Texture2D t, bool releasePixels)
     {
         var g = t.backendHandle as GpuTexture;
         if (g == null)
@@ -103,6 +103,7 @@ internal static unsafe class GpuTextures
                 g.filter = (FilterMode)(-1);
             }
             g.version = t.version;
+            if (releasePixels && t.releasePixelsOnUpload && g.tex.Id != 0) t.ReleasePixels();
         }
         Sync(ref g.tex, t, ref g.filter, ref g.wrap);
         return g;

@@ -25,21 +25,93 @@ internal static unsafe class RaylibFonts
 
     static Loaded Load(Platform.Font f)
     {
-        if (!File.Exists(f.path))
+        Glyphs? glyphs = null;
+        Task<Glyphs?>? started;
+        lock (preparing)
         {
-            Log.Warn($"font '{f.name}': file '{f.path}' not found; using raylib's built-in font (no Cyrillic)");
+            if (preparing.Remove(f.path, out started)) { }
+        }
+        glyphs = started != null ? started.Result : Rasterise(f.name, f.path);
+        if (glyphs == null) return new Loaded { font = GetFontDefault(), owned = false };
+        var g = glyphs.Value;
+        var font = new Raylib_cs.Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = g.count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = g.glyphs,
+            Recs = g.recs,
+            Texture = LoadTextureFromImage(g.atlas),
+        };
+        UnloadImage(g.atlas);
+        if (font.Texture.Id == 0)
+        {
+            Log.Warn($"font '{f.name}': its glyph atlas could not be uploaded; using raylib's built-in font");
+            UnloadFont(font);
             return new Loaded { font = GetFontDefault(), owned = false };
         }
-        var cps = Codepoints();
-        var font = LoadFontEx(f.path, BaseSize, cps, cps.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
-        {
-            Log.Warn($"font '{f.name}': '{f.path}' could not be loaded; using raylib's built-in font");
-            return new Loaded { font = GetFontDefault(), owned = false };
-        }
-        GenTextureMipmaps(ref font.Texture);
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new Loaded { font = font, owned = true };
+    }
+
+    /// <summary>raylib's glyph padding for fonts it rasterises itself.</summary>
+    const int GlyphPadding = 4;
+    /// <summary>Font files are a few hundred kB; anything past this is not one of ours.</summary>
+    const long MaxFontBytes = 32L << 20;
+
+    /// <summary>A font's glyph metrics and its atlas picture with the whole mip chain, made without the GPU.</summary>
+    struct Glyphs
+    {
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public int count;
+        public Raylib_cs.Image atlas;
+    }
+
+    static readonly Dictionary<string, Task<Glyphs?>> preparing = new();
+
+    /// <summary>
+    /// Starts rasterising the font's glyphs and their mip chain on a worker thread, so that its first use (text
+    /// measured while the menus are built, or drawn) only uploads the atlas. Needs no window.
+    /// </summary>
+    public static void Prepare(Platform.Font f)
+    {
+        if (f.backendHandle != null) return;
+        lock (preparing)
+        {
+            if (preparing.ContainsKey(f.path)) return;
+            string name = f.name, path = f.path;
+            preparing[path] = Task.Run(() => Rasterise(name, path));
+        }
+    }
+
+    /// <summary>What raylib's font loading does on the CPU (glyphs, atlas), plus the atlas's mipmaps; null when the font cannot be used.</summary>
+    static Glyphs? Rasterise(string name, string path)
+    {
+        if (SafeFile.TryReadAllBytes(path, MaxFontBytes, out var bytes, out var problem) != SafeFile.Outcome.Read || bytes.Length == 0)
+        {
+            Log.Warn($"font '{name}': file '{path}' {(problem == "" ? "is empty" : problem)}; using raylib's built-in font (no Cyrillic)");
+            return null;
+        }
+        var cps = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* codes = cps)
+            glyphs = LoadFontData(data, bytes.Length, BaseSize, codes, cps.Length, FontType.Default);
+        if (glyphs == null)
+        {
+            Log.Warn($"font '{name}': '{path}' could not be loaded; using raylib's built-in font");
+            return null;
+        }
+        Rectangle* recs;
+        var atlas = GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, GlyphPadding, 0);
+        // The glyphs' own pictures are only for drawing text into images on the CPU, which the game never does.
+        for (int i = 0; i < cps.Length; i++)
+        {
+            UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return new Glyphs { glyphs = glyphs, recs = recs, count = cps.Length, atlas = FontMips.WithMipChain(atlas) };
     }
 
     static int[] Codepoints()

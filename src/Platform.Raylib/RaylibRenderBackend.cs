@@ -40,6 +40,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Font.measurer = static (font, text, size) => RaylibFonts.Measure(font, text, size, 0f);
     }
 
+    /// <summary>Starts rasterising <paramref name="font"/> on a worker thread (no window needed), ahead of its first use.</summary>
+    public static void PrepareFont(Platform.Font font) => RaylibFonts.Prepare(font);
+
+    /// <summary>
+    /// Drop the CPU pixels of textures that allow it once they are uploaded. Only for a program with one window for
+    /// its whole life: a texture without pixels cannot be uploaded again into another window's context.
+    /// </summary>
+    public bool releaseUploadedPixels;
+
     public bool drawsPixels => true;
     public int screenWidth => GetScreenWidth();
     public int screenHeight => GetScreenHeight();

@@ -74,6 +74,15 @@ public static class RaylibWindow
     /// <summary>Borderless fullscreen on the current monitor, without changing its video mode.</summary>
     public static void ToggleFullscreen() => ToggleBorderlessWindowed();
 
+    /// <summary>Shows one frame of a single colour (a launch cover while the first real frame is prepared).</summary>
+    public static void ShowColour(Platform.Color c)
+    {
+        if (!isOpen) return;
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color((byte)Math.Round(c.r * 255), (byte)Math.Round(c.g * 255), (byte)Math.Round(c.b * 255), (byte)255));
+        EndDrawing();
+    }
+
     public static void Close()
     {
         if (!isOpen) return;

@@ -8,9 +8,11 @@ namespace Bench;
 /// <summary>
 /// `Bench levelframe [ids...]` (window, run under xvfb-run): the real game in a 1280×720 window while the scripted
 /// driver plays each level (1, 5, 9 and 12 by default), no vsync and no frame cap. Per level: the median frame
-/// time over the drive, and the renderers drawn and batches submitted in an average frame. Before the window
-/// opens, headless: the scenery atlases' paint times (the clouds, then each season's hill pieces) and each level's
-/// build time (the median of five builds).
+/// time over the drive, and the renderers drawn and batches submitted in an average frame. After the first level's
+/// run, the processor cores the screen after the run keeps busy at the game's 60 fps cap (cpu_cores_finish_screen,
+/// beside cpu_cores_empty_window for a window that only clears). Before the window opens, headless: the scenery
+/// atlases' paint times (the clouds, then each season's hill pieces) and each level's build time (the median of
+/// five builds).
 /// </summary>
 public sealed class LevelFrameBench : IBench
 {
@@ -32,7 +34,8 @@ public sealed class LevelFrameBench : IBench
         var backend = new RaylibRenderBackend();
         try
         {
-            foreach (int id in ids) Measure(backend, id);
+            MeasureEmptyWindow(backend);
+            for (int i = 0; i < ids.Count; i++) Measure(backend, ids[i], finishScreen: i == 0);
         }
         finally
         {
@@ -74,7 +77,49 @@ public sealed class LevelFrameBench : IBench
         }
     }
 
-    static void Measure(RaylibRenderBackend backend, int level)
+    const double ScreenSettleSeconds = 6, ScreenMeasureSeconds = 3;
+
+    /// <summary>
+    /// The screen after the run (the finish screen when the driver finished) as the game shows it, at its 60 fps
+    /// cap: once its still is blurred and its stars have landed, the processor time the whole program (the
+    /// driver's rasteriser threads included) spends per second of wall time.
+    /// </summary>
+    static void MeasureRunEndScreen(Scene scene)
+    {
+        double cores = CoresAt60(scene, ScreenSettleSeconds);
+        string screen = Globals.gameState == State.finish ? "finish" : "game_over";
+        Program.Metric($"cpu_cores_{screen}_screen", cores, "cores");
+    }
+
+    /// <summary>The same figure for a window that only clears, as the floor of this machine's driver.</summary>
+    static void MeasureEmptyWindow(RaylibRenderBackend backend)
+    {
+        using var scene = new Scene(new RaylibInput());
+        RenderSystem.Install(scene, backend);
+        new GameObject("camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        Program.Metric("cpu_cores_empty_window", CoresAt60(scene, ScreenSettleSeconds / 3), "cores");
+    }
+
+    /// <summary>Processor time of the whole program per second of wall time while <paramref name="scene"/> runs at 60 fps.</summary>
+    static double CoresAt60(Scene scene, double settleSeconds)
+    {
+        Time.targetFrameRate = 60;
+        RaylibWindow.SetFrameRateCap(60);
+        var process = Process.GetCurrentProcess();
+        var settle = Stopwatch.StartNew();
+        while (settle.Elapsed.TotalSeconds < settleSeconds) scene.Frame(RaylibWindow.frameTime);
+        process.Refresh();
+        var cpu0 = process.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        while (wall.Elapsed.TotalSeconds < ScreenMeasureSeconds) scene.Frame(RaylibWindow.frameTime);
+        process.Refresh();
+        double cores = (process.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds;
+        Time.targetFrameRate = -1;
+        RaylibWindow.SetFrameRateCap(0);
+        return cores;
+    }
+
+    static void Measure(RaylibRenderBackend backend, int level, bool finishScreen)
     {
         var configDir = Path.Combine(Path.GetTempPath(), "bt-bench-levelframe-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(configDir);
@@ -110,6 +155,7 @@ public sealed class LevelFrameBench : IBench
             Program.Metric($"renderers_per_frame_level{level}", (double)renderers / n, "renderers");
             Program.Metric($"batches_per_frame_level{level}", (double)batches / n, "batches");
             Program.Metric($"frames_level{level}", times.Count, "frames");
+            if (finishScreen) MeasureRunEndScreen(scene);
         }
         finally
         {

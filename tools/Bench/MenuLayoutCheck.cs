@@ -57,7 +57,8 @@ public static class MenuLayoutCheck
         if (!go.activeSelf) return;
         order++;
         float alpha = CanvasGroup.EffectiveAlpha(go);
-        if (go.name == "LabelHider" && go.GetComponent<Image>() is { } dim && dim.color.a * alpha > Visible) dimmedBelow = order;
+        // A panel's dimming layer, or the rating prompt's blocker.
+        if (go.name is "LabelHider" or "img_ignoreRaycast" && go.GetComponent<Image>() is { } dim && dim.color.a * alpha > Visible) dimmedBelow = order;
         inScroll |= go.GetComponent<ScrollRect>() != null;
         if (alpha > Visible)
         {

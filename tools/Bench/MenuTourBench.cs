@@ -47,6 +47,8 @@ public sealed class MenuTourBench : IBench
         Prefs.SetInt("LevelProgress", 1);
         Prefs.SetFloat(Initialization.BestTimeKey(1), 30f);
         Prefs.SetInt("season_1_Completed", 1);
+        // The fourth launch asks for a rating.
+        Prefs.SetInt(RateThisApp.CounterKey, RateThisApp.LaunchesPerPrompt);
 
         RaylibWindow.Open("menu tour", width, height, vsync: false);
         if (!RaylibWindow.isOpen) { Console.Error.WriteLine("no window (run under xvfb-run)"); return; }
@@ -80,6 +82,16 @@ public sealed class MenuTourBench : IBench
         var menu = game.menu;
         for (int i = 0; i < 600 && (!Initialization.isInit || menu.escLocked); i++) Step();
         Seconds(1.2f);
+        Shot("00_rate_prompt");
+        Click(Find(menu.ratePrompt!.lab_RateThis, "Star_4"));
+        Seconds(0.2f);
+        Shot("00_rate_prompt_4_stars");
+        Click(Find(menu.ratePrompt.lab_RateThis, "Star_5"));
+        Click(Find(menu.ratePrompt.lab_RateThis, "btn_Rate"));
+        Seconds(0.4f);
+        Shot("00_rate_thanks");
+        Click(Find(menu.ratePrompt.lab_ThankYou, "btn_Ok"));
+        Seconds(0.4f);
         Program.Metric("menu_frame_ms_median", MedianFrame(), "ms");
         game.canvas.SetActive(false);
         Program.Metric("menu_frame_ms_median_background_only", MedianFrame(), "ms");
@@ -162,6 +174,17 @@ public sealed class MenuTourBench : IBench
         game.gameController.GameOver(0.3f, 0.5f);
         Seconds(2.0f);
         Shot("15_game_over");
+        // The offer: the break, its end, and the run it gives back.
+        Click(Find(menu.scr_GameOver, "mBtn_SecondChance"));
+        Seconds(1.5f);
+        Shot("15b_break");
+        Seconds(RewardBreak.Seconds);
+        Shot("15c_break_ready");
+        Click(Find(menu.scr_Break, "btn_Go"));
+        Seconds(2.0f);
+        Shot("15d_second_chance");
+        game.gameController.GameOver(0.3f, 0.5f);
+        Seconds(2.0f);
         Click(Find(menu.scr_GameOver, "btn_Restart"));
         Seconds(2.0f);
 

@@ -10,7 +10,9 @@ namespace Bench;
 /// components, routines, physics and the UI layout) and the bytes allocated per frame while it drives, from its
 /// first drive input to the end of the run. The time is the median of three runs (allocations repeat exactly).
 /// Allocations are also split by frames that ran a physics step and frames that did not, which tells the
-/// physics step (and the fixed-step components) apart from the per-frame code.
+/// physics step (and the fixed-step components) apart from the per-frame code, and the physics library's own
+/// allocations (inside its steps and queries) from ours; "ours_steady" leaves out the first 5 s of driving and
+/// the last second of the run.
 /// `barrels` plays a yard with a plank bridge and a row of twelve barrels the driver knocks alight, which go off
 /// one after another (figures named `..._barrels`).
 /// </summary>
@@ -20,10 +22,14 @@ public sealed class SimBench : IBench
 
     const float Frame = 1f / 60f;
     const int Runs = 3;
+    /// <summary>Frames of driving before the steady figure counts (5 s).</summary>
+    const int SteadyFrom = 60 * 5;
+    /// <summary>Frames at the end of the run the steady figure leaves out (the finish line's second).</summary>
+    const int SteadyEndsBefore = 60;
 
     sealed class Figures
     {
-        public double msPerFrame, bytesPerFrame, bytesStepFrames, bytesNoStepFrames;
+        public double msPerFrame, bytesPerFrame, bytesOursPerFrame, bytesOursSteady, bytesStepFrames, bytesNoStepFrames;
         public int frames, stepFrames, exploded;
         public float runTime;
         public int endState;
@@ -70,6 +76,9 @@ public sealed class SimBench : IBench
         var m = runs[runs.Count / 2];
         Program.Metric($"sim_ms_per_frame_{name}", m.msPerFrame, "ms");
         Program.Metric($"alloc_bytes_per_frame_{name}", m.bytesPerFrame, "bytes");
+        Program.Metric($"alloc_bytes_per_frame_ours_{name}", m.bytesOursPerFrame, "bytes");
+        Program.Metric($"alloc_bytes_per_frame_physics_library_{name}", m.bytesPerFrame - m.bytesOursPerFrame, "bytes");
+        Program.Metric($"alloc_bytes_per_frame_ours_steady_{name}", m.bytesOursSteady, "bytes");
         Program.Metric($"alloc_bytes_per_frame_with_step_{name}", m.bytesStepFrames, "bytes");
         Program.Metric($"alloc_bytes_per_frame_without_step_{name}", m.bytesNoStepFrames, "bytes");
         Program.Metric($"sim_ms_per_frame_fastest_{name}", runs[0].msPerFrame, "ms");
@@ -109,14 +118,18 @@ public sealed class SimBench : IBench
             int barrelsAtStart = BarrelExplosive.live.Count;
             var sw = new Stopwatch();
             long bytes = 0, stepBytes = 0;
+            long libraryBefore = Physics2D.libraryAllocatedBytes;
+            var ours = new List<long>(60 * 240);
             while (Globals.gameState == State.game && f.frames < 60 * 240)
             {
                 float fixedBefore = Time.fixedTime;
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                long libraryFrame = Physics2D.libraryAllocatedBytes;
                 sw.Start();
                 scene.Frame(Frame);
                 sw.Stop();
                 long b = GC.GetAllocatedBytesForCurrentThread() - before;
+                ours.Add(b - (Physics2D.libraryAllocatedBytes - libraryFrame));
                 bytes += b;
                 if (Time.fixedTime != fixedBefore)
                 {
@@ -128,6 +141,13 @@ public sealed class SimBench : IBench
             int n = Math.Max(1, f.frames);
             f.msPerFrame = sw.Elapsed.TotalMilliseconds / n;
             f.bytesPerFrame = (double)bytes / n;
+            f.bytesOursPerFrame = (double)(bytes - (Physics2D.libraryAllocatedBytes - libraryBefore)) / n;
+            // Steady play: past the first seconds (spares for the particles are still being made) and before the
+            // last second (the finish line makes its screen and confetti once).
+            long steady = 0;
+            int steadyFrames = 0;
+            for (int i = SteadyFrom; i < ours.Count - SteadyEndsBefore; i++) { steady += ours[i]; steadyFrames++; }
+            f.bytesOursSteady = steadyFrames > 0 ? (double)steady / steadyFrames : 0;
             f.bytesStepFrames = (double)stepBytes / Math.Max(1, f.stepFrames);
             f.bytesNoStepFrames = (double)(bytes - stepBytes) / Math.Max(1, f.frames - f.stepFrames);
             f.runTime = Globals.currentFinishScore;

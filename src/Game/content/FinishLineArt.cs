@@ -40,11 +40,14 @@ public sealed class FinishLineArt
         var art = new FinishLineArt();
         var atlas = new AtlasBuilder("finish line");
         // Pivots: the pole and banner stand on their foot, the flag hangs from its pole edge, the stripe from the ground line.
-        art.pole = atlas.Add("finish pole", Pole(), new Vector2(0.5f, 0f), PixelsPerUnit);
-        art.banner = atlas.Add("finish banner", Banner(), new Vector2(1f, 0f), PixelsPerUnit);
-        art.stripe = atlas.Add("finish stripe", Stripe(), new Vector2(0.5f, 1f), PixelsPerUnit);
+        art.pole = atlas.Add("finish pole", Pole, new Vector2(0.5f, 0f), PixelsPerUnit);
+        art.banner = atlas.Add("finish banner", Banner, new Vector2(1f, 0f), PixelsPerUnit);
+        art.stripe = atlas.Add("finish stripe", Stripe, new Vector2(0.5f, 1f), PixelsPerUnit);
         for (int f = 0; f < FlagFrames; f++)
-            art.flag[f] = atlas.Add("finish flag " + f, Flag(f / (float)FlagFrames), new Vector2(0f, 0.5f), PixelsPerUnit);
+        {
+            float phase = f / (float)FlagFrames;
+            art.flag[f] = atlas.Add("finish flag " + f, () => Flag(phase), new Vector2(0f, 0.5f), PixelsPerUnit);
+        }
         art.pages = atlas.Build();
         return art;
     }

@@ -21,6 +21,8 @@ public sealed class GameScene
     public GameController gameController = null!;
     public Menu menu = null!;
     public Data data = null!;
+    /// <summary>The desktop's rewarded service: the break before a second chance.</summary>
+    public LocalBreakService breakService = null!;
 
     public static GameScene Build(Options? options = null)
     {
@@ -34,7 +36,10 @@ public sealed class GameScene
         var gs = new GameScene();
         gs.mainCamera = new GameObject(Globals.MainCameraName) { tag = "MainCamera" };
         gs.mainCamera.transform.position = new Vector3(0, 0, -10);
-        gs.mainCamera.AddComponent(new Camera { orthographicSize = 5f, backgroundColor = Color.FromHex("#9ed6f2") });
+        var camera = gs.mainCamera.AddComponent(new Camera { orthographicSize = 5f, backgroundColor = Color.FromHex("#9ed6f2") });
+        // While the still is shown, the frozen game behind it is not drawn again every frame (nor by the helper cameras).
+        var blurQuad = BlurQuad(gs.mainCamera.transform);
+        camera.viewCover = blurQuad;
         gs.mainCamera.AddComponent<CameraController>();
 
         gs.menuBackgroundObject = new GameObject(Globals.MenuBackgroundName);
@@ -48,7 +53,7 @@ public sealed class GameScene
         var menu = new Menu
         {
             menuBackground = background,
-            blurScreenRenderer = BlurQuad(gs.mainCamera.transform),
+            blurScreenRenderer = blurQuad,
             mat_blurBackgroundEffect = new Material(Shader.Find(GameShaders.BlurTexture)) { name = "still blur" },
         };
         gs.canvas = MenuScreens.Build(menu, out var banner);
@@ -69,6 +74,7 @@ public sealed class GameScene
         SoundCatalog.Fill(data);
         Game.Content.Sounds.EngineRig.Preload();
         ParticleCatalog.Fill(data);
+        Particle.PrepareSpares(data.particles);
 
         new GameObject("MusicPlayer").AddComponent(new MusicPlayer
         {
@@ -80,6 +86,7 @@ public sealed class GameScene
             volume = 0.8f,
         }).gameObject.AddComponent<Content.Music.MusicFeed>();
         new GameObject("Analytics").AddComponent<Anal>();
+        gs.breakService = RewardedAds(menu);
 
         var go = new GameObject(Globals.GameControllerName);
         gs.gameControllerObject = go;
@@ -89,6 +96,35 @@ public sealed class GameScene
         go.AddComponent<Globals>();
         go.AddComponent(new Initialization { menu = menu });
         return gs;
+    }
+
+    /// <summary>The rewarded service and its two components: the service starts at once, the advert loads on the first frame.</summary>
+    static LocalBreakService RewardedAds(Menu menu)
+    {
+        var go = new GameObject("Ads");
+        var service = go.AddComponent(new LocalBreakService { breakScreen = menu.rewardBreak });
+        go.AddComponent(new AdsInitializer { service = service });
+        go.AddComponent(new Ads_Rewarded { service = service, secondChanceButton = menu.mBtn_SecondChance ? menu.mBtn_SecondChance!.gameObject : null });
+        return service;
+    }
+
+    /// <summary>
+    /// Starts reading (or making) on worker threads the pictures and sounds that <see cref="Build"/> and the first
+    /// level start need, so that they are ready, or nearly, when asked for. Call as early as possible.
+    /// </summary>
+    public static void Prefetch()
+    {
+        Task.Run(MenuArt.Get);
+        Task.Run(() => MenuSceneryArt.Get(1));
+        Task.Run(SceneryArt.Get);
+        Task.Run(SoundCatalog.Load);
+        Task.Run(Game.Content.Sounds.EngineRig.Preload);
+        Task.Run(ParticleCatalog.PrepareArt);
+        Task.Run(FinishLineArt.Get);
+        Task.Run(() => BuggyArt.For(0));
+        Task.Run(() => SceneryArt.Season(Season.Season1));
+        Task.Run(TooltipArt.Get);
+        Task.Run(ControlIcons.Prepare);
     }
 
     /// <summary>The quad in front of the main camera that shows the blurred still; off until a still is made.</summary>
@@ -103,7 +139,8 @@ public sealed class GameScene
             triangles = new[] { 0, 2, 1, 0, 3, 2 },
         };
         var r = go.AddComponent(new MeshRenderer());
-        r.sharedMaterial = new Material { name = "blur screen" };
+        // Opaque: the still hides everything behind it, and what it hides is not drawn (see Camera.viewCover).
+        r.sharedMaterial = new Material { name = "blur screen", blendMode = MaterialBlendMode.Opaque };
         r.enabled = false;
         return r;
     }

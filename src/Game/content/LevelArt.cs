@@ -26,7 +26,7 @@ public static class LevelArt
     {
         lock (cache)
         {
-            if (!cache.TryGetValue(key, out var t)) cache[key] = t = make();
+            if (!cache.TryGetValue(key, out var t)) cache[key] = t = ContentCache.Texture("ground-" + key, "", make);
             return t;
         }
     }

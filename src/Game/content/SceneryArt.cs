@@ -49,9 +49,9 @@ public static class SceneryArt
             {
                 clouds = new[]
                 {
-                    atlas.Add("cloud_0", Cloud(256, 112, 3), new Vector2(0.5f, 0.5f), 64f),
-                    atlas.Add("cloud_1", Cloud(224, 96, 17), new Vector2(0.5f, 0.5f), 64f),
-                    atlas.Add("cloud_2", Cloud(288, 128, 29), new Vector2(0.5f, 0.5f), 64f),
+                    atlas.Add("cloud_0", () => Cloud(256, 112, 3), new Vector2(0.5f, 0.5f), 64f),
+                    atlas.Add("cloud_1", () => Cloud(224, 96, 17), new Vector2(0.5f, 0.5f), 64f),
+                    atlas.Add("cloud_2", () => Cloud(288, 128, 29), new Vector2(0.5f, 0.5f), 64f),
                 },
             };
             atlas.Build();
@@ -193,10 +193,13 @@ public static class SceneryArt
         lock (gate)
         {
             uint key = ((Color32)sky).packed;
-            if (!horizons.TryGetValue(key, out var t)) horizons[key] = t = MakeHorizon(sky, 1024, 444);
+            if (!horizons.TryGetValue(key, out var t)) horizons[key] = t = ContentCache.Texture($"horizon-{key:x8}", Recipe(sky), () => MakeHorizon(sky, 1024, 444));
             return t;
         }
     }
+
+    /// <summary>The exact sky colour (levels give it as data), for the content cache.</summary>
+    static string Recipe(Color sky) => FormattableString.Invariant($"sky {sky.r:R} {sky.g:R} {sky.b:R} {sky.a:R}");
 
     static Texture2D MakeHorizon(Color sky, int width, int height)
     {
@@ -222,7 +225,8 @@ public static class SceneryArt
         lock (gate)
         {
             uint key = ((Color32)sky).packed ^ (uint)season * 0x9E3779B9u;
-            if (!backdrops.TryGetValue(key, out var t)) backdrops[key] = t = MakeBackdrop(sky, season, 256, 128);
+            if (!backdrops.TryGetValue(key, out var t))
+                backdrops[key] = t = ContentCache.Texture($"backdrop-{key:x8}", Recipe(sky) + " season " + (int)season, () => MakeBackdrop(sky, season, 256, 128));
             return t;
         }
     }

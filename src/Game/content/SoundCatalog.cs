@@ -50,24 +50,10 @@ public static class SoundCatalog
         lock (gate)
         {
             if (clips != null) return;
-            var entries = new List<SoundBank.Entry>();
-            foreach (var e in SoundBank.All)
-                if (!e.name.StartsWith("engine_", StringComparison.Ordinal) && e.name != "splash") entries.Add(e);
-            var built = new AudioClip[entries.Count];
+            var entries = Entries();
             var cpu = new double[entries.Count];
             var wall = Stopwatch.StartNew();
-            Parallel.For(0, entries.Count, i =>
-            {
-                var sw = Stopwatch.StartNew();
-                try { built[i] = entries[i].Make(); }
-                catch (Exception ex)
-                {
-                    // A broken builder must not take the game down: that effect stays silent.
-                    Log.Error($"sound catalog: building '{entries[i].name}' failed: {ex.Message}");
-                    built[i] = entries[i].Place(AudioClip.Create(entries[i].name, 1, 1, AudioMixer.SampleRate));
-                }
-                cpu[i] = sw.Elapsed.TotalMilliseconds;
-            });
+            var built = Cached(entries, cpu);
             buildMilliseconds = wall.Elapsed.TotalMilliseconds;
             buildCpuMilliseconds = cpu.Sum();
 
@@ -98,6 +84,35 @@ public static class SoundCatalog
             Log.Info($"sound catalog: {built.Length} clips in {buildMilliseconds:0} ms ({buildCpuMilliseconds:0} ms of synthesis)");
         }
     }
+
+    /// <summary>The bank's effect clips in catalog order (the engine loops and the splash are made elsewhere).</summary>
+    internal static List<SoundBank.Entry> Entries()
+    {
+        var entries = new List<SoundBank.Entry>();
+        foreach (var e in SoundBank.All)
+            if (!e.name.StartsWith("engine_", StringComparison.Ordinal) && e.name != "splash") entries.Add(e);
+        return entries;
+    }
+
+    /// <summary>The clips of <paramref name="entries"/>: read from the content cache, or synthesized in parallel and stored.</summary>
+    internal static AudioClip[] Cached(List<SoundBank.Entry> entries, double[]? cpu = null) =>
+        ContentCache.Clips("sounds-effects", string.Join('\n', entries.ConvertAll(e => e.name)), entries.Count, () =>
+        {
+            var made = new AudioClip[entries.Count];
+            Parallel.For(0, entries.Count, i =>
+            {
+                var sw = Stopwatch.StartNew();
+                try { made[i] = entries[i].Make(); }
+                catch (Exception ex)
+                {
+                    // A broken builder must not take the game down: that effect stays silent.
+                    Log.Error($"sound catalog: building '{entries[i].name}' failed: {ex.Message}");
+                    made[i] = entries[i].Place(AudioClip.Create(entries[i].name, 1, 1, AudioMixer.SampleRate));
+                }
+                if (cpu != null) cpu[i] = sw.Elapsed.TotalMilliseconds;
+            });
+            return made;
+        });
 
     static AudioClip[] Series(Dictionary<string, AudioClip> map, string prefix, int count)
     {

@@ -80,6 +80,8 @@ public sealed class CameraController : Component
             backgroundColor = clearColour,
             clearFlags = CameraClearFlags.SolidColor,
             depth = depth,
+            // It sees what the main camera sees: when a still covers that view, there is nothing to picture.
+            viewCover = cam ? cam!.viewCover : null,
         });
         return go;
     }

@@ -114,6 +114,9 @@ public partial class GameController
         if (!marker) return crashPos;
         var m = marker!.position;
         var c = crashPos;
+        // A buggy that fell out of the world crashed a thousand units under the track: rays from there would begin
+        // under the ground and send the second chance back to the start. They look down from the start's height.
+        if (c.Y + RayHeight < m.Y) c = new Vector2(c.X, m.Y);
         bool hitTriggers = Physics2D.queriesHitTriggers;
         Physics2D.queriesHitTriggers = true;
         try

@@ -110,6 +110,14 @@ public sealed class Level : Component
     }
 
     /// <summary>Builds the ground mask (sky 1, ground 0) once per instance and hands it to the ground-fade materials.</summary>
+    static string GroundMaskRecipe(ReadOnlySpan<System.Numerics.Vector2> outline, GroundMask.Layout layout)
+    {
+        var sb = new System.Text.StringBuilder(outline.Length * 24);
+        sb.Append(System.FormattableString.Invariant($"blur 0.3 5 {layout.width} {layout.height} {layout.left:R} {layout.bottom:R} {layout.sizeX:R} {layout.sizeY:R}\n"));
+        foreach (var p in outline) sb.Append(System.FormattableString.Invariant($"{p.X:R} {p.Y:R}\n"));
+        return sb.ToString();
+    }
+
     public void RenderBlurredGround()
     {
         var shape = spriteShape_LevelShape;
@@ -118,7 +126,13 @@ public sealed class Level : Component
         var p = shape.transform.position;
         groundMask ??= GroundMask.Rasterise(shape.outline, layout);
         var blur = Data.main?.material_BlurTexture;
-        if (tex_BlurredLevelShape == null && blur != null) tex_BlurredLevelShape = groundMask.BlurTexture(blur, 0.3f, 5);
+        if (tex_BlurredLevelShape == null && blur != null)
+        {
+            // The blur is many passes over a wide picture, the same every time for a shape: kept like painted art.
+            var mask = groundMask;
+            string recipe = GroundMaskRecipe(shape.outline, layout);
+            tex_BlurredLevelShape = ContentCache.Texture(ContentCache.NameFor("ground-mask", recipe), recipe, () => mask.BlurTexture(blur, 0.3f, 5));
+        }
         groundFadeParams = layout.WorldRect(new System.Numerics.Vector2(p.X, p.Y));
         var fades = Data.main?.materials_GroundFade ?? Array.Empty<Material>();
         foreach (var m in fades)

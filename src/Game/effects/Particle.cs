@@ -6,7 +6,8 @@ namespace Game;
 /// <summary>
 /// A single-sprite effect (dust, pieces, smoke, splashes, sparks, fire, confetti). Made from the template of its
 /// type with <see cref="CreateParticle(Type, Vector2)"/>, configured by the caller, then <see cref="Init"/>; it moves,
-/// turns, scales and fades by itself and removes itself at the end of its life.
+/// turns, scales and fades by itself and removes itself at the end of its life (it then waits, switched off, to
+/// be made again: see Particle.Pool).
 /// </summary>
 public sealed partial class Particle : Component
 {
@@ -54,7 +55,10 @@ public sealed partial class Particle : Component
     /// <summary>Live particles in creation order; made on first use.</summary>
     public static List<Particle>? collection;
 
-    protected override void Awake()
+    protected override void Awake() => Respawn();
+
+    /// <summary>What a particle does when it is made: pick its sprite, stay invisible until initialised.</summary>
+    void Respawn()
     {
         if (sprRen && sprites.Length > 0) sprRen!.sprite = sprites[Rng.Range(0, sprites.Length)];
         SetAlpha(0f);
@@ -69,12 +73,23 @@ public sealed partial class Particle : Component
         Particle? particle = null;
         if (template != null)
         {
-            var go = template.Instantiate(p3, 0f);
-            particle = go.GetComponent<Particle>() ?? go.GetComponentInChildren<Particle>(true);
+            particle = Reuse(template, type, p3);
             if (particle == null)
             {
-                Log.Warn($"particle template '{template.name}' has no Particle component");
-                Destroy(go);
+                MakeSpares(template, type, p3);
+                particle = Reuse(template, type, p3);
+            }
+            if (particle == null)
+            {
+                var go = template.Instantiate(p3, 0f);
+                particle = go.GetComponent<Particle>();
+                if (particle != null) particle.madeBy = template;
+                else particle = go.GetComponentInChildren<Particle>(true);
+                if (particle == null)
+                {
+                    Log.Warn($"particle template '{template.name}' has no Particle component");
+                    Destroy(go);
+                }
             }
         }
         // A missing template still gives the caller a particle to configure: a bare, invisible one.
@@ -104,7 +119,7 @@ public sealed partial class Particle : Component
         {
             // The stretch lives on a parent, so the sprite can spin inside it without shearing.
             var formerParent = t.parent;
-            var pv = new GameObject(PivotName);
+            var pv = NewPivot();
             pv.layer = gameObject.layer;
             pv.transform.SetParent(formerParent, false);
             pv.transform.position = t.position;
@@ -120,6 +135,7 @@ public sealed partial class Particle : Component
 
     protected override void Update()
     {
+        if (idleUntilNextFrame == Time.frameCount) return;
         if (!isInit)
         {
             Log.Error(NotInitialisedError);
@@ -141,7 +157,7 @@ public sealed partial class Particle : Component
         if (t > lifeTime)
         {
             collection?.Remove(this);
-            Destroy(pivot);
+            Retire();
         }
     }
 

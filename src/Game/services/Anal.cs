@@ -9,14 +9,16 @@ public sealed class Anal : Component
 
     protected override void Start()
     {
-        _ = InitializeAnalytics();
+        var start = InitializeAnalytics();
+        // Nothing retries: a failed start is reported, and events are then dropped with a warning.
+        if (start.IsFaulted) Log.Warn("analytics could not start: " + start.Exception?.GetBaseException().Message);
     }
 
     public static async Task InitializeAnalytics()
     {
         if (!AnalyticsService.isInitialized) await AnalyticsService.InitializeAsync();
         AnalyticsService.StartDataCollection();
-        Log.Info("analytics started");
+        Log.Info(AnalyticsService.isCollecting ? "analytics started" : "analytics started; the player has switched data collection off");
     }
 
     public static void ResetCounters()

@@ -19,8 +19,19 @@ public static partial class Sys
     {
         SplitMinutes(t, out int m, out int s);
         int key = m * 60 + s;
+        // The running timer's texts are all made on first use, so a run never makes one per second.
+        if (timerCache[0] == null) PrefillTimerTexts();
         if (m < CachedMinutes) return timerCache[key] ??= Int(m) + ":" + TwoDigit(s) + ".";
         return Int(m) + ":" + TwoDigit(s) + ".";
+    }
+
+    /// <summary>Minutes of running-timer texts made at once (longer runs make theirs as they go).</summary>
+    const int PrefilledMinutes = 15;
+
+    static void PrefillTimerTexts()
+    {
+        for (int m = 0; m < PrefilledMinutes; m++)
+            for (int s = 0; s < 60; s++) timerCache[m * 60 + s] = Int(m) + ":" + TwoDigit(s) + ".";
     }
 
     /// <summary>Second running timer label: c2 + " s" (75.43 s reads "43 s").</summary>

@@ -77,7 +77,22 @@ internal sealed class ContactTracker
 
     internal bool OnBegin(Contact c)
     {
-        if (c.FixtureA.Tag is not Collider2D ca || c.FixtureB.Tag is not Collider2D cb) return true;
+        long entered = LibraryAllocations.EnterCallback();
+        Begin(c);
+        LibraryAllocations.LeaveCallback(entered);
+        return true;
+    }
+
+    internal void OnEnd(Contact c)
+    {
+        long entered = LibraryAllocations.EnterCallback();
+        End(c);
+        LibraryAllocations.LeaveCallback(entered);
+    }
+
+    void Begin(Contact c)
+    {
+        if (c.FixtureA.Tag is not Collider2D ca || c.FixtureB.Tag is not Collider2D cb) return;
         var p = Get(ca, cb);
         p.live.Add(c);
         if (!p.wasTouching)
@@ -85,10 +100,9 @@ internal sealed class ContactTracker
             p.began = true;
             Capture(p, c);
         }
-        return true;
     }
 
-    internal void OnEnd(Contact c)
+    void End(Contact c)
     {
         if (c.FixtureA.Tag is not Collider2D ca || c.FixtureB.Tag is not Collider2D cb) return;
         if (map.TryGetValue(PhysicsMath.PairKey(ca.id, cb.id), out var p)) p.live.Remove(c);

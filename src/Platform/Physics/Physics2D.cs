@@ -15,6 +15,9 @@ public static class Physics2D
 
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
+    /// <summary>Bytes the physics library itself has allocated on the main thread so far (steps, queries), ours excluded.</summary>
+    public static long libraryAllocatedBytes => LibraryAllocations.total;
+
     static readonly int[] matrix = NewMatrix();
 
     /// <summary>World gravity (units per second²), applied from the next step.</summary>

@@ -66,7 +66,9 @@ internal sealed class PhysicsQueries
         if (rayLength <= 0f) return default;
         best = default;
         bestFraction = 2f;
+        long entered = LibraryAllocations.Enter();
         owner.world.RayCast(rayClosest, origin.ToA(), (origin + direction * rayLength).ToA());
+        LibraryAllocations.Leave(entered);
         return best;
     }
 
@@ -77,7 +79,12 @@ internal sealed class PhysicsQueries
         if (!Prepare(origin, ref direction, distance, layerMask, hitTriggers)) return hits;
         if (Physics2D.queriesStartInColliders && FindAt(origin))
             for (int i = 0; i < found.Count; i++) hits.Add(StartHit(found[i], origin, direction));
-        if (rayLength > 0f) owner.world.RayCast(rayAll, origin.ToA(), (origin + direction * rayLength).ToA());
+        if (rayLength > 0f)
+        {
+            long entered = LibraryAllocations.Enter();
+            owner.world.RayCast(rayAll, origin.ToA(), (origin + direction * rayLength).ToA());
+            LibraryAllocations.Leave(entered);
+        }
         // Insertion sort: few hits, no allocation.
         for (int i = 1; i < hits.Count; i++)
         {

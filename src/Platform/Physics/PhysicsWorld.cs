@@ -386,7 +386,9 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         handMoved = null;
         if (b == null || b.World != world) return;
         var p = b.Position;
+        long entered = LibraryAllocations.Enter();
         b.SetTransform(ref p, b.Rotation);
+        LibraryAllocations.Leave(entered);
     }
 
     void SortBodies()
@@ -427,7 +429,9 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         PreStep(dt);
         for (int s = 0; s < n; s++)
         {
+            long entered = LibraryAllocations.Enter();
             world.Step(h, ref iterations);
+            LibraryAllocations.Leave(entered);
             CorrectWheelDrift();
             CheckJointBreaks(1f / h);
         }
@@ -599,6 +603,14 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     // ----- filters -----
 
     bool ShouldCollide(Fixture a, Fixture b)
+    {
+        long entered = LibraryAllocations.EnterCallback();
+        bool result = ShouldCollidePair(a, b);
+        LibraryAllocations.LeaveCallback(entered);
+        return result;
+    }
+
+    bool ShouldCollidePair(Fixture a, Fixture b)
     {
         if (ignoredPairs.Count == 0) return true;
         if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Text;
 
 namespace Platform;
 
@@ -6,15 +8,25 @@ namespace Platform;
 /// Packs pictures drawn at start-up into a few large pages, so drawing them needs few texture switches.
 /// <see cref="Add"/> returns the sprite at once (pointing at the piece); <see cref="Build"/> re-points every
 /// sprite at its place on a page. Pieces get a padding ring filled with their own edge pixels, so bilinear
-/// filtering never picks up a neighbour.
+/// filtering never picks up a neighbour. When every piece is given as a painter, <see cref="Build"/> paints them
+/// side by side on worker threads, and keeps the packed pages in the <see cref="ContentCache"/> under the atlas's
+/// name: a later start with the same code and pieces reads the pages instead of painting.
 /// </summary>
 public sealed class AtlasBuilder
 {
     sealed class Entry
     {
-        public required Texture2D piece;
+        public Texture2D? piece;
+        public Func<(Texture2D picture, Vector2 pivot)>? paint;
         public required Sprite sprite;
         public int page, x, y;
+    }
+
+    /// <summary>Where each piece landed: the pages and, per piece in the order added, its page, region and pivot.</summary>
+    sealed class Layout
+    {
+        public required Texture2D[] pages;
+        public required (int page, RectF rect, Vector2 pivot)[] places;
     }
 
     readonly List<Entry> entries = new();
@@ -38,16 +50,127 @@ public sealed class AtlasBuilder
         return sprite;
     }
 
+    /// <summary>A piece painted at <see cref="Build"/> (or read from the cache); the sprite is usable once the atlas is built.</summary>
+    public Sprite Add(string spriteName, Func<Texture2D> paint, Vector2 pivot, float pixelsPerUnit = 100f, Vector4 border = default)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        return AddPainted(spriteName, () => (paint(), pivot), pivot, pixelsPerUnit, border, paint.Method);
+    }
+
+    /// <summary>As the other painter form, for painters that also choose the pivot.</summary>
+    public Sprite Add(string spriteName, Func<(Texture2D picture, Vector2 pivot)> paint, float pixelsPerUnit = 100f, Vector4 border = default)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        return AddPainted(spriteName, paint, new Vector2(0.5f, 0.5f), pixelsPerUnit, border, paint.Method);
+    }
+
+    readonly List<Assembly> painterCode = new();
+
+    Sprite AddPainted(string spriteName, Func<(Texture2D, Vector2)> paint, Vector2 pivot, float pixelsPerUnit, Vector4 border, MethodInfo painter)
+    {
+        if (built) throw new InvalidOperationException($"atlas '{name}' is already built");
+        var code = painter.Module.Assembly;
+        if (!painterCode.Contains(code)) painterCode.Add(code);
+        var sprite = new Sprite(spriteName, Texture2D.whiteTexture, default, pivot, pixelsPerUnit, border);
+        entries.Add(new Entry { paint = paint, sprite = sprite });
+        return sprite;
+    }
+
     /// <summary>Packs every piece; returns the pages. Pieces too big for a page get a page of their own.</summary>
     public IReadOnlyList<Texture2D> Build()
     {
         if (built) return pages;
         built = true;
+        if (entries.Count == 0 || !entries.TrueForAll(e => e.paint != null))
+        {
+            Pack();
+            return pages;
+        }
+        var layout = ContentCache.GetOrMake("atlas-" + name, Recipe(), PaintAndPack, WriteLayout, ReadLayout, painterCode.ToArray());
+        pages.Clear();
+        pages.AddRange(layout.pages);
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var (page, rect, pivot) = layout.places[i];
+            var sprite = entries[i].sprite;
+            sprite.texture = layout.pages[page];
+            sprite.rect = rect;
+            sprite.pivot = pivot;
+        }
+        return pages;
+    }
+
+    /// <summary>What the pages depend on besides the painters' code.</summary>
+    string Recipe()
+    {
+        var sb = new StringBuilder();
+        sb.Append(FormattableString.Invariant($"pages {maxPageSize} padding {padding} filter {filterMode}\n"));
+        foreach (var e in entries)
+        {
+            var sp = e.sprite;
+            sb.Append(FormattableString.Invariant($"{sp.name} {sp.pivot.X:R} {sp.pivot.Y:R} {sp.pixelsPerUnit:R} {sp.border.X:R} {sp.border.Y:R} {sp.border.Z:R} {sp.border.W:R}\n"));
+        }
+        return sb.ToString();
+    }
+
+    Layout PaintAndPack()
+    {
+        var painted = new (Texture2D picture, Vector2 pivot)[entries.Count];
+        Parallel.For(0, entries.Count, i => painted[i] = entries[i].paint!());
+        for (int i = 0; i < entries.Count; i++)
+        {
+            entries[i].piece = painted[i].picture;
+            entries[i].sprite.pivot = painted[i].pivot;
+        }
+        Pack();
+        var places = new (int, RectF, Vector2)[entries.Count];
+        for (int i = 0; i < entries.Count; i++) places[i] = (entries[i].page, entries[i].sprite.rect, entries[i].sprite.pivot);
+        return new Layout { pages = pages.ToArray(), places = places };
+    }
+
+    static void WriteLayout(ContentWriter w, Layout layout)
+    {
+        w.Int(layout.pages.Length);
+        foreach (var p in layout.pages) ContentCodecs.Write(w, p);
+        w.Int(layout.places.Length);
+        foreach (var (page, rect, pivot) in layout.places)
+        {
+            w.Int(page);
+            w.Float(rect.x); w.Float(rect.y); w.Float(rect.width); w.Float(rect.height);
+            w.Float(pivot.X); w.Float(pivot.Y);
+        }
+    }
+
+    Layout ReadLayout(ContentReader r)
+    {
+        int pageCount = r.Int();
+        if (pageCount < 1 || pageCount > 64) throw new InvalidDataException($"{pageCount} pages");
+        var read = new Texture2D[pageCount];
+        for (int i = 0; i < pageCount; i++)
+        {
+            read[i] = ContentCodecs.ReadTexture(r);
+            read[i].releasePixelsOnUpload = true;
+        }
+        if (r.Int() != entries.Count) throw new InvalidDataException("another number of pieces");
+        var places = new (int, RectF, Vector2)[entries.Count];
+        for (int i = 0; i < places.Length; i++)
+        {
+            int page = r.Int();
+            if ((uint)page >= (uint)pageCount) throw new InvalidDataException($"page {page} of {pageCount}");
+            var rect = new RectF(r.Float(), r.Float(), r.Float(), r.Float());
+            places[i] = (page, rect, new Vector2(r.Float(), r.Float()));
+        }
+        return new Layout { pages = read, places = places };
+    }
+
+    /// <summary>Places every piece on a page and copies it there; the sprites then point at their pages.</summary>
+    void Pack()
+    {
         var order = new List<Entry>(entries);
         // Tall pieces first gives the skyline its best fill.
         order.Sort((a, b) =>
         {
-            int c = b.piece.height.CompareTo(a.piece.height);
+            int c = b.piece!.height.CompareTo(a.piece!.height);
             return c != 0 ? c : b.piece.width.CompareTo(a.piece.width);
         });
 
@@ -55,7 +178,7 @@ public sealed class AtlasBuilder
         var pageSizes = new List<(int w, int h)>();
         foreach (var e in order)
         {
-            int w = e.piece.width + 2 * padding, h = e.piece.height + 2 * padding;
+            int w = e.piece!.width + 2 * padding, h = e.piece.height + 2 * padding;
             if (w > maxPageSize || h > maxPageSize)
             {
                 Log.Warn($"atlas '{name}': piece '{e.sprite.name}' ({e.piece.width}x{e.piece.height}) is larger than a page of {maxPageSize}; it gets a page of its own");
@@ -83,20 +206,21 @@ public sealed class AtlasBuilder
         foreach (var e in entries)
         {
             var s = pageSizes[e.page];
-            pageSizes[e.page] = (Math.Max(s.w, e.x + e.piece.width + 2 * padding), Math.Max(s.h, e.y + e.piece.height + 2 * padding));
+            pageSizes[e.page] = (Math.Max(s.w, e.x + e.piece!.width + 2 * padding), Math.Max(s.h, e.y + e.piece.height + 2 * padding));
         }
         for (int p = 0; p < skylines.Count; p++)
-            pages.Add(new Texture2D(pageSizes[p].w, pageSizes[p].h, TextureFormat.RGBA32, false, $"{name} page {p}") { filterMode = filterMode });
+            pages.Add(new Texture2D(pageSizes[p].w, pageSizes[p].h, TextureFormat.RGBA32, false, $"{name} page {p}") { filterMode = filterMode, releasePixelsOnUpload = true });
 
         foreach (var e in entries)
         {
             var page = pages[e.page];
-            Blit(e.piece, page, e.x, e.y, padding);
+            Blit(e.piece!, page, e.x, e.y, padding);
             e.sprite.texture = page;
-            e.sprite.rect = new RectF(e.x + padding, e.y + padding, e.piece.width, e.piece.height);
+            e.sprite.rect = new RectF(e.x + padding, e.y + padding, e.piece!.width, e.piece.height);
+            // Painted pieces are the builder's own: their pixels are not needed once copied.
+            if (e.paint != null) e.piece = null;
         }
         foreach (var page in pages) page.Apply();
-        return pages;
     }
 
     /// <summary>Copies a piece with its edge pixels extruded into the padding ring.</summary>

@@ -31,6 +31,12 @@ public sealed class Camera : Component
     public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
     /// <summary>Layers this camera draws (bit i = layer i).</summary>
     public int cullingMask = Layers.AllLayers;
+    /// <summary>
+    /// An opaque drawer that fills the whole view whenever it is on (a still of the frozen game behind the run-end
+    /// screens): while it is on and spans the whole view, the camera leaves out everything farther away, which it
+    /// hides anyway (a camera that sees the same view into a texture may name the same cover).
+    /// </summary>
+    public Renderer? viewCover;
     /// <summary>Cameras draw in increasing depth (those with a target texture before those drawing to the window).</summary>
     public float depth;
     public RenderTexture? targetTexture;

@@ -118,7 +118,10 @@ public sealed class RenderSystem : IRenderSystem
         float hh = cam.orthographicSize, hw = hh * cam.aspect;
         backend.SetView(new ViewBox(-hw, hw, -hh, hh, new Vector2(p.X, p.Y), cam.transform.rotation));
         backend.SetClip(null);
-        if (cam.clearFlags == CameraClearFlags.SolidColor) backend.Clear(cam.backgroundColor);
+        // A view cover it draws overwrites every pixel: clearing first would be wasted fill.
+        var cover = cam.viewCover;
+        bool coverDrawn = CoverDepth(cam) < float.PositiveInfinity && (cam.cullingMask & (1 << cover!.gameObject.layer)) != 0;
+        if (cam.clearFlags == CameraClearFlags.SolidColor && !coverDrawn) backend.Clear(cam.backgroundColor);
 
         Collect(cam);
         int frame = Time.frameCount;
@@ -149,6 +152,17 @@ public sealed class RenderSystem : IRenderSystem
         itemCount = 0;
     }
 
+    /// <summary>The depth of the camera's view cover while it is on and spans the whole view, else +infinity.</summary>
+    static float CoverDepth(Camera cam)
+    {
+        var cover = cam.viewCover;
+        if (cover == null || !cover || !cover.isActiveAndEnabled || !cover.Prepare()) return float.PositiveInfinity;
+        // A cover that leaves an edge of the view open (the camera zoomed since) hides nothing: all is drawn.
+        var view = cam.worldViewRect;
+        var b = cover.worldBounds;
+        return b.min.X <= view.x && b.min.Y <= view.y && b.max.X >= view.xMax && b.max.Y >= view.yMax ? cover.worldZ : float.PositiveInfinity;
+    }
+
     void Collect(Camera cam)
     {
         var all = RenderRegistry.all;
@@ -156,12 +170,14 @@ public sealed class RenderSystem : IRenderSystem
         float camZ = cam.transform.position.Z;
         int mask = cam.cullingMask;
         itemCount = 0;
+        float coverZ = CoverDepth(cam);
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
             if (!r.isActiveAndEnabled) continue;
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;
             if (!r.Prepare()) continue;
+            if (r.worldZ > coverZ) continue;
             float d = r.worldZ - camZ;
             if (d < cam.nearClipPlane || d > cam.farClipPlane) continue;
             var b = r.worldBounds;

@@ -9,7 +9,10 @@ namespace Platform;
 public abstract class Renderer : Component
 {
     static int creationCounter;
-    internal readonly int creationIndex = Interlocked.Increment(ref creationCounter);
+    internal int creationIndex = Interlocked.Increment(ref creationCounter);
+
+    /// <summary>Draws as if made now (a reused object draws over older ones, as a fresh one would).</summary>
+    internal void RenewCreationIndex() => creationIndex = Interlocked.Increment(ref creationCounter);
     internal int registryIndex = -1;
 
     Material?[] _materials = { null };

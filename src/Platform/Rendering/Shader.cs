@@ -14,7 +14,7 @@ public enum ShaderUniformType { Float, Vec2, Vec3, Vec4, Int, Sampler2D, Other }
 /// (float, vec2..vec4 from vectors and colours, sampler2D from textures). For each texture parameter the shader
 /// may declare <c>vec4 _Name_TexelSize</c> = (1/w, 1/h, w, h); <c>vec4 _Time</c> = (t/20, t, 2t, 3t) in game seconds.
 /// </summary>
-public sealed class Shader
+public sealed partial class Shader
 {
     public readonly string name;
     /// <summary>Vertex stage; null means <see cref="BuiltinShaders.StandardVertex"/>.</summary>
@@ -43,11 +43,13 @@ public sealed class Shader
         ParseUniforms(fragmentSource);
     }
 
-    static readonly Regex uniformDecl = new(@"\buniform\s+(?:(?:lowp|mediump|highp)\s+)?(\w+)\s+(\w+)\s*(?:\[|;|=)", RegexOptions.Compiled);
+    // Made at build time: a regex compiled at run time costs start-up tens of milliseconds.
+    [GeneratedRegex(@"\buniform\s+(?:(?:lowp|mediump|highp)\s+)?(\w+)\s+(\w+)\s*(?:\[|;|=)")]
+    private static partial Regex UniformDecl();
 
     void ParseUniforms(string source)
     {
-        foreach (Match m in uniformDecl.Matches(source))
+        foreach (Match m in UniformDecl().Matches(source))
         {
             var type = m.Groups[1].Value switch
             {

@@ -69,18 +69,17 @@ public sealed class Sprite
 
     static RectF FindVisible(Texture2D t, RectF r)
     {
-        if (t.pixels.Length != t.width * t.height) return default;
+        if (!t.knowsVisibility) return default;
         // Texels the region's bilinear footprint can reach (the edge clamps onto the texture's own edge texels).
         int x0 = Math.Clamp((int)MathF.Floor(r.x) - 1, 0, t.width - 1), x1 = Math.Clamp((int)MathF.Ceiling(r.xMax), 0, t.width - 1);
         int y0 = Math.Clamp((int)MathF.Floor(r.y) - 1, 0, t.height - 1), y1 = Math.Clamp((int)MathF.Ceiling(r.yMax), 0, t.height - 1);
         int minX = int.MaxValue, maxX = int.MinValue, minY = int.MaxValue, maxY = int.MinValue;
-        var px = t.pixels;
         for (int y = y0; y <= y1; y++)
         {
             int row = y * t.width;
             for (int x = x0; x <= x1; x++)
             {
-                if (px[row + x].a == 0) continue;
+                if (!t.IsVisible(row + x)) continue;
                 if (x < minX) minX = x;
                 if (x > maxX) maxX = x;
                 if (y < minY) minY = y;

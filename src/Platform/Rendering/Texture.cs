@@ -49,6 +49,15 @@ public sealed class Texture2D : Texture
     public readonly TextureFormat format;
     /// <summary>Builds mipmaps on upload (for textures drawn much smaller than their size).</summary>
     public readonly bool mipChain;
+    /// <summary>
+    /// Content that is never read or changed on the CPU again (atlas pages, cached pictures): a backend told to may
+    /// drop <see cref="pixels"/> once they are on the GPU, keeping only which texels are transparent.
+    /// </summary>
+    public bool releasePixelsOnUpload;
+    /// <summary>The pixels were dropped after upload: they read as clear, writes are ignored, only the GPU copy is left.</summary>
+    public bool pixelsReleased { get; private set; }
+    // One bit per texel once the pixels are released: alpha above zero (what sprite trimming needs).
+    ulong[]? opaqueBits;
 
     public Texture2D(int width, int height, string name = "") : this(width, height, TextureFormat.RGBA32, false, name) { }
 
@@ -79,10 +88,29 @@ public sealed class Texture2D : Texture
         }
     }
 
-    public Color GetPixel(int x, int y) => pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
-    public void SetPixel(int x, int y, Color c) { if ((uint)x < (uint)width && (uint)y < (uint)height) pixels[y * width + x] = c; }
-    public Color32 GetPixel32(int x, int y) => pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
-    public void SetPixel32(int x, int y, Color32 c) { if ((uint)x < (uint)width && (uint)y < (uint)height) pixels[y * width + x] = c; }
+    public Color GetPixel(int x, int y) => GetPixel32(x, y);
+    public void SetPixel(int x, int y, Color c) => SetPixel32(x, y, c);
+    public Color32 GetPixel32(int x, int y) => pixelsReleased ? default : pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
+    public void SetPixel32(int x, int y, Color32 c) { if (!pixelsReleased && (uint)x < (uint)width && (uint)y < (uint)height) pixels[y * width + x] = c; }
+
+    /// <summary>Drops the CPU pixels (the backend does this after uploading a texture that allows it).</summary>
+    internal void ReleasePixels()
+    {
+        if (pixelsReleased || pixels.Length != width * height) return;
+        var bits = new ulong[(pixels.Length + 63) / 64];
+        for (int i = 0; i < pixels.Length; i++)
+            if (pixels[i].a != 0) bits[i >> 6] |= 1UL << (i & 63);
+        opaqueBits = bits;
+        pixels = Array.Empty<Color32>();
+        pixelsReleased = true;
+    }
+
+    /// <summary>Whether texel <paramref name="index"/> (row-major from the bottom) has alpha above zero; false when nothing is known.</summary>
+    internal bool IsVisible(int index) =>
+        pixelsReleased ? opaqueBits != null && ((opaqueBits[index >> 6] >> (index & 63)) & 1) != 0 : pixels[index].a != 0;
+
+    /// <summary>Whether <see cref="IsVisible"/> can answer for every texel.</summary>
+    internal bool knowsVisibility => pixelsReleased ? opaqueBits != null : pixels.Length == width * height;
 
     /// <summary>Bilinear sample at texture coordinates (0..1, origin bottom left), clamped at the edges.</summary>
     public Color GetPixelBilinear(float u, float v)
@@ -148,6 +176,11 @@ public sealed class Texture2D : Texture
     /// <summary>Copies a rectangle of <paramref name="src"/> into this texture at (destX, destY).</summary>
     public void ReadPixels(RenderTexture src, RectF source, int destX, int destY)
     {
+        if (pixelsReleased)
+        {
+            Log.Warn($"ReadPixels into '{name}': its pixels were released after upload; nothing read");
+            return;
+        }
         int x = (int)source.x, y = (int)source.y, w = (int)source.width, h = (int)source.height;
         // Clip to both textures so a bad rectangle reads less instead of failing.
         if (x < 0) { destX -= x; w += x; x = 0; }

@@ -61,6 +61,23 @@ public sealed class SettingsStore
         return Path.Combine(home, ".config", AppFolder);
     }
 
+    /// <summary><c>$XDG_DATA_HOME/buggy-trails</c>, else <c>~/.local/share/buggy-trails</c>: where logs and other data live.</summary>
+    public static string DefaultDataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder);
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", AppFolder);
+    }
+
+    /// <summary>
+    /// Where the game keeps what is not a setting (logs): the user's data folder beside the user's own settings,
+    /// the settings' folder itself when another was chosen (so a run kept apart stays apart), none in memory.
+    /// </summary>
+    public string? dataFolder => folder == null ? null
+        : string.Equals(folder, Path.GetFullPath(DefaultFolder()), StringComparison.Ordinal) ? Path.GetFullPath(DefaultDataFolder()) : folder;
+
     public int count => values.Count;
 
     public bool HasKey(string key) => values.ContainsKey(key);

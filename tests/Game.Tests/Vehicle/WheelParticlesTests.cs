@@ -14,16 +14,26 @@ public sealed class WheelParticlesTests
         Particle.Type.WoodDust, Particle.Type.RustDust,
     };
 
-    /// <summary>Every live particle seen while stepping, each once.</summary>
+    /// <summary>Every live particle seen while stepping (each once), and every emission (a spare made again counts again).</summary>
     sealed class Watch
     {
         public readonly HashSet<Particle> seen = new();
+        HashSet<Particle> live = new(), now = new();
+        readonly List<Particle.Type> emitted = new();
         public void Look()
         {
             if (Particle.collection == null) return;
-            foreach (var p in Particle.collection) if (p) seen.Add(p);
+            now.Clear();
+            foreach (var p in Particle.collection)
+            {
+                if (!p) continue;
+                now.Add(p);
+                seen.Add(p);
+                if (!live.Contains(p)) emitted.Add(p.type);
+            }
+            (live, now) = (now, live);
         }
-        public int Of(Particle.Type t) => seen.Count(p => p.type == t);
+        public int Of(Particle.Type t) => emitted.Count(e => e == t);
         public IEnumerable<Particle> All(Particle.Type t) => seen.Where(p => p.type == t);
     }
 

@@ -37,6 +37,36 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void AViewCoverThatIsOnHidesEverythingFartherFromTheCamera()
+    {
+        using var t = new RenderTestScene();
+        var cam = t.MakeCamera(new Vector3(0, 0, -10));
+        var far = t.MakeSprite("far", new Vector3(0, 0, 5));
+        var near = t.MakeSprite("near", new Vector3(0, 0, -6));
+        var cover = t.MakeSprite("cover", new Vector3(0, 0, -5));
+        cover.gameObject.layer = 3;
+        cover.transform.localScale = new Vector3(20f, 12f, 1f);
+        cam.viewCover = cover;
+        // A helper camera that does not draw the cover's layer still leaves out what it hides.
+        var helper = t.MakeCamera(new Vector3(0, 0, -10), tag: "Untagged");
+        helper.cullingMask = ~(1 << 3);
+        helper.viewCover = cover;
+        var seen = new List<Renderer>();
+        t.render.CollectVisible(cam, seen);
+        Assert.Equal(new Renderer[] { cover, near }, seen);
+        t.render.CollectVisible(helper, seen);
+        Assert.Equal(new Renderer[] { near }, seen);
+        // One that leaves an edge of the view open (the camera zoomed out since) hides nothing.
+        cam.orthographicSize = 7f;
+        t.render.CollectVisible(cam, seen);
+        Assert.Equal(new Renderer[] { far, cover, near }, seen);
+        cam.orthographicSize = 5f;
+        cover.enabled = false;
+        t.render.CollectVisible(cam, seen);
+        Assert.Equal(new Renderer[] { far, near }, seen);
+    }
+
+    [Fact]
     public void TargetTextureSetsPixelSizeAndAspect()
     {
         using var t = new RenderTestScene(1280, 720);

@@ -45,6 +45,30 @@ public sealed class SpriteTrimTests : IDisposable
         Assert.Equal(RectF.MinMax(ex0, ey0, ex1, ey1), UvBox(DrawOne(r), tex));
     }
 
+    [Fact]
+    public void ATextureWhosePixelsWereDroppedAfterUploadTrimsAlikeAndReadsClear()
+    {
+        t.MakeCamera(new Vector3(0, 0, -10));
+        var tex = Block(10, 12, 20, 15);
+        var r = t.MakeSprite("s", Vector3.Zero, tex: tex);
+        var kept = UvBox(DrawOne(r), tex);
+        var other = t.MakeSprite("other", Vector3.Zero, tex: tex);
+        other.sprite!.rect = new RectF(0, 0, 16, 16);
+        tex.ReleasePixels();
+        Assert.True(tex.pixelsReleased);
+        Assert.Empty(tex.pixels);
+        Assert.Equal(default, tex.GetPixel32(12, 13));
+        tex.SetPixel32(12, 13, Color32.white);
+        // A sprite first drawn after the drop still learns its visible part, from the bits kept.
+        r.enabled = false;
+        t.backend.calls.Clear();
+        Assert.Equal(RectF.MinMax(9, 11, 16, 16), UvBox(DrawOne(other), tex));
+        r.enabled = true;
+        other.enabled = false;
+        t.backend.calls.Clear();
+        Assert.Equal(kept, UvBox(DrawOne(r), tex));
+    }
+
     [Theory]
     [InlineData(false, false, 0f)]
     [InlineData(true, false, 30f)]

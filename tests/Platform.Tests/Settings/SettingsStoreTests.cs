@@ -262,6 +262,32 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void DataLivesInTheUsersDataFolderOrBesideChosenSettings()
+    {
+        var vars = new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "HOME" };
+        var saved = vars.Select(Environment.GetEnvironmentVariable).ToArray();
+        var dir = Path.Combine(Path.GetTempPath(), "bt-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", null);
+            Environment.SetEnvironmentVariable("HOME", dir);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/is/ignored");
+            Assert.Equal(Path.Combine(dir, ".local", "share", "buggy-trails"), new SettingsStore().dataFolder);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/data/root");
+            Assert.Equal(Path.Combine("/data/root", "buggy-trails"), new SettingsStore().dataFolder);
+            // Settings kept apart keep their data with them; settings in memory have none.
+            var chosen = Path.Combine(dir, "chosen");
+            Assert.Equal(chosen, new SettingsStore(chosen).dataFolder);
+            Assert.Null(SettingsStore.InMemory().dataFolder);
+        }
+        finally
+        {
+            for (int i = 0; i < vars.Length; i++) Environment.SetEnvironmentVariable(vars[i], saved[i]);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void PrefsFacadeUsesTheCurrentStore()
     {
         var previous = Prefs.store;

@@ -36,15 +36,12 @@ public static partial class BuggyArt
 
     static Set[] BuildAll()
     {
-        // The pictures are painted in parallel, then packed in a fixed order (the same atlas every time).
+        // The atlas paints the pictures in parallel (or reads them back), then packs them in a fixed order (the same atlas every time).
         var jobs = new List<(string name, Func<(Texture2D tex, Vector2 pivot)> paint, Action<Set, Sprite> keep, int season)>();
         for (int s = 0; s < 3; s++) Jobs(BuggyTuning.For(s), s, jobs);
-        var pictures = new (Texture2D tex, Vector2 pivot)[jobs.Count];
-        Parallel.For(0, jobs.Count, i => pictures[i] = jobs[i].paint());
         var atlas = new AtlasBuilder("buggies") { padding = 2 };
         var result = new[] { new Set(), new Set(), new Set() };
-        for (int i = 0; i < jobs.Count; i++)
-            jobs[i].keep(result[jobs[i].season], atlas.Add(jobs[i].name, pictures[i].tex, pictures[i].pivot, PPU));
+        foreach (var job in jobs) job.keep(result[job.season], atlas.Add(job.name, job.paint, PPU));
         atlas.Build();
         return result;
     }

@@ -105,7 +105,7 @@ public static class ParticleCatalog
         {
             if (templates != null) return;
             var sw = Stopwatch.StartNew();
-            var list = BuildRecipes();
+            var list = Pictures();
             var shader = Shader.Create(SplashShaderName, SplashFragment, SplashVertex);
             shader.WithDefault("_FloorHeight", -1e6f);
             _splashMaterial = new Material(shader) { name = "ParticleSplash" };
@@ -123,24 +123,54 @@ public static class ParticleCatalog
     {
         var go = new GameObject(s.type.ToString());
         var sr = go.AddComponent<SpriteRenderer>();
+        Author(s, sr);
+        var p = go.AddComponent(new Particle { sprRen = sr });
+        Author(s, p);
+        return go;
+    }, go => Reset(s, go));
+
+    static void Author(Recipe s, SpriteRenderer sr)
+    {
         sr.color = s.tint;
         sr.sortingOrder = s.order;
-        if (s.splash) sr.sharedMaterial = _splashMaterial;
-        go.AddComponent(new Particle
+        sr.sharedMaterial = s.splash ? _splashMaterial : null;
+    }
+
+    static void Author(Recipe s, Particle p)
+    {
+        p.type = s.type;
+        p.sprites = s.sprites;
+        p.lifeTime = s.lifeTime;
+        p.gravity = s.gravity;
+        p.drag = s.drag;
+        // Each particle turns its own way.
+        p.rotateSpeed = s.spin == 0f ? 0f : Rng.Range(-s.spin, s.spin);
+        p.scaleCurve = s.scale;
+        p.alphaCurve = s.alpha;
+    }
+
+    /// <summary>A particle tree back as <see cref="Make"/> builds it (creators change placement, layer, tint and the motion values).</summary>
+    static void Reset(Recipe s, GameObject go)
+    {
+        go.layer = 0;
+        go.tag = "Untagged";
+        go.transform.localScale = Vector3.One;
+        var p = go.GetComponent<Particle>();
+        var sr = p?.sprRen;
+        if (sr)
         {
-            type = s.type,
-            sprites = s.sprites,
-            lifeTime = s.lifeTime,
-            gravity = s.gravity,
-            drag = s.drag,
-            // Each particle turns its own way.
-            rotateSpeed = s.spin == 0f ? 0f : Rng.Range(-s.spin, s.spin),
-            scaleCurve = s.scale,
-            alphaCurve = s.alpha,
-            sprRen = sr,
-        });
-        return go;
-    });
+            Author(s, sr!);
+            sr!.flipX = sr.flipY = false;
+            sr.SetPropertyBlock(null);
+            sr.enabled = true;
+        }
+        if (p != null)
+        {
+            p.ResetMotion();
+            Author(s, p);
+            p.enabled = true;
+        }
+    }
 
     /// <summary>A curve through the points, straight between them.</summary>
     static Curve Lin(params (float t, float v)[] pts)
@@ -155,41 +185,57 @@ public static class ParticleCatalog
         return new Curve(keys);
     }
 
+    static readonly object picturesGate = new();
+    static Recipe[]? pictures;
+
+    /// <summary>The pictures and the authored values, without the templates: safe to make on any thread (start-up does so early).</summary>
+    public static void PrepareArt() => Pictures();
+
+    static Recipe[] Pictures()
+    {
+        lock (picturesGate) return pictures ??= BuildRecipes();
+    }
+
     static Recipe[] BuildRecipes()
     {
         var atlas = new AtlasBuilder("particles") { padding = 2 };
         var centre = new Vector2(0.5f, 0.5f);
-        // Size in world units across the picture's width sets its pixels per unit.
-        Sprite Add(Texture2D t, float worldWidth, Vector2? pivot = null) =>
-            atlas.Add(t.name, t, pivot ?? centre, t.width / worldWidth);
-        Sprite[] Many(int count, Func<int, Texture2D> draw, float worldWidth, Vector2? pivot = null)
+        // Size in world units across the picture's width sets its pixels per unit. The atlas paints the pictures
+        // (side by side) when it is built, or reads them back from the content cache.
+        Sprite Add(string name, int width, Func<Texture2D> draw, float worldWidth, Vector2? pivot = null) =>
+            atlas.Add(name, draw, pivot ?? centre, width / worldWidth);
+        Sprite[] Many(string kind, int count, int firstSeed, int width, Func<int, Texture2D> draw, float worldWidth, Vector2? pivot = null)
         {
             var a = new Sprite[count];
-            for (int i = 0; i < count; i++) a[i] = Add(draw(i), worldWidth, pivot);
+            for (int i = 0; i < count; i++)
+            {
+                int seed = firstSeed + i;
+                a[i] = Add($"{kind}_{seed}", width, () => draw(seed), worldWidth, pivot);
+            }
             return a;
         }
 
-        var dust = Many(3, i => Art.Puff(64, 10 + i, 0.25f), 0.6f);
-        var dirtDust = Many(3, i => Art.Puff(64, 20 + i, 0.4f, speckle: 0.6f), 0.6f);
-        var rustDust = Many(3, i => Art.Puff(64, 30 + i, 0.3f, speckle: 1f), 0.6f);
-        var snow = Many(3, i => Art.Puff(64, 40 + i, 0.15f, sparkle: 1f), 0.6f);
-        var smoke = Many(3, i => Art.Puff(80, 50 + i, 1f), 0.55f);
-        var clods = Many(3, i => Art.Clod(32, 60 + i, new Color(0.55f, 0.38f, 0.22f), new Color(0.3f, 0.19f, 0.1f), 0.3f, 7 + i), 0.22f);
-        var grains = Many(3, i => Art.Grains(32, 70 + i), 0.28f);
-        var splinters = Many(3, i => Art.Splinter(96, 30, 80 + i), 1f);
-        var shards = Many(3, i => Art.Shard(48, 90 + i), 0.6f);
-        var droplets = Many(2, i => Art.Droplets(96, 100 + i), 2.6f);
-        var crowns = Many(2, i => Art.Crown(112, 110 + i), 3f, new Vector2(0.5f, 0.18f));
-        var sheets = Many(2, i => Art.Sheet(128, 88, 120 + i), 1f, new Vector2(0.5f, 0.12f));
-        var flames = Many(3, i => Art.Flame(72, 130 + i), 1.1f);
-        var fireballs = Many(2, i => Art.Fireball(112, 140 + i), 2.1f);
+        var dust = Many("puff", 3, 10, 64, seed => Art.Puff(64, seed, 0.25f), 0.6f);
+        var dirtDust = Many("puff", 3, 20, 64, seed => Art.Puff(64, seed, 0.4f, speckle: 0.6f), 0.6f);
+        var rustDust = Many("puff", 3, 30, 64, seed => Art.Puff(64, seed, 0.3f, speckle: 1f), 0.6f);
+        var snow = Many("puff", 3, 40, 64, seed => Art.Puff(64, seed, 0.15f, sparkle: 1f), 0.6f);
+        var smoke = Many("puff", 3, 50, 80, seed => Art.Puff(80, seed, 1f), 0.55f);
+        var clods = Many("clod", 3, 60, 32, seed => Art.Clod(32, seed, new Color(0.55f, 0.38f, 0.22f), new Color(0.3f, 0.19f, 0.1f), 0.3f, seed - 53), 0.22f);
+        var grains = Many("grains", 3, 70, 32, seed => Art.Grains(32, seed), 0.28f);
+        var splinters = Many("splinter", 3, 80, 96, seed => Art.Splinter(96, 30, seed), 1f);
+        var shards = Many("shard", 3, 90, 48, seed => Art.Shard(48, seed), 0.6f);
+        var droplets = Many("droplets", 2, 100, 96, seed => Art.Droplets(96, seed), 2.6f);
+        var crowns = Many("crown", 2, 110, 112, seed => Art.Crown(112, seed), 3f, new Vector2(0.5f, 0.18f));
+        var sheets = Many("sheet", 2, 120, 128, seed => Art.Sheet(128, 88, seed), 1f, new Vector2(0.5f, 0.12f));
+        var flames = Many("flame", 3, 130, 72, seed => Art.Flame(72, seed), 1.1f);
+        var fireballs = Many("fireball", 2, 140, 112, seed => Art.Fireball(112, seed), 2.1f);
         var confetti = new[]
         {
-            Add(Art.Confetti(18, 11, 150), 0.17f),
-            Add(Art.Confetti(13, 13, 151), 0.12f),
-            Add(Art.Confetti(22, 8, 152), 0.2f),
+            Add("confetti_150", 18, () => Art.Confetti(18, 11, 150), 0.17f),
+            Add("confetti_151", 13, () => Art.Confetti(13, 13, 151), 0.12f),
+            Add("confetti_152", 22, () => Art.Confetti(22, 8, 152), 0.2f),
         };
-        var air = Many(1, i => Art.AirBurst(112, 160 + i), 1.8f);
+        var air = Many("airburst", 1, 160, 112, seed => Art.AirBurst(112, seed), 1.8f);
         atlasPages = atlas.Build();
 
         // Dust: pops up, drifts and spreads, fades out.

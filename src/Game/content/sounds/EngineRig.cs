@@ -31,13 +31,25 @@ public static class EngineRig
         lock (gate)
         {
             if (high != null) return;
-            var built = new AudioClip[4];
-            Parallel.For(0, 4, i => built[i] = Build(i));
+            var built = Cached();
             idle = built[0];
             onLoad = built[1];
             offLoad = built[2];
             high = built[3];
         }
+    }
+
+    /// <summary>The four loops: read from the content cache, or synthesized in parallel and stored.</summary>
+    internal static AudioClip[] Cached() => ContentCache.Clips("sounds-engine", "idle on-load off-load high", Loops, Fresh);
+
+    const int Loops = 4;
+
+    /// <summary>The four loops made now: idle, on-load, off-load, high.</summary>
+    internal static AudioClip[] Fresh()
+    {
+        var made = new AudioClip[Loops];
+        Parallel.For(0, Loops, i => made[i] = Build(i));
+        return made;
     }
 
     static AudioClip Build(int which)

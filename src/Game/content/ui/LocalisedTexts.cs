@@ -67,6 +67,8 @@ public static class LocalisedTexts
     };
     public static readonly LangText PadsAutoHint = new("Shown on touch or mouse, hidden for the keyboard", "Видны при касании и мыши, скрыты при игре на клавиатуре");
     public static readonly LangText PadsAlwaysHint = new("Always on the screen", "Всегда на экране");
+    public static readonly LangText Statistics = new("Statistics", "Статистика");
+    public static readonly LangText StatisticsNote = new("Kept on this computer only", "Только на этом компьютере");
 
     // ----- seasons and levels -----
     public static readonly LangText ChooseSeason = new("CHOOSE A SEASON", "ВЫБЕРИ СЕЗОН");
@@ -91,6 +93,54 @@ public static class LocalisedTexts
     public static readonly LangText TryAgain = new("TRY AGAIN", "ЕЩЁ РАЗ");
     public static readonly LangText MenuButton = new("MENU", "МЕНЮ");
     public static readonly LangText SecondChance = new("SECOND CHANCE", "ВТОРОЙ ШАНС");
+    public static readonly LangText OfferLine = new("Carry on from the crash", "Продолжи с места аварии");
+    public static readonly LangText OfferNote = new("Your time is kept, after a short break", "Время сохранится — после короткой паузы");
+
+    // ----- the break before a second chance -----
+    public static readonly LangText TipHeading = new("DRIVING TIP", "СОВЕТ ГОНЩИКУ");
+    public static readonly LangText BreakCountdown = new("Back on the track in {0}", "Снова на трассе через {0}");
+    public static readonly LangText BreakReady = new("Ready? Back to the track!", "Готов? Снова на трассу!");
+    public static readonly LangText TimeKept = new("The clock runs on from {0}", "Время пойдёт дальше с {0}");
+    public static readonly LangText Go = new("GO!", "ВПЕРЁД!");
+    /// <summary>Tips for the break, each with the first season whose levels it is about (1 for all).</summary>
+    public static readonly (LangText text, int fromSeason)[] DrivingTips =
+    {
+        (new("Let go of the gas before you land: wheels spinning flat out can throw the buggy onto its roof.",
+            "Отпусти газ перед приземлением: колёса на полных оборотах легко перевернут багги."), 1),
+        (new("Too much gas on a steep climb tips the buggy over backwards. Ease off near the top.",
+            "С лишним газом на крутом подъёме багги опрокинется назад. У вершины сбрось газ."), 1),
+        (new("The clock starts with your first touch of the gas, so take a look at the road first.",
+            "Секундомер стартует, когда ты впервые жмёшь на газ, так что сначала осмотрись."), 1),
+        (new("Wooden bridges give way under a slow buggy. Cross them in one go!",
+            "Деревянные мосты рушатся под медленным багги. Проезжай их с ходу!"), 1),
+        (new("Brake and gas together make a burnout: the front wheel holds while the rear one spins.",
+            "Тормоз и газ вместе — это бёрнаут: переднее колесо стоит, а заднее буксует."), 1),
+        (new("Three stars need a time no slower than first place. Every hundredth counts!",
+            "Три звезды — за время не хуже первого места. Каждая сотая на счету!"), 1),
+        (new("Wheels spinning on concrete, wood or metal heat their tyres, and a tyre that gets too hot bursts.",
+            "Колёса, буксующие на бетоне, дереве или металле, греют шины, а перегретая шина лопается."), 1),
+        (new("Missed a climb? Back up for a run-up: reverse can save the run.",
+            "Не взял подъём? Откатись назад и разгонись: задний ход спасает заезд."), 1),
+        (new("A buggy on its roof for two seconds ends the run. Land on your wheels!",
+            "Две секунды на крыше — и заезд окончен. Приземляйся на колёса!"), 1),
+        (new("Water: at speed the buggy skims across the top. Stop in it and you sink.",
+            "Вода: на скорости багги проскочит по поверхности, а остановишься — утонешь."), 2),
+        (new("A barrel on fire is about to blow. Knocked one? Get away fast!",
+            "Горящая бочка вот-вот взорвётся. Задел её — уезжай скорее!"), 1),
+        (new("Ice cracks under a buggy that stands still. Keep moving!",
+            "Лёд трескается под стоящим багги. Не останавливайся!"), 3),
+    };
+
+    // ----- rating prompt -----
+    public static readonly LangText RateTitle = new("ENJOYING THE GAME?", "НРАВИТСЯ ИГРА?");
+    public static readonly LangText RateQuestion = new("How many stars would you give\\nBuggy Trails?", "Сколько звёзд ты поставишь\\nигре Buggy Trails?");
+    public static readonly LangText Rate = new("RATE", "ОЦЕНИТЬ");
+    public static readonly LangText Later = new("LATER", "ПОЗЖЕ");
+    public static readonly LangText Never = new("DON'T ASK", "НЕ СПРАШИВАТЬ");
+    public static readonly LangText ThankYou = new("THANK YOU!", "СПАСИБО!");
+    public static readonly LangText ThanksLine = new("Thanks for your rating!", "Спасибо за оценку!");
+    public static readonly LangText ThanksPageLine = new("The game's page is opening in your browser.", "Страница игры откроется в браузере.");
+    public static readonly LangText Ok = new("OK", "ОК");
 
     // ----- finish -----
     public static readonly LangText Finish = new("FINISH!", "ФИНИШ!");

@@ -48,6 +48,10 @@ public static partial class MenuArt
             Shapes.Polygon(new(29, 66), new(99, 66), new(64, 26))), 2));
         yield return ("news", () => Shapes.Union(Shapes.Subtract(Shapes.RoundBox(C, new(38, 44), 8), Shapes.RoundBox(C, new(30, 36), 4)),
             Shapes.RoundBox(new(64, 86), new(20, 6), 3), Shapes.RoundBox(new(64, 66), new(20, 4), 2), Shapes.RoundBox(new(64, 50), new(20, 4), 2), Shapes.RoundBox(new(64, 34), new(20, 4), 2)));
+        yield return ("bulb", () => Shapes.Union(Shapes.Circle(new(64, 78), 30), Shapes.Round(Shapes.Polygon(new(45, 64), new(83, 64), new(75, 46), new(53, 46)), 3),
+            Shapes.RoundBox(new(64, 38), new(13, 4), 3), Shapes.RoundBox(new(64, 27), new(9, 4), 3)));
+        yield return ("chart", () => Shapes.Union(Shapes.Capsule(new(24, 24), new(104, 24), 5), Shapes.RoundBox(new(40, 48), new(10, 18), 4),
+            Shapes.RoundBox(new(64, 60), new(10, 30), 4), Shapes.RoundBox(new(88, 72), new(10, 42), 4)));
         yield return ("check", () => Shapes.Union(Shapes.Capsule(new(32, 66), new(54, 42), 11), Shapes.Capsule(new(54, 42), new(98, 88), 11)));
     }
 

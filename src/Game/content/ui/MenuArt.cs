@@ -22,9 +22,11 @@ public static partial class MenuArt
         public Sprite ribbonRed = null!, ribbonGold = null!, ribbonBlue = null!, ribbonGreen = null!;
         public Sprite starFilled = null!, starSlot = null!, starSmall = null!;
         public Sprite stopwatch = null!, trophy = null!;
+        /// <summary>A plain white ring, for countdowns drawn as a radial fill (tinted by the image's colour).</summary>
+        public Sprite ring = null!;
         /// <summary>A chequered finish flag on its pole, the pole on the left.</summary>
         public Sprite flag = null!;
-        /// <summary>White glyphs by name: play, pause, restart, home, next, lock, settings, sound, soundOff, music, musicOff, back, close, left, right, power, quality, controls, check.</summary>
+        /// <summary>White glyphs by name: play, pause, restart, home, next, lock, settings, sound, soundOff, music, musicOff, back, close, left, right, power, quality, controls, check, bulb, chart.</summary>
         public readonly Dictionary<string, Sprite> icon = new();
         /// <summary>Level button looks by season (0..2): locked, 0, 1, 2, 3 stars.</summary>
         public readonly Sprite[][] tiles = new Sprite[3][];
@@ -76,6 +78,7 @@ public static partial class MenuArt
         Add("star_small", () => StarPicture(48, filled: true), sp => s.starSmall = sp);
         Add("stopwatch", Stopwatch, sp => s.stopwatch = sp);
         Add("trophy", Trophy, sp => s.trophy = sp);
+        Add("ring", Ring, sp => s.ring = sp);
         Add("flag", Flag, sp => s.flag = sp);
         foreach (var (name, draw) in IconShapes())
         {
@@ -97,12 +100,9 @@ public static partial class MenuArt
         Add("season_frame", SeasonFrame, sp => s.seasonFrame = sp);
         Add("logo_buggy", LogoBuggy, sp => s.logoBuggy = sp);
 
-        // Each picture is independent: paint them side by side, pack them in a fixed order.
-        var textures = new Texture2D[jobs.Count];
-        Parallel.For(0, jobs.Count, i => textures[i] = jobs[i].paint());
+        // Each picture is independent: the atlas paints them side by side (or reads them back) and packs them in a fixed order.
         var atlas = new AtlasBuilder("menus") { filterMode = FilterMode.Bilinear };
-        for (int i = 0; i < jobs.Count; i++)
-            jobs[i].store(atlas.Add(jobs[i].name, textures[i], new Vector2(0.5f, 0.5f), 100f, jobs[i].border));
+        foreach (var job in jobs) job.store(atlas.Add(job.name, job.paint, new Vector2(0.5f, 0.5f), 100f, job.border));
         atlas.Build();
         return s;
     }
@@ -166,6 +166,13 @@ public static partial class MenuArt
         p.Fill(shape, new Color(0.55f, 0.36f, 0.16f, 0.16f));
         p.Fill(Shapes.Subtract(shape, Shapes.Translate(shape, new Vector2(0, -5))), new Color(0.4f, 0.25f, 0.1f, 0.14f));
         return p.ToTexture("well");
+    }
+
+    static Texture2D Ring()
+    {
+        var p = new UiPainter(192, 192);
+        p.Fill(Shapes.Ring(Shapes.Circle(p.centre, 78f), 13f), Color.white);
+        return p.ToTexture("ring");
     }
 
     static Texture2D DarkPill()

@@ -18,6 +18,8 @@ public static class MenuSceneryArt
     }
 
     public const int HillW = 512, HillH = 256, BackdropW = 512, BackdropH = 160;
+    /// <summary>The sky picture's height and the sun's size in pixels: each is drawn one unit tall.</summary>
+    const int HorizonH = 512, SunSize = 256;
 
     static SeasonLook[]? looks;
     static readonly object gate = new();
@@ -45,54 +47,41 @@ public static class MenuSceneryArt
     {
         var atlas = new AtlasBuilder("menu scenery");
         var result = new SeasonLook[3];
-        var jobs = new List<(int season, string kind, int variant, Func<Texture2D> paint)>();
+        // Transparent pixels take their neighbours' colour: magnified, the outlines would otherwise fringe dark.
+        // The atlas paints the pieces side by side (or reads them back from the content cache).
         for (int s = 0; s < 3; s++)
         {
             int se = s;
             var pal = palettes[s];
-            jobs.Add((se, "horizon", 0, () => Horizon(pal)));
-            jobs.Add((se, "sun", 0, () => Sun(pal)));
+            var look = result[s] = new SeasonLook { hills = new Sprite[3], mountains = new Sprite[3] };
+            look.horizon = atlas.Add($"s{s + 1}_horizon", () => SceneryArt.Bleed(Horizon(pal)), new Vector2(0.5f, 0.5f), HorizonH);
+            look.sun = atlas.Add($"s{s + 1}_sun", () => SceneryArt.Bleed(Sun(pal)), new Vector2(0.5f, 0.5f), SunSize);
             for (int v = 0; v < 3; v++)
             {
                 int va = v;
-                jobs.Add((se, "hill", va, () => Hill(se, pal, va)));
-                jobs.Add((se, "mountain", va, () => Mountain(se, pal, va)));
+                look.hills[v] = atlas.Add($"s{s + 1}_hill_{v}", () => SceneryArt.Bleed(Hill(se, pal, va)), new Vector2(0.5f, 0f), HillW);
+                look.mountains[v] = atlas.Add($"s{s + 1}_mountain_{v}", () => SceneryArt.Bleed(Mountain(se, pal, va)), new Vector2(0.5f, 0f), HillW);
             }
-            jobs.Add((se, "backdrop", 0, () => Backdrop(pal)));
         }
-        var textures = new Texture2D[jobs.Count];
-        // Transparent pixels take their neighbours' colour: magnified, the outlines would otherwise fringe dark.
-        Parallel.For(0, jobs.Count, i => textures[i] = SceneryArt.Bleed(jobs[i].paint()));
-        for (int s = 0; s < 3; s++) result[s] = new SeasonLook { hills = new Sprite[3], mountains = new Sprite[3] };
-        for (int i = 0; i < jobs.Count; i++)
+        // The tiling bands repeat sideways, so they stay pictures of their own.
+        Parallel.For(0, 3, s => result[s].backdrop = ContentCache.Texture($"menu-backdrop-s{s + 1}", "", () =>
         {
-            var (s, kind, v, _) = jobs[i];
-            var t = textures[i];
-            var look = result[s];
-            switch (kind)
-            {
-                case "horizon": look.horizon = atlas.Add($"s{s + 1}_horizon", t, new Vector2(0.5f, 0.5f), t.height); break;
-                case "sun": look.sun = atlas.Add($"s{s + 1}_sun", t, new Vector2(0.5f, 0.5f), t.width); break;
-                case "hill": look.hills[v] = atlas.Add($"s{s + 1}_hill_{v}", t, new Vector2(0.5f, 0f), HillW); break;
-                case "mountain": look.mountains[v] = atlas.Add($"s{s + 1}_mountain_{v}", t, new Vector2(0.5f, 0f), HillW); break;
-                case "backdrop":
-                    t.wrapMode = WrapMode.Repeat;
-                    look.backdrop = t;
-                    break;
-            }
-        }
+            var t = SceneryArt.Bleed(Backdrop(palettes[s]));
+            t.wrapMode = WrapMode.Repeat;
+            return t;
+        }));
         atlas.Build();
         return result;
     }
 
     static Texture2D Horizon(Palette pal)
     {
-        var p = new UiPainter(64, 512);
+        var p = new UiPainter(64, HorizonH);
         var top = Color.FromHex(pal.skyTop);
         var low = Color.FromHex(pal.skyHorizon);
         p.Fill(_ => -1f, pt =>
         {
-            float v = pt.Y / 512f;
+            float v = pt.Y / HorizonH;
             // Pale at the horizon (lower third), deepening upwards.
             float k = Math.Clamp((v - 0.18f) / 0.72f, 0f, 1f);
             return Color.Lerp(low, top, MathF.Pow(k, 0.8f));
@@ -102,8 +91,7 @@ public static class MenuSceneryArt
 
     static Texture2D Sun(Palette pal)
     {
-        const int S = 256;
-        var p = new UiPainter(S, S);
+        var p = new UiPainter(SunSize, SunSize);
         var c = p.centre;
         var sun = Color.FromHex(pal.sun);
         p.Fill(Shapes.Circle(c, 126f), pt => sun.WithAlpha(0.45f * MathF.Pow(Math.Clamp(1f - (Vector2.Distance(pt, c) - 40f) / 86f, 0f, 1f), 1.6f)));

@@ -8,4 +8,6 @@ public static class ProjectLinks
 {
     public const string Website = "https://buggytrails.example.org/";
     public const string News = "https://buggytrails.example.org/news/";
+    /// <summary>Where a five-star rating takes the player: the project's page, at its reviews.</summary>
+    public const string Reviews = "https://buggytrails.example.org/reviews/";
 }

@@ -41,16 +41,16 @@ public sealed class TooltipArt
         var art = new TooltipArt();
         var atlas = new AtlasBuilder("tooltip sign") { filterMode = FilterMode.Bilinear };
         var mid = new Vector2(0.5f, 0.5f);
-        art.post = atlas.Add("sign post", Post(), new Vector2(0.5f, 0f), PixelsPerUnit);
-        art.board = atlas.Add("sign board", Board(), mid, PixelsPerUnit);
-        art.buggy = atlas.Add("sign buggy", Buggy(), mid, PixelsPerUnit);
-        art.wheel = atlas.Add("sign wheel", Wheel(), mid, PixelsPerUnit);
-        art.padLeft = atlas.Add("sign pad left", Pad(-1), mid, PixelsPerUnit);
-        art.padBrake = atlas.Add("sign pad brake", Pad(0), mid, PixelsPerUnit);
-        art.padRight = atlas.Add("sign pad right", Pad(1), mid, PixelsPerUnit);
-        art.padGlow = atlas.Add("sign pad glow", Glow(PadSize), mid, PixelsPerUnit);
-        art.keys = atlas.Add("sign keys", Keys(), mid, PixelsPerUnit);
-        art.keyGlow = atlas.Add("sign key glow", Glow(KeySize), mid, PixelsPerUnit);
+        art.post = atlas.Add("sign post", Post, new Vector2(0.5f, 0f), PixelsPerUnit);
+        art.board = atlas.Add("sign board", Board, mid, PixelsPerUnit);
+        art.buggy = atlas.Add("sign buggy", Buggy, mid, PixelsPerUnit);
+        art.wheel = atlas.Add("sign wheel", Wheel, mid, PixelsPerUnit);
+        art.padLeft = atlas.Add("sign pad left", () => Pad(-1), mid, PixelsPerUnit);
+        art.padBrake = atlas.Add("sign pad brake", () => Pad(0), mid, PixelsPerUnit);
+        art.padRight = atlas.Add("sign pad right", () => Pad(1), mid, PixelsPerUnit);
+        art.padGlow = atlas.Add("sign pad glow", () => Glow(PadSize), mid, PixelsPerUnit);
+        art.keys = atlas.Add("sign keys", Keys, mid, PixelsPerUnit);
+        art.keyGlow = atlas.Add("sign key glow", () => Glow(KeySize), mid, PixelsPerUnit);
         atlas.Build();
         return art;
     }

@@ -8,14 +8,25 @@ public static class ControlIcons
 {
     const int S = 160;
     static Sprite? right, left, brake;
+    static readonly object gate = new();
 
-    public static Sprite Right => right ??= Make("control_right", arrow: 1);
-    public static Sprite Left => left ??= Make("control_left", arrow: -1);
-    public static Sprite Brake => brake ??= Make("control_brake", arrow: 0);
+    public static Sprite Right { get { lock (gate) return right ??= Make("control_right", arrow: 1); } }
+    public static Sprite Left { get { lock (gate) return left ??= Make("control_left", arrow: -1); } }
+    public static Sprite Brake { get { lock (gate) return brake ??= Make("control_brake", arrow: 0); } }
+
+    /// <summary>Makes (or reads back) all three pictures now; safe on any thread.</summary>
+    public static void Prepare()
+    {
+        _ = Right;
+        _ = Left;
+        _ = Brake;
+    }
 
     public static Sprite Of(ControlLayout.Pad pad) => pad switch { ControlLayout.Pad.Left => Left, ControlLayout.Pad.Right => Right, _ => Brake };
 
-    static Sprite Make(string name, int arrow)
+    static Sprite Make(string name, int arrow) => Sprite.Create(ContentCache.Texture(name, "", () => Paint(name, arrow)), 1f);
+
+    static Texture2D Paint(string name, int arrow)
     {
         var p = new Painter(S, S);
         var c = new Vector2(S / 2f);
@@ -38,7 +49,6 @@ public static class ControlIcons
                 p.Shape(q => Painter.Box(q, new Vector2(c.X, y), new Vector2(22f, 4f), 2f), ink);
             }
         }
-        var tex = p.ToTexture(name);
-        return Sprite.Create(tex, 1f);
+        return p.ToTexture(name);
     }
 }

@@ -19,11 +19,17 @@ public sealed class UI_LabelEasing : Component
     /// <summary>A back-key press has been used by a panel in this frame (so one press closes one panel, and not the menu's page too).</summary>
     public static bool escPressed
     {
-        get => escPressedFrame == Time.frameCount;
-        set => escPressedFrame = value ? Time.frameCount : -1;
+        get => escPressedFrame == Time.frameCount && escPressedScene.TryGetTarget(out var scene) && scene == Scene.Current;
+        set
+        {
+            escPressedFrame = value ? Time.frameCount : -1;
+            escPressedScene.SetTarget(value ? Scene.Current! : null!);
+        }
     }
     // A frame stamp rather than a flag cleared after the updates: a panel that hid itself is not there to clear it.
+    // Frames count from 0 in every scene, so the stamp names its scene too (weakly: a closed scene may go).
     static int escPressedFrame = -1;
+    static readonly WeakReference<Scene> escPressedScene = new(null!);
 
     public bool interactable = true;
     public bool startHided = true;

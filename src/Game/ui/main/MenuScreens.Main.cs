@@ -49,6 +49,7 @@ public static partial class MenuScreens
         {
             if (!menu.escLocked) community.Show();
         }, Vector2.Zero);
+        RatePrompt(t, menu);
         return screen;
     }
 }

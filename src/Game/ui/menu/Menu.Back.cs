@@ -35,6 +35,8 @@ public partial class Menu
     /// <summary>One step back, by the first screen that is open (main menu → quit screen, levels → seasons, run → pause…).</summary>
     public void BackMenu()
     {
+        // Pages that sit over the others take the key first.
+        if (BackInBreak() || BackInRatePrompt()) return;
         if (Active(scr_Menu))
         {
             if (uiLabelEasing_Social) uiLabelEasing_Social!.HideForced();

@@ -72,12 +72,13 @@ public partial class Menu
         if (m != null) m.mainTexture = still;
     }
 
-    /// <summary>Hands the still from the quad to the background image of each open pause, game-over or finish screen.</summary>
+    /// <summary>Hands the still from the quad to the background image of each open pause, game-over, finish or break screen.</summary>
     public void HideBlurScreen()
     {
         HandOver(scr_Paused, rawImg_Paused_BlurredBackground);
         HandOver(scr_GameOver, rawImg_GameOver_BlurredBackground);
         HandOver(scr_Finish, rawImg_Finish_BlurredBackground);
+        HandOver(scr_Break, rawImg_Break_BlurredBackground);
     }
 
     void HandOver(GameObject? screen, RawImage? image)

@@ -78,11 +78,12 @@ public partial class Menu : Component
 
     public void SetGameState(int state) => Globals.gameState = state;
 
-    /// <summary>The blurred stills behind the pause, game-over and finish screens are switched off for a new run.</summary>
+    /// <summary>The blurred stills behind the pause, game-over, finish and break screens are switched off for a new run.</summary>
     public void DisableBlurredBackgrounds()
     {
         if (rawImg_Paused_BlurredBackground) rawImg_Paused_BlurredBackground!.enabled = false;
         if (rawImg_GameOver_BlurredBackground) rawImg_GameOver_BlurredBackground!.enabled = false;
         if (rawImg_Finish_BlurredBackground) rawImg_Finish_BlurredBackground!.enabled = false;
+        if (rawImg_Break_BlurredBackground) rawImg_Break_BlurredBackground!.enabled = false;
     }
 }

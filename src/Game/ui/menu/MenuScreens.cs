@@ -15,6 +15,9 @@ public static partial class MenuScreens
     public const int LevelsPerSheet = 15;
 
     static readonly Vector2 Mid = new(0.5f, 0.5f);
+
+    /// <summary>The launch cover's colour (the program may show it before the scene is built).</summary>
+    public static readonly Color SplashColour = Color.FromHex("#4fb0ef");
     static MenuArt.Sprites Art => MenuArt.Get();
 
     public static GameObject Build(Menu menu, out (Image image, Text title, Text artist) songBanner)
@@ -38,6 +41,7 @@ public static partial class MenuScreens
         menu.scr_Game = GameScreen(t, menu);
         menu.scr_Paused = PauseScreen(t, menu);
         menu.scr_GameOver = GameOverScreen(t, menu);
+        menu.scr_Break = BreakScreen(t, menu);
         menu.scr_Finish = FinishScreen(t, menu);
         menu.scr_SeasonComplete = SeasonCompleteScreen(t, menu);
         PauseButton(t, menu);
@@ -45,7 +49,7 @@ public static partial class MenuScreens
         songBanner = SongBanner(t);
         // Later siblings draw on top: the fade plane covers the screens, the launch cover covers everything.
         menu.img_FadePlane = FullImage("img_FadePlane", t, Color.black, active: false);
-        menu.img_SplashFade = FullImage("img_SplashFade", t, Color.FromHex("#4fb0ef"), active: true);
+        menu.img_SplashFade = FullImage("img_SplashFade", t, SplashColour, active: true);
         return canvas;
     }
 

@@ -5,8 +5,8 @@ namespace Game;
 // The settings screen: sound, music, quality and control layout, each a button that cycles its states.
 public partial class Menu
 {
-    /// <summary>Two settings of the desktop: whether the drive pads follow the input in use, and the language.</summary>
-    public MenuButton? mBtn_SettingsDrivePads, mBtn_SettingsLanguage;
+    /// <summary>Settings of the desktop: whether the drive pads follow the input in use, the language, and whether play statistics are kept.</summary>
+    public MenuButton? mBtn_SettingsDrivePads, mBtn_SettingsLanguage, mBtn_SettingsAnalytics;
 
     /// <summary>The buttons show the stored values (when the settings screen is opened).</summary>
     public void InitSettingsIcons()
@@ -17,6 +17,7 @@ public partial class Menu
         mBtn_SettingsControls?.SetState(Globals.settings_Controls);
         mBtn_SettingsDrivePads?.SetState(DrivePads.setting);
         mBtn_SettingsLanguage?.SetState(Localisation.Current);
+        mBtn_SettingsAnalytics?.SetState(AnalyticsService.consent ? 1 : 0);
     }
 
     /// <summary>Opens the settings over the page <paramref name="from"/> (the main menu or the pause screen).</summary>
@@ -90,6 +91,12 @@ public partial class Menu
         string? bestTime = BestTimeAfterCaption();
         if (mBtn_SettingsLanguage) Localisation.Choose(mBtn_SettingsLanguage!.GetState() == Localisation.Russian ? Localisation.Russian : Localisation.English);
         if (bestTime != null) SetBestTimeCaption(bestTime);
+    }
+
+    /// <summary>Off: no event is kept from now on (the log already written stays); on: they are kept again.</summary>
+    public void ChangeSettingsAnalytics()
+    {
+        if (mBtn_SettingsAnalytics) AnalyticsService.SetConsent(mBtn_SettingsAnalytics!.GetState() == 1);
     }
 
     public void SaveSettings()

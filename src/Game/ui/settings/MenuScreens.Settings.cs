@@ -15,33 +15,34 @@ public static partial class MenuScreens
         var screen = UiKit.Screen("scr_Settings", canvas);
         var t = screen.transform;
         UiKit.Veil(t, new Color(0.05f, 0.08f, 0.15f, 0.35f));
-        var panel = UiKit.Panel(t, new Vector2(1000, 920), new Vector2(0, -40)).transform;
-        UiKit.Ribbon("Ribbon", panel, Art.ribbonBlue, T.Settings, 700f, new Vector2(0, 442));
+        var panel = UiKit.Panel(t, new Vector2(1000, PanelHeight), new Vector2(0, -25)).transform;
+        UiKit.Ribbon("Ribbon", panel, Art.ribbonBlue, T.Settings, 700f, new Vector2(0, PanelHeight / 2f - 8f));
         var on = new SettingState(T.On, MenuArt.Tone.Green);
         var off = new SettingState(T.Off, MenuArt.Tone.Red);
-        menu.mBtn_SettingsSound = SettingRow(panel, 330f, "sound", MenuArt.Tone.Orange, T.Sound, new[] { off, on }, menu.ChangeSettingsSound, height: 100f);
-        menu.mBtn_SettingsMusic = SettingRow(panel, 222f, "music", MenuArt.Tone.Green, T.Music, new[] { off, on }, menu.ChangeSettingsMusic, height: 100f);
-        menu.mBtn_SettingsQuality = SettingRow(panel, 114f, "quality", MenuArt.Tone.Blue, T.Graphics,
+        menu.mBtn_SettingsSound = SettingRow(panel, 359f, "sound", MenuArt.Tone.Orange, T.Sound, new[] { off, on }, menu.ChangeSettingsSound);
+        menu.mBtn_SettingsMusic = SettingRow(panel, 257f, "music", MenuArt.Tone.Green, T.Music, new[] { off, on }, menu.ChangeSettingsMusic);
+        menu.mBtn_SettingsQuality = SettingRow(panel, 155f, "quality", MenuArt.Tone.Blue, T.Graphics,
             new[] { new SettingState(T.Low, MenuArt.Tone.Orange), new SettingState(T.Medium, MenuArt.Tone.Blue), new SettingState(T.High, MenuArt.Tone.Green) },
-            menu.ChangeSettingsQuality, height: 100f);
+            menu.ChangeSettingsQuality);
         var layouts = new SettingState[ControlLayout.Count];
         for (int i = 0; i < layouts.Length; i++)
             layouts[i] = new SettingState(new LangText((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)),
                 MenuArt.Tone.Purple, T.LayoutHints[i], i);
-        menu.mBtn_SettingsControls = SettingRow(panel, -10f, "controls", MenuArt.Tone.Purple, T.Controls, layouts, menu.ChangeSettingsControls, height: 132f);
-        menu.mBtn_SettingsDrivePads = SettingRow(panel, -196f, "pads", MenuArt.Tone.Grey, T.DrivePads,
+        menu.mBtn_SettingsControls = SettingRow(panel, 35f, "controls", MenuArt.Tone.Purple, T.Controls, layouts, menu.ChangeSettingsControls, height: 124f);
+        menu.mBtn_SettingsDrivePads = SettingRow(panel, -143f, "pads", MenuArt.Tone.Grey, T.DrivePads,
             new[] { new SettingState(T.Auto, MenuArt.Tone.Blue, T.PadsAutoHint), new SettingState(T.Always, MenuArt.Tone.Green, T.PadsAlwaysHint) },
-            menu.ChangeSettingsDrivePads, height: 100f);
-        menu.mBtn_SettingsLanguage = SettingRow(panel, -366f, "language", MenuArt.Tone.Red, T.Language,
-            new[] { new SettingState(T.English, MenuArt.Tone.Blue), new SettingState(T.Russian, MenuArt.Tone.Blue) }, menu.ChangeSettingsLanguage, height: 100f);
-        UiKit.RoundButton("btn_Close", panel, MenuArt.Tone.Red, "close", 120f, new Vector2(468, 446), () =>
+            menu.ChangeSettingsDrivePads);
+        menu.mBtn_SettingsLanguage = SettingRow(panel, -305f, "language", MenuArt.Tone.Red, T.Language,
+            new[] { new SettingState(T.English, MenuArt.Tone.Blue), new SettingState(T.Russian, MenuArt.Tone.Blue) }, menu.ChangeSettingsLanguage);
+        menu.mBtn_SettingsAnalytics = SettingRow(panel, -409f, "chart", MenuArt.Tone.Blue, T.Statistics, new[] { off, on }, menu.ChangeSettingsAnalytics, note: T.StatisticsNote);
+        UiKit.RoundButton("btn_Close", panel, MenuArt.Tone.Red, "close", 120f, new Vector2(468, PanelHeight / 2f - 14f), () =>
         {
             if (!menu.escLocked) menu.BackFromSettings();
         });
         return screen;
     }
 
-    const float RowButtonX = 262f, RowButtonWidth = 340f, HintGap = 8f;
+    const float RowButtonX = 262f, RowButtonWidth = 340f, HintGap = 8f, PanelHeight = 990f;
 
 
     /// <summary>
@@ -49,11 +50,17 @@ public static partial class MenuScreens
     /// may carry a hint line under the row and a picture of its control layout; both come and go with the state.
     /// </summary>
     static MenuButton SettingRow(Transform panel, float y, string icon, MenuArt.Tone badgeTone, LangText name,
-        SettingState[] states, Action handler, float height = 112f)
+        SettingState[] states, Action handler, float height = 96f, LangText? note = null)
     {
         var badge = UiKit.Picture("Badge_" + icon, panel, Art.round[badgeTone], new Vector2(100, 100), new Vector2(-404, y));
         UiKit.Picture("Icon", badge.transform, Art.icon[icon], new Vector2(58, 58), new Vector2(0, 3));
-        UiKit.Label("Name_" + icon, panel, name, 50f, UiKit.TextDark, new Vector2(380, 100), new Vector2(-140, y), TextAnchor.MiddleLeft);
+        if (note is LangText small)
+        {
+            // The name and, under it, a line that says what the setting is about.
+            UiKit.Label("Name_" + icon, panel, name, 48f, UiKit.TextDark, new Vector2(380, 60), new Vector2(-140, y + 18f), TextAnchor.MiddleLeft);
+            UiKit.Label("Note_" + icon, panel, small, 26f, UiKit.TextDark.WithAlpha(0.8f), new Vector2(400, 36), new Vector2(-130, y - 24f), TextAnchor.MiddleLeft, isBold: false);
+        }
+        else UiKit.Label("Name_" + icon, panel, name, 50f, UiKit.TextDark, new Vector2(380, 100), new Vector2(-140, y), TextAnchor.MiddleLeft);
 
         var rt = UiKit.Centred("mBtn_" + icon, panel, new Vector2(RowButtonWidth, height), new Vector2(RowButtonX, y));
         var objects = new GameObject?[states.Length];
@@ -67,7 +74,7 @@ public static partial class MenuScreens
             if (state.layoutPicture >= 0)
             {
                 UiKit.Outlined("Caption", stateRt.transform, state.caption, 64f, Color.white, new Vector2(80, 100), new Vector2(-112, 5), 4.5f);
-                LayoutPicture(stateRt.transform, state.layoutPicture, new Vector2(150, 112), new Vector2(62, 6));
+                LayoutPicture(stateRt.transform, state.layoutPicture, new Vector2(140, 104), new Vector2(62, 5));
             }
             else UiKit.Outlined("Caption", stateRt.transform, state.caption, 46f, Color.white, new Vector2(RowButtonWidth - 30f, 100), new Vector2(0, 5), 4f);
             if (state.hint is LangText hint)
