@@ -15,7 +15,12 @@ public static class HeadlessHost
         // A bot plays until its run is over, within a budget, a soak until its list is done; anything else runs
         // the frames asked for.
         int budget = options.frames >= 0 ? options.frames : options.levels != null ? int.MaxValue : options.bot ? 60 * 300 : 60;
-        int frames = HeadlessRunner.Run(scene, budget, stop: session.Done);
+        int frames = HeadlessRunner.Run(scene, budget, stop: () =>
+        {
+            // Called before each frame: every call after the first closes the frame before it.
+            session.report?.FrameDone();
+            return session.Done();
+        });
         session.Finish(scene);
         return frames;
     }

@@ -13,6 +13,10 @@ public sealed class Options
     public bool bot;
     public bool marks;
     public int? level;
+    /// <summary>No vsync and no frame cap, for measuring.</summary>
+    public bool uncapped;
+    /// <summary>Print frame time figures at exit.</summary>
+    public bool frameReport;
     /// <summary>Levels the soak plays back to back (<c>--levels</c>), each of the <see cref="loops"/> times.</summary>
     public List<int>? levels;
     public int loops = 1;
@@ -30,6 +34,8 @@ public sealed class Options
           --loops N             with --levels: play the list N times (default 1)
           --demo                open the engine demo scene
           --screenshot PATH@N   save a PNG of the window at frame N (repeatable)
+          --uncapped            no vsync and no frame cap (for measuring)
+          --frame-report        print frame_ms_median, frame_ms_p99 and fps_mean of the frames after the first second at exit
           --marks               print start-up timing marks (for the startup and memory benches)
           --help                show this text
         """;
@@ -52,6 +58,8 @@ public sealed class Options
                 case "--headless": o.headless = true; break;
                 case "--demo": o.demo = true; break;
                 case "--bot": o.bot = true; break;
+                case "--uncapped": o.uncapped = true; break;
+                case "--frame-report": o.frameReport = true; break;
                 case "--marks": o.marks = true; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.frames) || o.frames < 0) { error = "--frames needs a count >= 0"; return null; }

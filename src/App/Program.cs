@@ -37,6 +37,7 @@ public static class Program
         var session = new Session(options, result, store);
         int frames = options.headless ? HeadlessHost.Run(options, session) : WindowHost.Run(options, session);
         if (frames < 0) return 1;
+        session.report?.Print(Console.Out);
         result["frames"] = frames;
         result["seed"] = seed;
         Console.WriteLine("result " + JsonSerializer.Serialize(result));
@@ -51,6 +52,9 @@ public sealed class Session
     readonly Dictionary<string, object?> result;
     readonly Task<SettingsStore> store;
 
+    /// <summary>Frame times for --frame-report; null without it.</summary>
+    public readonly FrameReport? report;
+
     SoakRun? soak;
 
     /// <summary>The program's exit code once the hosts are done: a failed soak says so.</summary>
@@ -61,6 +65,7 @@ public sealed class Session
         this.options = options;
         this.result = result;
         this.store = store;
+        if (options.frameReport) report = new FrameReport();
     }
 
     /// <summary>What the window shows while the scene is built: the game's launch cover (the demo has none).</summary>

@@ -18,7 +18,7 @@ public static class WindowHost
         // The window comes back as it was left: its size (fitted to this monitor) and fullscreen or not.
         session.UseSettings();
         var (width, height) = WindowMemory.Saved();
-        RaylibWindow.Open(Title, width, height, vsync: true, fitMonitor: true);
+        RaylibWindow.Open(Title, width, height, vsync: !options.uncapped, fitMonitor: true);
         if (!RaylibWindow.isOpen) return -1;
         if (WindowMemory.SavedFullscreen() && !RaylibWindow.isFullscreen) RaylibWindow.ToggleFullscreen();
         var marks = options.marks ? new StartupMarks() : null;
@@ -47,12 +47,13 @@ public static class WindowHost
             int limit = options.frames >= 0 ? options.frames : options.screenshots.Count > 0 ? lastShot : -1;
             int capApplied = int.MinValue;
             var memory = new MemoryKeeper();
-            while (!quit && !RaylibWindow.closeRequested && (limit < 0 || frames < limit))
+            while (!quit && !RaylibWindow.closeRequested && (limit < 0 || frames < limit) && !session.Done())
             {
-                if (Time.targetFrameRate != capApplied)
+                int cap = options.uncapped ? 0 : Time.targetFrameRate;
+                if (cap != capApplied)
                 {
-                    capApplied = Time.targetFrameRate;
-                    RaylibWindow.SetFrameRateCap(capApplied);
+                    capApplied = cap;
+                    RaylibWindow.SetFrameRateCap(cap);
                 }
                 if (RaylibWindow.fullscreenKeyPressed)
                 {
@@ -66,6 +67,7 @@ public static class WindowHost
                 marks?.BeforeFrame();
                 memory.BeforeFrame();
                 scene.Frame(frames == 0 ? HeadlessRunner.DefaultFrameDelta : RaylibWindow.frameTime);
+                session.report?.FrameDone();
                 marks?.AfterFrame();
                 memory.AfterFrame();
                 frames++;

@@ -4,18 +4,48 @@ using static Raylib_cs.Raylib;
 
 namespace Platform.RaylibBackend;
 
-/// <summary>The window's devices: the mouse is the primary pointer (a first touch stands in when the mouse is up), touches, keys.</summary>
+/// <summary>
+/// The window's devices: the mouse is the primary pointer (a first touch stands in when the mouse is up), touches,
+/// keys, and the first gamepad plugged in.
+/// </summary>
 public sealed class RaylibInput : IInputSource
 {
-    static readonly (Key key, KeyboardKey rl)[] keyMap =
+    static readonly string[] digitNames = { "Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine" };
+    static readonly (Key key, KeyboardKey rl)[] keyMap = BuildKeyMap();
+
+    static readonly (PadButton button, GamepadButton rl)[] padMap =
     {
-        (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
-        (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
-        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
-        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.S, KeyboardKey.S), (Key.W, KeyboardKey.W),
-        (Key.R, KeyboardKey.R), (Key.P, KeyboardKey.P), (Key.M, KeyboardKey.M), (Key.N, KeyboardKey.N),
-        (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStickPress, GamepadButton.LeftThumb), (PadButton.RightStickPress, GamepadButton.RightThumb),
     };
+
+    /// <summary>Pads this far from the middle count as centred: worn sticks rest a little off.</summary>
+    const float StickDeadZone = 0.2f;
+    /// <summary>A trigger (resting at -1) counts as pressed past this, for pads that report it only as an axis.</summary>
+    const float TriggerPressed = 0.3f;
+    const int MaxPads = 4;
+
+    /// <summary>Our keys by name onto raylib's (digits and the keypad are spelt differently there).</summary>
+    static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key == Key.None) continue;
+            string name = key.ToString();
+            if (name.StartsWith("Digit", StringComparison.Ordinal)) name = digitNames[name[5] - '0'];
+            else if (name.StartsWith("Keypad", StringComparison.Ordinal)) name = "Kp" + name[6..];
+            if (Enum.TryParse<KeyboardKey>(name, out var rl)) map.Add((key, rl));
+            else Log.Warn($"key {key} has no raylib key; it cannot be pressed");
+        }
+        return map.ToArray();
+    }
 
     readonly Dictionary<int, Vector2> lastTouches = new();
     readonly List<int> seen = new(10);
@@ -64,5 +94,22 @@ public sealed class RaylibInput : IInputSource
 
         foreach (var (key, rl) in keyMap)
             if (IsKeyDown(rl)) frame.keysHeld.Add(key);
+        SamplePad(frame);
+    }
+
+    void SamplePad(InputFrame frame)
+    {
+        int pad = -1;
+        for (int i = 0; i < MaxPads && pad < 0; i++)
+            if (IsGamepadAvailable(i)) pad = i;
+        if (pad < 0) return;
+        frame.padConnected = true;
+        foreach (var (button, rl) in padMap)
+            if (IsGamepadButtonDown(pad, rl)) frame.padButtonsHeld.Add(button);
+        if (GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) > TriggerPressed) frame.padButtonsHeld.Add(PadButton.LeftTrigger);
+        if (GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) > TriggerPressed) frame.padButtonsHeld.Add(PadButton.RightTrigger);
+        // raylib gives y down; ours is up like the world's.
+        var stick = new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        frame.padLeftStick = stick.Length() < StickDeadZone ? Vector2.Zero : stick;
     }
 }

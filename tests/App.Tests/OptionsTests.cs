@@ -8,9 +8,9 @@ public sealed class OptionsTests
     public void EveryOptionLandsInItsField()
     {
         var o = Options.Parse(new[] { "--headless", "--frames", "120", "--seed", "-7", "--config-dir", "/tmp/x", "--level", "12",
-            "--bot", "--screenshot", "/tmp/a@b.png@30", "--screenshot", "b.png@0" }, out var error)!;
+            "--bot", "--screenshot", "/tmp/a@b.png@30", "--screenshot", "b.png@0", "--uncapped", "--frame-report" }, out var error)!;
         Assert.Null(error);
-        Assert.True(o.headless && o.bot && !o.demo);
+        Assert.True(o.headless && o.bot && !o.demo && o.uncapped && o.frameReport);
         Assert.Equal((120, -7, "/tmp/x", 12), (o.frames, o.seed, o.configDir, o.level));
         // The frame follows the last '@', so a path may hold one.
         Assert.Equal(new[] { ("/tmp/a@b.png", 30), ("b.png", 0) }, o.screenshots);
@@ -18,6 +18,7 @@ public sealed class OptionsTests
         var plain = Options.Parse(Array.Empty<string>(), out error)!;
         Assert.Null(error);
         Assert.Equal((false, -1, (int?)null, (int?)null), (plain.headless, plain.frames, plain.seed, plain.level));
+        Assert.False(plain.uncapped || plain.frameReport);
     }
 
     [Theory]

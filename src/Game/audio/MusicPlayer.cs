@@ -94,10 +94,10 @@ public sealed class MusicPlayer : Component
         if (nextSongs.Count == 0) nextSongs.AddRange(songList);
         for (int i = 0; i < nextSongs.Count - 1; i++)
         {
-            int j = Rng.Range(i, nextSongs.Count);
+            int j = Rng.ambient.Range(i, nextSongs.Count);
             (nextSongs[i], nextSongs[j]) = (nextSongs[j], nextSongs[i]);
         }
-        var song = nextSongs[Rng.Range(0, nextSongs.Count)];
+        var song = nextSongs[Rng.ambient.Range(0, nextSongs.Count)];
         lastSongs.Add(song);
         if (lastSongs.Count > Remembered) lastSongs.RemoveAt(0);
         Begin(song);

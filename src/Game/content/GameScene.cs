@@ -57,6 +57,12 @@ public sealed class GameScene
             mat_blurBackgroundEffect = new Material(Shader.Find(GameShaders.BlurTexture)) { name = "still blur" },
         };
         gs.canvas = MenuScreens.Build(menu, out var banner);
+        var controls = ControlsScreen.Build(gs.canvas.transform, menu);
+        // Beside the settings it is reached from, under the fade plane and the launch cover.
+        if (menu.scr_Settings) controls.transform.SetSiblingIndex(menu.scr_Settings!.transform.GetSiblingIndex() + 1);
+        ControlsScreen.AddToSettings(menu, controls);
+        ReplayScreens.Build(menu);
+        gs.canvas.AddComponent<UiNavigator>();
         ControlZones.Build(menu);
 
         var levels = options.levels ?? LevelLibrary.LoadFolder(options.levelFolder ?? LevelLibrary.DefaultFolder);
@@ -95,6 +101,7 @@ public sealed class GameScene
         gs.data = go.AddComponent(data);
         go.AddComponent<Globals>();
         go.AddComponent(new Initialization { menu = menu });
+        go.AddComponent<MenuKeys>();
         return gs;
     }
 
@@ -153,6 +160,9 @@ public sealed class GameScene
         Anal.ResetCounters();
         AnalyticsService.Reset();
         Initialization.isInit = false;
+        RunRecorder.Reset();
+        BestRuns.Reset();
+        KeyCapture.active = false;
         Localisation.chosen = Localisation.FollowSystem;
         DrivePads.keyboardDrives = false;
         BarrelExplosive.wreckedCollection?.Clear();

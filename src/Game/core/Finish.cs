@@ -21,11 +21,15 @@ public sealed class Finish : Component
     public MaterialPropertyBlock propertyBlock = new();
 
     static readonly int ColorId = Shader.PropertyToID("_Color");
+    /// <summary>The crossing is placed within the physics step that reports it, never earlier.</summary>
+    const int CrossingLookBackSteps = 1;
     int ragdollLayer = -1;
+    Collider2D? trigger;
 
     protected override void Awake()
     {
         ragdollLayer = Layers.NameToLayer("Ragdoll");
+        trigger = GetComponent<Collider2D>();
     }
 
     protected override void Start()
@@ -44,7 +48,11 @@ public sealed class Finish : Component
         if (isFinished) return;
         isFinished = true;
         StartCoroutine(Firework());
-        if (GameController.main) GameController.main!.Finish();
+        if (GameController.main)
+        {
+            GameController.main!.StopScoreTimerAt(CrossingTime(other));
+            GameController.main.Finish();
+        }
         Sound.Play(Data.main?.sounds.finishFlag, 1);
     }
 
@@ -65,6 +73,24 @@ public sealed class Finish : Component
         }
     }
 
+    /// <summary>
+    /// When the entering collider's leading edge crossed the line's near edge, from how deep it is in now and how
+    /// fast it moves; the run clock's time of this step when that cannot be told.
+    /// </summary>
+    double CrossingTime(Collider2D other)
+    {
+        double now = RunClock.now;
+        var body = other.attachedRigidbody;
+        if (!trigger || !body) return now;
+        float vx = body!.velocity.X;
+        if (MathF.Abs(vx) < 0.01f) return now;
+        var line = trigger!.bounds;
+        var b = other.bounds;
+        float depth = vx > 0f ? b.max.X - line.min.X : line.max.X - b.min.X;
+        float back = Math.Clamp(depth / MathF.Abs(vx), 0f, CrossingLookBackSteps * Time.fixedDeltaTime);
+        return now - back;
+    }
+
     /// <summary>A moment after the line, a fan of confetti shoots up along the buggy from the flag's height.</summary>
     IEnumerator Firework()
     {
@@ -78,11 +104,11 @@ public sealed class Finish : Component
             var pos = new Vector2(x0 + i / 10f, y);
             var p = Particle.CreateParticle(Particle.Type.Confetti, pos);
             p.transform.position = new Vector3(pos, ConfettiDepth);
-            p.lifeTime = Rng.Range(1.5f, 3f);
-            p.rotateSpeed = Rng.Range(-1500f, 1500f);
-            var dir = Vector2.Normalize(new Vector2(Rng.Range(-0.8f, 0.8f), 1f));
-            p.forceVector = dir * Rng.Range(200f, 700f);
-            float h = Rng.Range(0f, 1f), s = Rng.Range(0.4f, 0.8f), v = Rng.Range(0.8f, 1f);
+            p.lifeTime = Rng.ambient.Range(1.5f, 3f);
+            p.rotateSpeed = Rng.ambient.Range(-1500f, 1500f);
+            var dir = Vector2.Normalize(new Vector2(Rng.ambient.Range(-0.8f, 0.8f), 1f));
+            p.forceVector = dir * Rng.ambient.Range(200f, 700f);
+            float h = Rng.ambient.Range(0f, 1f), s = Rng.ambient.Range(0.4f, 0.8f), v = Rng.ambient.Range(0.8f, 1f);
             if (p.sprRen) p.sprRen!.color = HsvToRgb(h, s, v);
             p.Init();
         }

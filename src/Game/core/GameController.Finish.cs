@@ -18,13 +18,30 @@ public partial class GameController
         var level = Globals.currentLevel;
         int id = level ? level!.level_ID : 0;
         float score = Globals.currentFinishScore;
-        Log.Info("Level: " + id.ToString(CultureInfo.InvariantCulture) + "   YOUR TIME: " + score.ToString(CultureInfo.InvariantCulture));
         Globals.gameState = State.finish;
-        Anal.stats_LevelsFinished++;
-        Anal.SendFinishEvent(id, (int)MathF.Round(score, MidpointRounding.ToEven));
-
+        RunRecorder.Ended(RunTape.Outcome.Finished, score, Globals.player);
+        var menu = TheMenu;
         StopVehicle(Globals.player);
         MusicPlayer.main?.HideSongBanner(0f);
+        if (RunRecorder.isReplay)
+        {
+            // A replay shows its run's time again and changes nothing that was saved.
+            ShowFinishTime(menu, score);
+            if (menu && menu!.img_NewRecord) menu.img_NewRecord!.gameObject.SetActive(false);
+        }
+        else ScoreRun(menu, id, score);
+
+        isSecondChance = false;
+        MusicPlayer.main?.FadeVolume(0f, 5f);
+        if (menu) cor_ShowFinishScreenDelayed = menu!.StartCoroutine(menu.ShowFinishScreenDelayed(2f, 2f));
+    }
+
+    /// <summary>Counts the finish, saves progress and the level's best time.</summary>
+    void ScoreRun(Menu? menu, int id, float score)
+    {
+        Log.Info("Level: " + id.ToString(CultureInfo.InvariantCulture) + "   YOUR TIME: " + score.ToString(CultureInfo.InvariantCulture));
+        Anal.stats_LevelsFinished++;
+        Anal.SendFinishEvent(id, (int)MathF.Round(score, MidpointRounding.ToEven));
 
         Globals.lastFinishedLevel = id;
         Prefs.SetInt("LastFinishedLevel", Globals.lastFinishedLevel);
@@ -34,7 +51,6 @@ public partial class GameController
             Prefs.SetInt("LevelProgress", Globals.levelProgress);
         }
 
-        var menu = TheMenu;
         bool hadBest = Initialization.TryGetBestTime(id, out float best);
         float newHundredths = MathF.Floor(score * 100f);
         float oldHundredths = hadBest ? MathF.Floor(best * 100f) : NoBestTime;
@@ -53,16 +69,15 @@ public partial class GameController
                 if (menu.txt_BestTime_Milliseconds) menu.txt_BestTime_Milliseconds!.gameObject.SetActive(false);
             }
         }
-        if (menu)
-        {
-            // Read as the in-run timer read it at the line.
-            if (menu!.txt_FinishTime) menu.txt_FinishTime!.text = Sys.TimerText(score);
-            if (menu.txt_FinishTime_Milliseconds) menu.txt_FinishTime_Milliseconds!.text = Sys.HundredthsText(score);
-        }
+        ShowFinishTime(menu, score);
+    }
 
-        isSecondChance = false;
-        MusicPlayer.main?.FadeVolume(0f, 5f);
-        if (menu) cor_ShowFinishScreenDelayed = menu!.StartCoroutine(menu.ShowFinishScreenDelayed(2f, 2f));
+    static void ShowFinishTime(Menu? menu, float score)
+    {
+        if (!menu) return;
+        // Read as the in-run timer read it at the line.
+        if (menu!.txt_FinishTime) menu.txt_FinishTime!.text = Sys.TimerText(score);
+        if (menu.txt_FinishTime_Milliseconds) menu.txt_FinishTime_Milliseconds!.text = Sys.HundredthsText(score);
     }
 
     /// <summary>The buggy stops driving and both wheels lock, so it slides to a halt past the line.</summary>

@@ -76,6 +76,7 @@ public partial class GameController
     /// <summary>Starts a run in the loaded level: the buggy on the start marker (or near the crash), camera, clock.</summary>
     public void StartGame()
     {
+        BeginRunTape(Globals.currentLevel ? Globals.currentLevel!.level_ID : 0);
         Globals.gameState = State.game;
         var menu = TheMenu;
         if (menu)
@@ -121,5 +122,6 @@ public partial class GameController
         ResetTimer(true);
         MusicPlayer.main?.NextSong();
         menu?.DisableBlurredBackgrounds();
+        RideGhost(level);
     }
 }

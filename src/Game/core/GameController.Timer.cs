@@ -4,7 +4,7 @@ namespace Game;
 
 public partial class GameController
 {
-    /// <summary>Engine time the running race time counts from (double: the game may run for days).</summary>
+    /// <summary>Run time (<see cref="RunClock"/>) the running race time counts from.</summary>
     public double startScoreTimer;
     public bool scoreTimerFlag;
 
@@ -25,22 +25,47 @@ public partial class GameController
     /// </summary>
     public void StartScoreTimer()
     {
-        startScoreTimer = Time.timeAsDouble;
-        if (isSecondChance) startScoreTimer = Time.timeAsDouble - ValidRaceTime(Globals.currentFinishScore);
+        double now = RunClock.now;
+        startScoreTimer = now;
+        if (isSecondChance) startScoreTimer = now - ValidRaceTime(Globals.currentFinishScore);
         scoreTimerFlag = true;
+        RunRecorder.TimerStarted((float)now);
+    }
+
+    /// <summary>
+    /// The clock stops at <paramref name="runTime"/>, the moment the line was crossed, which may lie a little
+    /// before the physics step that reported it: the final time does not depend on the step or frame it showed in.
+    /// </summary>
+    public void StopScoreTimerAt(double runTime)
+    {
+        if (!scoreTimerFlag || Globals.gameState != State.game) return;
+        Globals.currentFinishScore = ValidRaceTime((float)Math.Max(0.0, runTime - startScoreTimer));
+        // The timer stops on the final time, as the finish screen will read it.
+        ShowRaceTime(Globals.currentFinishScore);
+    }
+
+    protected override void Update()
+    {
+        RunKeys();
+        UpdateTimer();
     }
 
     // Game time stands still in the pause and the state leaves game at the finish or a crash: both freeze the clock.
-    protected override void Update()
+    void UpdateTimer()
     {
         if (!scoreTimerFlag || Globals.gameState != State.game) return;
-        float t = ValidRaceTime((float)(Time.timeAsDouble - startScoreTimer));
+        float t = ValidRaceTime((float)(RunClock.frameTime - startScoreTimer));
         Globals.currentFinishScore = t;
+        ShowRaceTime(t);
+    }
+
+    /// <summary>The in-run timer's labels: m:ss. and the hundredths, the same figures the finish screen shows.</summary>
+    static void ShowRaceTime(float t)
+    {
         var menu = TheMenu;
         if (!menu) return;
         // The time texts are cached per value, so writing them every frame allocates nothing.
         if (menu!.txt_ScoreTimerSeconds) menu.txt_ScoreTimerSeconds!.text = Sys.TimerText(t);
-        // The same figures as the finish screen will show: m:ss. and the hundredths.
         if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = Sys.HundredthsText(t);
     }
 

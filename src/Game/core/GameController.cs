@@ -99,10 +99,17 @@ public partial class GameController : Component
     public void GameOver(float screenDelay, float fadeTime)
     {
         if (Globals.gameState == State.gameOver || Globals.gameState == State.finish) return;
+        // The clock stops at the crash's own step, not at the frame before it.
+        StopScoreTimerAt(RunClock.now);
         Globals.gameState = State.gameOver;
-        Anal.stats_Crashes++;
+        RunRecorder.Ended(RunTape.Outcome.Crashed, Globals.currentFinishScore, Globals.player);
         int level = Globals.currentLevel ? Globals.currentLevel!.level_ID : 0;
-        Anal.SendCrashEvent(level, (int)MathF.Round(crashPos.X, MidpointRounding.ToEven));
+        // A replay's crash happened once already.
+        if (!RunRecorder.isReplay)
+        {
+            Anal.stats_Crashes++;
+            Anal.SendCrashEvent(level, (int)MathF.Round(crashPos.X, MidpointRounding.ToEven));
+        }
         MusicPlayer.main?.HideSongBanner(0f);
         isSecondChance = false;
         var menu = TheMenu;
@@ -141,32 +148,54 @@ public partial class GameController : Component
 
     IEnumerator LoadRoutine(int levelID)
     {
+        levelChanging = true;
         TheMenu?.StopAllCoroutines();
         FadeOut();
         yield return new WaitForSeconds(FadeTime + 0.1f);
         MusicPlayer.main?.StopSong();
+        PrepareRun();
         LoadLevel(levelID);
         StartGame();
         yield return null;
         while (!Globals.currentLevel) yield return null;
+        levelChanging = false;
         FadeBackIn();
     }
 
     IEnumerator ChangeLevelRoutine(bool restart)
     {
+        levelChanging = true;
         int id = restart ? (Globals.currentLevel ? Globals.currentLevel!.level_ID : 0) : NextLevelId();
+        if (pendingReplay != null) id = pendingReplay.levelId;
         FadeOut();
         // Real time: a restart from the pause screen runs at time scale 0.
         yield return new WaitForSecondsRealtime(FadeTime + 0.05f);
-        Sound.StopAll();
-        IgnoreLayers(GameLayers.Buggy, GameLayers.Ragdoll);
-        if (Globals.player) Globals.player!.Destroy();
-        if (Globals.currentLevel) Globals.currentLevel!.Destroy();
+        EndRun();
         TheMenu?.StopAllCoroutines();
+        PrepareRun();
         LoadLevel(id);
         StartGame();
         yield return null;
         while (!Globals.currentLevel) yield return null;
+        levelChanging = false;
         FadeBackIn();
+    }
+
+    /// <summary>
+    /// Stops the run's sounds and takes its buggy and level away: out of the physics at once, gone at the end of
+    /// the frame, so the next run can be built in this same frame (or called between frames) without meeting them.
+    /// </summary>
+    void EndRun()
+    {
+        Sound.StopAll();
+        var player = Globals.player;
+        if (player)
+        {
+            if (player!.ragdoll) player.ragdoll!.gameObject.SetActive(false);
+            (player.transform.parent ?? player.transform).gameObject.SetActive(false);
+            player.Destroy();
+        }
+        if (Globals.currentLevel) Globals.currentLevel!.Destroy();
+        IgnoreLayers(GameLayers.Buggy, GameLayers.Ragdoll);
     }
 }

@@ -21,6 +21,7 @@ public sealed partial class Initialization : Component
         Screen.neverSleep = true;
         if (!menu) menu = Globals.menu;
         LoadSettingsAndProgress();
+        ControlBindings.Load();
         StartCoroutine(PreWarm());
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Platform;
 
@@ -8,6 +7,8 @@ namespace Game;
 /// An explosive barrel. Knocked, it catches fire and goes off four seconds later; hit hard, it goes off at once.
 /// The blast pushes everything near, sets off barrels close by and lights those a little farther, and scatters
 /// wreck pieces that stay in the level (the oldest go once there are more than <see cref="MaxWreckPieces"/>).
+/// Its settling, burning and fuse are counted in physics steps, so a run and its replay see every blast at the
+/// same step.
 /// </summary>
 public sealed class BarrelExplosive : Component
 {
@@ -24,6 +25,8 @@ public sealed class BarrelExplosive : Component
     public const float ChainRadius = 2f;
     public const float BarrelPush = 10f, PlayerPush = 400f, BodyPush = 800f;
     public const int MaxWreckPieces = 20;
+    /// <summary>The most speed a blast gives a loose body (wreckage, planks, slabs): about what the wreck pieces fly off at.</summary>
+    public const float MaxThrowSpeed = 15f;
 
     /// <summary>The explosion's sound and visuals, a switched-off child until the barrel goes off.</summary>
     public GameObject? barrelExploded;
@@ -35,7 +38,10 @@ public sealed class BarrelExplosive : Component
     public bool explodeFlag, explodeDelayFlag, fireFlag;
     public Vector2 oldVelocity, deltaVelocity;
     public float oldAngularVelocity, deltaAngularVelocity;
-    public float fireTimer, initTime;
+    /// <summary>Seconds of physics steps since the barrel was made.</summary>
+    public float age;
+    /// <summary>Seconds left to burn once lit, and of the fuse once a blast or a hard hit set it (below 0: none).</summary>
+    public float burnLeft, fuseLeft = -1f;
 
     /// <summary>Wreck pieces in the level, oldest first; the level's Destroy clears them.</summary>
     public static List<GameObject>? wreckedCollection;
@@ -47,11 +53,7 @@ public sealed class BarrelExplosive : Component
     static readonly List<Rigidbody2D> pushed = new(32);
     static readonly List<int> picks = new(8);
 
-    protected override void Awake()
-    {
-        initTime = Time.time;
-        live.Add(this);
-    }
+    protected override void Awake() => live.Add(this);
 
     protected override void OnDestroy() => live.Remove(this);
 
@@ -62,11 +64,21 @@ public sealed class BarrelExplosive : Component
         wreckedCollection ??= new List<GameObject>();
     }
 
-    bool Settled => Time.time - initTime >= SettleSeconds;
+    bool Settled => age >= SettleSeconds;
 
     protected override void FixedUpdate()
     {
-        if (!Settled || !rb) return;
+        float dt = Time.fixedDeltaTime;
+        age += dt;
+        if (fuseLeft >= 0f && (fuseLeft -= dt) <= 0f) { Explode(); return; }
+        if (!Settled) return;
+        if (fireFlag && (burnLeft -= dt) <= 0f)
+        {
+            if (explodedAsrc) explodedAsrc!.volume = Sound.mainVolume;
+            Explode();
+            return;
+        }
+        if (!rb) return;
         var v = rb!.velocity;
         deltaVelocity = v - oldVelocity;
         oldVelocity = v;
@@ -78,39 +90,26 @@ public sealed class BarrelExplosive : Component
         else if (dv >= ExplodeSpeedChange || dw >= ExplodeSpinChange) ExplodeDelay(HitFuseSeconds);
     }
 
-    protected override void Update()
-    {
-        if (!Settled || !fireFlag || Time.time <= fireTimer) return;
-        if (explodedAsrc) explodedAsrc!.volume = Sound.mainVolume;
-        Explode();
-    }
-
     public void SetFire()
     {
         if (fireFlag) return;
         gameObject.AddComponent(new FireEmitter { aSrc = aSrc_Fire });
         if (aSrc_Fire)
         {
-            aSrc_Fire!.pitch = Rng.Range(0.9f, 1.1f);
+            aSrc_Fire!.pitch = Rng.ambient.Range(0.9f, 1.1f);
             aSrc_Fire.volume = 0f;
             aSrc_Fire.Play();
         }
         fireFlag = true;
-        fireTimer = Time.time + BurnSeconds;
+        burnLeft = BurnSeconds;
     }
 
-    /// <summary>Goes off after <paramref name="delay"/> seconds; later calls change nothing.</summary>
+    /// <summary>Goes off after <paramref name="delay"/> seconds of physics steps; later calls change nothing.</summary>
     public void ExplodeDelay(float delay)
     {
         if (explodeDelayFlag) return;
         explodeDelayFlag = true;
-        StartCoroutine(ExplodeAfter(delay));
-    }
-
-    IEnumerator ExplodeAfter(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        Explode();
+        fuseLeft = MathF.Max(delay, 0f);
     }
 
     public void Explode()
@@ -136,7 +135,7 @@ public sealed class BarrelExplosive : Component
         float s = CameraView.halfHeight;
         float d = Vector2.Distance(CameraView.Flat(transform.position), CameraView.position);
         explodedAsrc!.volume = (1f - Math.Clamp((d - s) / (6f * s), 0f, 1f)) * Sound.mainVolume * ChainShare();
-        explodedAsrc.pitch = Rng.Range(0.9f, 1.1f);
+        explodedAsrc.pitch = Rng.ambient.Range(0.9f, 1.1f);
         explodedAsrc.Play();
     }
 
@@ -186,8 +185,18 @@ public sealed class BarrelExplosive : Component
             }
             var player = body.gameObject.layer == GameLayers.Buggy ? body.GetComponent<Player>() : null;
             if (player != null) player.AddExplosionForce(PlayerPush * d);
-            else body.AddForce(BodyPush * d, ForceMode2D.Impulse);
+            else body.AddForce(Throw(body, BodyPush * d), ForceMode2D.Impulse);
         }
+    }
+
+    /// <summary>
+    /// A blast's push on a loose body, held to <see cref="MaxThrowSpeed"/>: light wreckage would otherwise fly off at
+    /// hundreds of units a second and knock over a buggy waiting well clear of the blast.
+    /// </summary>
+    static Vector2 Throw(Rigidbody2D body, Vector2 impulse)
+    {
+        float most = body.mass * MaxThrowSpeed, size = impulse.Length();
+        return size > most ? impulse * (most / size) : impulse;
     }
 
     /// <summary>
@@ -236,7 +245,7 @@ public sealed class BarrelExplosive : Component
         foreach (var piece in pieces)
         {
             if (!piece.rb_IcePiece || piece.isDetached) continue;
-            var at = new Vector2(piece.range_Pos.Center(), piece.rb_IcePiece!.transform.position.Y);
+            var at = new Vector2(piece.range_Pos.Center(), piece.rb_IcePiece!.position.Y);
             if (Vector2.Distance(at, here) >= BlastRadius) continue;
             piece.Detach();
             broke |= piece.isDetached;
@@ -245,10 +254,10 @@ public sealed class BarrelExplosive : Component
         var cracks = Data.main ? Data.main!.sounds.ice_Cracks : Array.Empty<AudioClip>();
         if (cracks.Length > 0)
         {
-            var crack = Sound.Play(cracks.GetRandom(), 1);
+            var crack = Sound.Play(cracks.GetRandom(Rng.ambient), 1);
             // The bang's volume already holds the master volume, which the effect applies itself.
             crack.SetVolume(bang ? bang!.volume / MathF.Max(Sound.mainVolume, 0.001f) : 1f);
-            crack.SetPitch(Rng.Range(0.9f, 1.1f));
+            crack.SetPitch(Rng.ambient.Range(0.9f, 1.1f));
         }
         water!.RecalculateIcePieces();
     }
@@ -257,10 +266,10 @@ public sealed class BarrelExplosive : Component
     {
         for (int i = 0; i < 4; i++)
         {
-            var p = Particle.CreateParticle(Particle.Type.Explosion, here + new Vector2(Rng.Range(-0.7f, 0.7f), 0.5f * i));
-            p.transform.rotation = Rng.Range(0f, 360f);
-            p.rotateSpeed = Rng.Range(-100f, 100f);
-            p.forceVector = new Vector2(Rng.Range(-50f, 50f) * i, 90f * i);
+            var p = Particle.CreateParticle(Particle.Type.Explosion, here + new Vector2(Rng.ambient.Range(-0.7f, 0.7f), 0.5f * i));
+            p.transform.rotation = Rng.ambient.Range(0f, 360f);
+            p.rotateSpeed = Rng.ambient.Range(-100f, 100f);
+            p.forceVector = new Vector2(Rng.ambient.Range(-50f, 50f) * i, 90f * i);
             p.Init();
         }
     }
@@ -277,7 +286,8 @@ public sealed class BarrelExplosive : Component
             if (!picks.Contains(k)) picks.Add(k);
         }
         var scale = transform.lossyScale;
-        float rotation = transform.rotation + 90f;
+        // The body's own turn, not the picture's: between steps the picture is drawn part of the way to the next.
+        float rotation = (rb ? rb!.rotation : transform.rotation) + 90f;
         foreach (int k in picks)
         {
             var piece = wreckedSplit[k].Instantiate(new Vector3(here, transform.position.Z), rotation, transform.parent);

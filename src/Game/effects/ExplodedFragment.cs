@@ -30,8 +30,8 @@ public sealed class ExplodedFragment : Component
         var parent = transform.parent;
         var away = parent != null ? CameraView.Flat(transform.position) - CameraView.Flat(parent.position) : Vector2.Zero;
         vec = away.Length() > 1e-5f ? Vector2.Normalize(away) : Vector2.Zero;
-        angularSpeed = Rng.Range(-50f, 50f);
-        impulse = Rng.Range(0.04f, 0.3f) * impulseFactor;
+        angularSpeed = Rng.ambient.Range(-50f, 50f);
+        impulse = Rng.ambient.Range(0.04f, 0.3f) * impulseFactor;
     }
 
     protected override void Update()

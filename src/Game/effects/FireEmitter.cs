@@ -21,9 +21,9 @@ public sealed class FireEmitter : Component
         if (aSrc) aSrc!.volume = Sys.GetCameraFadeVolume(transform) * Math.Clamp(now - startTime, 0f, 1f) * Sound.mainVolume;
         if (now <= timer) return;
         var p = Particle.CreateParticle(Particle.Type.Fire, CameraView.Flat(transform.position));
-        p.transform.rotation = Rng.Range(0f, 360f);
-        p.rotateSpeed = Rng.Range(-100f, 100f);
-        p.forceVector = new Vector2(Rng.Range(-10f, 10f), Rng.Range(0f, 50f));
+        p.transform.rotation = Rng.ambient.Range(0f, 360f);
+        p.rotateSpeed = Rng.ambient.Range(-100f, 100f);
+        p.forceVector = new Vector2(Rng.ambient.Range(-10f, 10f), Rng.ambient.Range(0f, 50f));
         p.Init();
         timer = now + FlameEvery;
     }

@@ -60,7 +60,7 @@ public sealed partial class Particle : Component
     /// <summary>What a particle does when it is made: pick its sprite, stay invisible until initialised.</summary>
     void Respawn()
     {
-        if (sprRen && sprites.Length > 0) sprRen!.sprite = sprites[Rng.Range(0, sprites.Length)];
+        if (sprRen && sprites.Length > 0) sprRen!.sprite = sprites[Rng.ambient.Range(0, sprites.Length)];
         SetAlpha(0f);
     }
 

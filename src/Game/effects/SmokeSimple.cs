@@ -21,7 +21,7 @@ public sealed class SmokeSimple : Component
 
     protected override void Start()
     {
-        angSpeed = Rng.Range(0.5f, 0.8f) * Sys.RandomSign();
+        angSpeed = Rng.ambient.Range(0.5f, 0.8f) * (Rng.ambient.value < 0.5f ? -1 : 1);
         startTime = Time.time;
         SetAlpha(0f);
     }

@@ -16,6 +16,13 @@ public static partial class ExtensionMethod
         return array[Rng.Range(0, array.Length)];
     }
 
+    /// <summary>A random element drawn from <paramref name="from"/> (sounds and looks draw from <see cref="Rng.ambient"/>).</summary>
+    public static T GetRandom<T>(this T[] array, RandomStream from)
+    {
+        if (array.Length == 0) { Log.Error($"GetRandom on an empty {typeof(T).Name} array"); return default!; }
+        return array[from.Range(0, array.Length)];
+    }
+
     /// <summary>A random element. Callers pass non-empty lists; an empty one is logged and gives the default.</summary>
     public static T GetRandom<T>(this List<T> list)
     {

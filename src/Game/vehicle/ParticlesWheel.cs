@@ -59,7 +59,7 @@ public sealed class ParticlesWheel : Component
             case GroundSurface.Metal: Metal(); break;
         }
         oldSpeedVector = velocity;
-        timerGenerator = surface == GroundSurface.Sand || surface == GroundSurface.Concrete ? now + 0.4f : now + Rng.Range(0.2f, 0.3f);
+        timerGenerator = surface == GroundSurface.Sand || surface == GroundSurface.Concrete ? now + 0.4f : now + Rng.ambient.Range(0.2f, 0.3f);
     }
 
     void Measure(Collision2D collision)
@@ -106,7 +106,7 @@ public sealed class ParticlesWheel : Component
         {
             float k = Mathf.Clamp01(D / 20f);
             Thrown(Particle.Type.SandDust, 3f * k + 1f, 0.6f * k + 0.4f, (99f * k + 1f) * Rot(-60f * s));
-            if (Rng.value > 0.6f && Count(Particle.Type.SandPieces) <= 1)
+            if (Rng.ambient.value > 0.6f && Count(Particle.Type.SandPieces) <= 1)
                 Thrown(Particle.Type.SandPieces, 0.5f * d + 0.5f, 1f, Unit(Rot(s * (25f * d - 85f))) * f, e);
         }
         else if (D < -0.2f && Count(Particle.Type.SandDust) < 2)
@@ -143,7 +143,7 @@ public sealed class ParticlesWheel : Component
         if (D > 1f && Count(Particle.Type.DirtPieces) < 2)
         {
             Thrown(Particle.Type.DirtPieces, 0.9f * d + 0.6f, 1f, Unit(Rot(s * (25f * d - 85f))) * f, e);
-            if (Rng.value > 0.6f && Count(Particle.Type.DirtDust) <= 1)
+            if (Rng.ambient.value > 0.6f && Count(Particle.Type.DirtDust) <= 1)
                 Thrown(Particle.Type.DirtDust, 2f * d + 1f, 0.5f * d + 0.1f, Unit(Rot(-60f * s)) * L1);
         }
         else if (D < -1f && Count(Particle.Type.DirtDust) <= 1)
@@ -160,9 +160,9 @@ public sealed class ParticlesWheel : Component
         else if (A > 5f)
         {
             float b = 0.8f * d + 0.2f, life = 0.6f * d + 0.4f;
-            if (Rng.value > 0.5f && Count(Particle.Type.WaterSplash_Small) <= 1)
+            if (Rng.ambient.value > 0.5f && Count(Particle.Type.WaterSplash_Small) <= 1)
                 Droplets(Particle.Type.WaterSplash_Small, 0.7f, 0.2f * d + 0.2f, b, life, -9.8f, (60f * d + 10f) * Sys.Vector2Rotate(Up, -40f * s));
-            if (Rng.value > 0.2f && Count(Particle.Type.WaterSplash_Medium) <= 1)
+            if (Rng.ambient.value > 0.2f && Count(Particle.Type.WaterSplash_Medium) <= 1)
                 Droplets(Particle.Type.WaterSplash_Medium, 0.8f, 0.2f * d + 0.3f, b, life, -8f, (75f * d + 25f) * Sys.Vector2Rotate(Up, -20f * s));
         }
     }
@@ -171,16 +171,16 @@ public sealed class ParticlesWheel : Component
     {
         if (D > 1f && Count(Particle.Type.IcePieces) <= 1)
         {
-            if (Rng.value > 0.3f)
+            if (Rng.ambient.value > 0.3f)
             {
                 var p = Thrown(Particle.Type.IcePieces, 0.2f * d + 0.3f, 1f, Unit(Rot(s * (30f * d - 60f))) * (150f * d + 50f), e, init: false);
-                p.transform.localRotation = Rng.Range(0f, 360f);
+                p.transform.localRotation = Rng.ambient.Range(0f, 360f);
                 p.Init();
             }
             if (Count(Particle.Type.SnowDust) <= 1)
             {
                 var p = Thrown(Particle.Type.SnowDust, 0.6f * d + 0.4f, 1f, (250f * d + 100f) * Rot(-50f * s), 0.6f * d + 0.4f, init: false);
-                p.transform.localRotation = Rng.Range(0f, 360f);
+                p.transform.localRotation = Rng.ambient.Range(0f, 360f);
                 p.drag = 0f;
                 p.gravity = -9.81f;
                 p.Init();
@@ -198,7 +198,7 @@ public sealed class ParticlesWheel : Component
     {
         if (D > 1f && Count(Particle.Type.WoodPieces) <= 1)
         {
-            if (Rng.value > 0.8f)
+            if (Rng.ambient.value > 0.8f)
                 Thrown(Particle.Type.WoodPieces, 0.2f * d + 0.2f, 1f, Unit(Rot(s * (-30f * d - 25f))) * (200f * d + 150f), e);
             if (Count(Particle.Type.WoodDust) <= 1)
                 Thrown(Particle.Type.WoodDust, g, h * heat, Unit(Rot(-60f * s)) * L1);
@@ -244,14 +244,14 @@ public sealed class ParticlesWheel : Component
             {
                 float q = Mathf.Clamp01((spin - v) / 25f);
                 float b = 0.8f * q + 0.2f, life = 0.6f * q + 0.4f, size = 0.2f * q + 0.3f, push = 150f * q + 50f;
-                if (Rng.value > 0.5f && Count(Particle.Type.WaterSplash_Small) <= 1)
+                if (Rng.ambient.value > 0.5f && Count(Particle.Type.WaterSplash_Small) <= 1)
                     Droplets(Particle.Type.WaterSplash_Small, 1f, size, b, life, -9.8f, push * Sys.Vector2Rotate(Up, -40f * s), grey: false);
-                if (Rng.value > 0.2f && Count(Particle.Type.WaterSplash_Medium) <= 1)
+                if (Rng.ambient.value > 0.2f && Count(Particle.Type.WaterSplash_Medium) <= 1)
                     Droplets(Particle.Type.WaterSplash_Medium, 1f, size, b, life, -8f, push * Sys.Vector2Rotate(Up, -20f * s), grey: false);
             }
         }
         oldSpeedVector = velocity;
-        timerGenerator = now + Rng.Range(0.1f, 0.2f);
+        timerGenerator = now + Rng.ambient.Range(0.1f, 0.2f);
     }
 
     // ----- making particles -----
@@ -293,7 +293,7 @@ public sealed class ParticlesWheel : Component
     {
         var p = Make(Particle.Type.WaterSplash_Large, new Vector2(patch.X, patch.Y + 0.1f));
         if (grey && p.sprRen) p.sprRen!.color = new Color(greyLevel, greyLevel, greyLevel, 1f);
-        p.lifeTime = Rng.Range(1f, 2f);
+        p.lifeTime = Rng.ambient.Range(1f, 2f);
         p.transform.localScale = scale;
         p.transform.localRotation = 0f;
         p.gravity = gravity;
@@ -305,7 +305,7 @@ public sealed class ParticlesWheel : Component
     {
         var p = Make(type, patch);
         if (grey && p.sprRen) p.sprRen!.color = new Color(greyLevel, greyLevel, greyLevel, 1f);
-        p.transform.localRotation = Rng.Range(0f, 360f);
+        p.transform.localRotation = Rng.ambient.Range(0f, 360f);
         p.scaleFactor = scale;
         p.alphaFactor = alpha;
         p.lifeTime = life;

@@ -141,7 +141,7 @@ public sealed class PhysSound : Component
 
     void Play(float volume, float pitch, string kind, float change)
     {
-        var s = Sound.Play(clips_Impact.GetRandom(), maxIterations);
+        var s = Sound.Play(clips_Impact.GetRandom(Rng.ambient), maxIterations);
         s.SetVolume(volume);
         s.SetPitch(pitch);
         if (s.aSrc) s.SetName(kind + change.ToString("0.##", CultureInfo.InvariantCulture));

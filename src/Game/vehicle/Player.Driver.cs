@@ -3,7 +3,7 @@ using Platform;
 
 namespace Game;
 
-// The driver leaving the buggy, and the late-frame pull that keeps a wheel from climbing walls.
+// The driver leaving the buggy, and the pull that keeps a wheel from climbing walls.
 public sealed partial class Player
 {
     const float HeadPop = 25000f;
@@ -42,7 +42,8 @@ public sealed partial class Player
         go.SetActive(true);
     }
 
-    protected override void LateUpdate()
+    /// <summary>Each physics step, at the push's tuned strength (a push per frame at 60 frames per second).</summary>
+    void WallPushStep()
     {
         if (!Attached(wheel_L) || !Attached(wheel_R) || wheel_L!.isExploded || wheel_R!.isExploded) return;
         if (!rb || !wheel_L.rb || !wheel_R.rb) return;
@@ -58,6 +59,6 @@ public sealed partial class Player
     {
         if (!w.isWallContact) return;
         float k = Ease.InCubic(Mathf.Clamp01(v / 10f));
-        w.rb!.AddForce(-500f * k * MathF.Max(v, 0f) * up);
+        w.rb!.AddForce(-500f * TunedFrameRate * Time.fixedDeltaTime * k * MathF.Max(v, 0f) * up);
     }
 }

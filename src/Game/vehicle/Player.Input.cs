@@ -3,31 +3,53 @@ using Platform;
 
 namespace Game;
 
-// Frame update: centre of mass, the airborne pull and the inputs from the on-screen zones (and the keys).
+// The controls: read from the on-screen zones and the bound keys each frame, taken up by each physics step
+// (where a replay puts its own in their place), and the airborne pull.
 public sealed partial class Player
 {
     const float AirPull = 4000f;
+    /// <summary>
+    /// The pull was tuned as a push in every frame at 60 frames per second; spread evenly over the physics steps
+    /// it keeps that strength and stops depending on the frame rate.
+    /// </summary>
+    const float TunedFrameRate = 60f;
     static readonly Color ZoneIdle = new(1f, 1f, 1f, 0.196f);
     static readonly Color ZonePressed = new(1f, 1f, 1f, 0.667f);
+
+    /// <summary>The controls held in this frame, for the next physics steps.</summary>
+    public RunControls held;
+    /// <summary>The controls the latest physics step took (the replay's, in a replay).</summary>
+    RunControls stepControls;
 
     protected override void Update()
     {
         ApplyCenterOfMass();
         if (Globals.gameState != State.game) return;
-
         isOnGround = (Attached(wheel_L) && WheelOnGround(wheel_L!)) || (Attached(wheel_R) && WheelOnGround(wheel_R!));
-        if (!isOnGround && rb) PullDown();
-
-        moveRightFlag = false;
-        moveLeftFlag = false;
-        if (!isStarted && wheelsCollided) upsideDownTimer = Time.timeAsDouble;
-        // The brake holds the buggy until the first drive input.
-        brakeFlag = !isStarted;
+        held = RunControls.None;
         ReadControls();
     }
 
     /// <summary>Touching now: a contact from this frame's steps, or from the last step when none ran this frame.</summary>
     static bool WheelOnGround(Wheel w) => w.isOnGround || w.touchedInLastStep;
+
+    /// <summary>
+    /// The start of a physics step in a run: the controls of this step (the held ones, or the replay's), the
+    /// stuck timer they restart, and the pull toward the ground while no wheel touches it.
+    /// </summary>
+    void TakeControls(double now)
+    {
+        var controls = RunRecorder.Step(held);
+        stepControls = controls;
+        moveRightFlag = (controls & RunControls.Right) != 0;
+        moveLeftFlag = (controls & RunControls.Left) != 0;
+        // The brake holds the buggy until the first drive input.
+        brakeFlag = (controls & RunControls.Brake) != 0 || !isStarted;
+        if (wheelsCollided && (!isStarted || controls != RunControls.None)) upsideDownTimer = now;
+
+        isOnGround = (Attached(wheel_L) && wheel_L!.touchedInLastStep) || (Attached(wheel_R) && wheel_R!.touchedInLastStep);
+        if (!isOnGround && rb) PullDown();
+    }
 
     void ApplyCenterOfMass()
     {
@@ -39,7 +61,7 @@ public sealed partial class Player
     void PullDown()
     {
         float vy = rb!.velocity.Y;
-        float f = AirPull * Mathf.Clamp01(gravityCurve.Evaluate(vy / 35f));
+        float f = AirPull * TunedFrameRate * Time.fixedDeltaTime * Mathf.Clamp01(gravityCurve.Evaluate(vy / 35f));
         if (f <= 0f) return;
         var force = new Vector2(0f, -f);
         rb.AddForce(force);
@@ -50,6 +72,15 @@ public sealed partial class Player
     void ReadControls()
     {
         var ct = Globals.menu ? Globals.menu!.controlType : null;
+        if (RunRecorder.isReplay)
+        {
+            // A replay drives itself: its zones light up with the controls it plays.
+            if (ct == null) return;
+            Tint(ct.img_Control_Right, (stepControls & RunControls.Right) != 0 ? ZonePressed : ZoneIdle);
+            Tint(ct.img_Control_Left, (stepControls & RunControls.Left) != 0 ? ZonePressed : ZoneIdle);
+            Tint(ct.img_Control_Brake, (stepControls & RunControls.Brake) != 0 ? ZonePressed : ZoneIdle);
+            return;
+        }
         if (ct != null)
         {
             Tint(ct.img_Control_Right, ZoneIdle);
@@ -60,43 +91,29 @@ public sealed partial class Player
             // The desktop pointer counts as a touch when there are none.
             if (n == 0 && Input.GetMouseButton(0)) TouchAt(ct, Input.mousePosition);
         }
-        // Desktop keys feed the same flags.
-        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) { moveRightFlag = true; KeyHit(ct?.img_Control_Right); }
-        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) { moveLeftFlag = true; KeyHit(ct?.img_Control_Left); }
-        if (Input.GetKey(Key.Down) || Input.GetKey(Key.S) || Input.GetKey(Key.Space)) { brakeFlag = true; KeyHit(ct?.img_Control_Brake); }
+        // The bound keys and gamepad buttons feed the same controls.
+        if (ControlBindings.Held(ControlAction.DriveRight)) { held |= RunControls.Right; Tint(ct?.img_Control_Right, ZonePressed); }
+        if (ControlBindings.Held(ControlAction.DriveLeft)) { held |= RunControls.Left; Tint(ct?.img_Control_Left, ZonePressed); }
+        if (ControlBindings.Held(ControlAction.Brake)) { held |= RunControls.Brake; Tint(ct?.img_Control_Brake, ZonePressed); }
     }
 
     void TouchAt(Menu.ControlType ct, Vector2 point)
     {
         if (Sys.UIIntersects(ct.rt_Control_Right, point))
         {
-            moveRightFlag = true;
+            held |= RunControls.Right;
             Tint(ct.img_Control_Right, ZonePressed);
-            ResetStuckTimer();
         }
         else if (Sys.UIIntersects(ct.rt_Control_Left, point))
         {
-            moveLeftFlag = true;
+            held |= RunControls.Left;
             Tint(ct.img_Control_Left, ZonePressed);
-            ResetStuckTimer();
         }
         if (Sys.UIIntersects(ct.rt_Control_Brake, point))
         {
             Tint(ct.img_Control_Brake, ZonePressed);
-            brakeFlag = true;
-            ResetStuckTimer();
+            held |= RunControls.Brake;
         }
-    }
-
-    void KeyHit(Image? image)
-    {
-        Tint(image, ZonePressed);
-        ResetStuckTimer();
-    }
-
-    void ResetStuckTimer()
-    {
-        if (wheelsCollided) upsideDownTimer = Time.timeAsDouble;
     }
 
     static void Tint(Image? image, Color c)

@@ -12,10 +12,16 @@ public sealed partial class Player
     protected override void FixedUpdate()
     {
         float step = Time.fixedDeltaTime;
-        // Elapsed times come from the double clock: float differences of hours-old times lose their steps.
-        double now = Time.timeAsDouble;
+        double now = RunClock.now;
+        RunRecorder.Pose(this);
+        ApplyCenterOfMass();
         isAcceleration = false;
-        if (Globals.gameState == State.game) DriveStep(step, now);
+        if (Globals.gameState == State.game)
+        {
+            TakeControls(now);
+            DriveStep(step, now);
+        }
+        WallPushStep();
 
         ReplaceLostWheel(left: true);
         ReplaceLostWheel(left: false);
@@ -160,10 +166,10 @@ public sealed partial class Player
         if (puff == null) return;
         if (exhaustParticlesContainer) puff.transform.SetParent(exhaustParticlesContainer, true);
         puff.forceVector = exhaustPipe.up * 100f * (1f + 0.1f * k);
-        puff.gravity = Rng.Range(1f, 1.5f);
-        puff.rotateSpeed = Rng.Range(-90f, 90f);
-        puff.alphaFactor = 0.8f * k + Rng.Range(0.2f, 0.35f) - s / 110f;
-        puff.scaleFactor = Rng.Range(0.5f, 0.7f) + Mathf.Clamp01(0.7f * k * s / 35f);
+        puff.gravity = Rng.ambient.Range(1f, 1.5f);
+        puff.rotateSpeed = Rng.ambient.Range(-90f, 90f);
+        puff.alphaFactor = 0.8f * k + Rng.ambient.Range(0.2f, 0.35f) - s / 110f;
+        puff.scaleFactor = Rng.ambient.Range(0.5f, 0.7f) + Mathf.Clamp01(0.7f * k * s / 35f);
         puff.gameObject.layer = GameLayers.Particles;
         puff.Init();
     }
@@ -189,7 +195,13 @@ public sealed partial class Player
 
         var dist = left ? distJoint_L : distJoint_R;
         if (dist) dist!.connectedBody = disk;
-        if (disk) disk!.simulated = true;
+        if (disk)
+        {
+            // Between frames the hub rides where its wheel was drawn; it starts from where the wheel is.
+            if (wheel.rb) disk!.position = wheel.rb!.position;
+            if (rb) disk!.rotation = rb!.rotation;
+            disk!.simulated = true;
+        }
 
         // The body leans toward the side still on its wheel, keeping its own height.
         var other = left ? wheel_R : wheel_L;
@@ -203,7 +215,7 @@ public sealed partial class Player
         if (sounds == null || strength < 0) return;
         var clips = strength == 2 ? sounds.impact_Car_Hard : strength == 1 ? sounds.impact_Car_Medium : sounds.impact_Car_Soft;
         if (clips.Length == 0) return;
-        var s = Sound.Play(clips.GetRandom(), 1);
+        var s = Sound.Play(clips.GetRandom(Rng.ambient), 1);
         s?.SetVolume(ImpactVolume(dx) * CameraView.FadeVolume(rb!.position));
     }
 

@@ -102,14 +102,12 @@ public sealed partial class Player : Component
 
     // ----- commands -----
 
-    public void MoveRight(bool state) { moveRightFlag = state; ControlTouched(state); }
-    public void MoveLeft(bool state) { moveLeftFlag = state; ControlTouched(state); }
-    public void Brake(bool state) { brakeFlag = state; ControlTouched(state); }
+    // The on-screen buttons' commands: they hold a control until the next frame reads the controls again.
+    public void MoveRight(bool state) => Hold(RunControls.Right, state);
+    public void MoveLeft(bool state) => Hold(RunControls.Left, state);
+    public void Brake(bool state) => Hold(RunControls.Brake, state);
 
-    void ControlTouched(bool state)
-    {
-        if (state && wheelsCollided) upsideDownTimer = Time.timeAsDouble;
-    }
+    void Hold(RunControls control, bool state) => held = state ? held | control : held & ~control;
 
     /// <summary>An explosion's push on the body and both wheels.</summary>
     public void AddExplosionForce(Vector2 vec)

@@ -29,11 +29,11 @@ public sealed class Ragdoll : Component
     protected override void Awake()
     {
         contactFilter = ContactFilter2D.FromLayerMask(layerMask);
-        timer = Time.timeAsDouble;
+        timer = RunClock.now;
         firstImpact = secondImpact = isOnGround = false;
         if (aSrc_Scream && clips_scream.Length > 0)
         {
-            aSrc_Scream!.clip = clips_scream.GetRandom();
+            aSrc_Scream!.clip = clips_scream.GetRandom(Rng.ambient);
             aSrc_Scream.volume = Sound.mainVolume;
             aSrc_Scream.Play();
         }
@@ -77,10 +77,10 @@ public sealed class Ragdoll : Component
             firstImpact = true;
             PlayImpact();
             if (aSrc_Scream) aSrc_Scream!.Stop();
-            if (aSrc_Scream && clips_hurt.Length > 0) StartCoroutine(PlayDelayed(aSrc_Scream!, clips_hurt.GetRandom(), 0.2f));
+            if (aSrc_Scream && clips_hurt.Length > 0) StartCoroutine(PlayDelayed(aSrc_Scream!, clips_hurt.GetRandom(Rng.ambient), 0.2f));
         }
 
-        float since = (float)(Time.timeAsDouble - timer);
+        float since = (float)(RunClock.now - timer);
         if (!firstImpact && !isOnGround && since > 0.5f && speed < 1f)
         {
             isOnGround = true;
@@ -102,7 +102,7 @@ public sealed class Ragdoll : Component
     void PlayImpact()
     {
         if (!aSrc_Impact || clips_fleshImpact.Length == 0) return;
-        aSrc_Impact!.clip = clips_fleshImpact.GetRandom();
+        aSrc_Impact!.clip = clips_fleshImpact.GetRandom(Rng.ambient);
         aSrc_Impact.volume = Sound.mainVolume;
         aSrc_Impact.Play();
     }

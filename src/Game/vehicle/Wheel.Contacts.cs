@@ -11,7 +11,7 @@ public sealed partial class Wheel
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         isOnGround = true;
-        lastContactStepTime = Time.fixedTimeAsDouble;
+        lastContactStep = Time.fixedStepCount;
         if (isDetached) return;
         contactCount = collision.GetContacts(contactBuffer);
         contacts = contactBuffer;
@@ -29,7 +29,7 @@ public sealed partial class Wheel
             if (dot > 0.8f)
             {
                 isWallContact = true;
-                wallContactTimer = Time.timeAsDouble;
+                wallContactTimer = RunClock.now;
                 wallContactDot = dot;
                 return;
             }
@@ -52,7 +52,7 @@ public sealed partial class Wheel
 
     protected override void OnCollisionStay2D(Collision2D collision)
     {
-        lastContactStepTime = Time.fixedTimeAsDouble;
+        lastContactStep = Time.fixedStepCount;
         if (!isExploded && !isDetached) WallTest(collision);
         if (rb && rb!.velocity.Length() < 0.01f && angularVelocity != 0f && !isBurnout)
         {

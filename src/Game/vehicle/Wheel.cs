@@ -61,8 +61,8 @@ public sealed partial class Wheel : Component
     public bool layerColFlag;
     public readonly Collider2D[] colliders = new Collider2D[10];
 
-    /// <summary>Game time of the last physics step that reported a contact (the controller's ground test).</summary>
-    public double lastContactStepTime = double.NegativeInfinity;
+    /// <summary>The last physics step (of the scene's count) that reported a contact: the controller's ground test.</summary>
+    public long lastContactStep = long.MinValue / 2;
     AudioSource?[] skidSources = Array.Empty<AudioSource?>();
     readonly float[] skidLevel = new float[GroundSurface.Count];
     float rollLevel, scrapeLevel;
@@ -71,7 +71,7 @@ public sealed partial class Wheel : Component
     public int layer => isLeft ? GameLayers.Wheel_L : GameLayers.Wheel_R;
 
     /// <summary>True when this wheel was in contact with something during the last physics step.</summary>
-    public bool touchedInLastStep => Time.fixedTimeAsDouble - lastContactStepTime <= Time.fixedDeltaTime * 1.01;
+    public bool touchedInLastStep => Time.fixedStepCount - lastContactStep <= 1;
 
     protected override void Awake()
     {
@@ -93,8 +93,13 @@ public sealed partial class Wheel : Component
         contactCount = 0;
     }
 
+    // Whatever the physics reads is kept here, step by step, so the ride does not depend on the frame rate.
     protected override void FixedUpdate()
     {
+        if (rb) oldVelocity = rb!.velocity;
+        if (isWallContact && RunClock.now > wallContactTimer + 0.5f) isWallContact = false;
+        if (isDetached && !layerColFlag) TryCollideWithBuggyAgain();
+        burnoutTimer = Math.Clamp(burnoutTimer - Time.fixedDeltaTime, 0f, 100f);
         floorVelocity = Vector2.Zero;
         UpdateDiameter();
         if (!rb) return;
@@ -118,10 +123,6 @@ public sealed partial class Wheel : Component
 
     protected override void Update()
     {
-        if (rb) oldVelocity = rb!.velocity;
-        if (isWallContact && Time.timeAsDouble > wallContactTimer + 0.5) isWallContact = false;
-        if (isDetached && !layerColFlag) TryCollideWithBuggyAgain();
-        burnoutTimer = Math.Clamp(burnoutTimer - Time.deltaTime, 0f, 100f);
         UpdateSounds();
         isOnGround = false;
     }
@@ -197,7 +198,7 @@ public sealed partial class Wheel : Component
         var sounds = Data.main ? Data.main!.sounds : null;
         if (sounds != null && sounds.impact_Suspension.Length > 0)
         {
-            var s = Sound.Play(sounds.impact_Suspension.GetRandom(), 1);
+            var s = Sound.Play(sounds.impact_Suspension.GetRandom(Rng.ambient), 1);
             s?.SetVolume(CameraView.FadeVolume(CameraView.Flat(transform.position)));
         }
         if (seqWheel && seqWheel!.isDetached)
@@ -246,7 +247,9 @@ public sealed partial class Wheel : Component
         var joint = layer == GameLayers.Wheel_L ? player?.wheelJoint_L : player?.wheelJoint_R;
         if (joint) joint!.breakForce = float.PositiveInfinity;
         var p = transform.position;
-        wheelExplosive.Instantiate(new Vector3(p.X, p.Y, p.Z - 0.2f), 0f);
+        var shreds = wheelExplosive.Instantiate(new Vector3(p.X, p.Y, p.Z - 0.2f), 0f);
+        // The shreds are bodies: they belong to the level and go with it.
+        if (Globals.currentLevel) shreds.transform.SetParent(Globals.currentLevel!.transform, true);
         Particle.CreateParticle(Particle.Type.WheelExplosionAir, new Vector2(p.X, p.Y))?.Init();
         var rimDirt = GetComponent<CarBodyDirt>();
         if (rimDirt != null)

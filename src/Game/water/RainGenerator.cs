@@ -40,7 +40,7 @@ public sealed class RainGenerator : Component
     protected override void Update()
     {
         if (Time.time <= intervalRainDrop) return;
-        intervalRainDrop = Time.time + Rng.Range(MinInterval, MaxInterval);
+        intervalRainDrop = Time.time + Rng.ambient.Range(MinInterval, MaxInterval);
         CreateRainDrop();
     }
 
@@ -58,7 +58,7 @@ public sealed class RainGenerator : Component
         float a = cam.aspect;
         float reach = Reach(cam);
         float halfWidth = (reach + ViewMargin) * a;
-        var at = new Vector3(c.X + Rng.Range(-halfWidth, halfWidth), c.Y + reach, c.Z);
+        var at = new Vector3(c.X + Rng.ambient.Range(-halfWidth, halfWidth), c.Y + reach, c.Z);
         GameObject go;
         RainDrop? drop;
         if (idle.Count > 0)
@@ -84,11 +84,11 @@ public sealed class RainGenerator : Component
         if (rainContainer) t.SetParent(rainContainer!.transform, true);
         var lp = t.localPosition;
         t.localPosition = new Vector3(lp.X, lp.Y, -1f);
-        float sx = Rng.Range(1f, 2f);
-        float sy = Rng.Range(0.5f, 1f);
+        float sx = Rng.ambient.Range(1f, 2f);
+        float sy = Rng.ambient.Range(0.5f, 1f);
         t.localScale = new Vector3(sx, sy, 1f);
-        t.localRotation = Rng.Range(-5f, 5f) + windDirection;
-        dropColor.a = Rng.Range(0.2f, 0.5f);
+        t.localRotation = Rng.ambient.Range(-5f, 5f) + windDirection;
+        dropColor.a = Rng.ambient.Range(0.2f, 0.5f);
         var sprite = go.GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.color = dropColor;
     }

@@ -24,8 +24,8 @@ public sealed class SnowFlake : Component
     protected override void Awake()
     {
         var r = GetComponent<SpriteRenderer>();
-        if (r != null) r.sprite = sprites.GetRandom();
-        perlinOffset = Rng.Range(0f, 100000f);
+        if (r != null) r.sprite = sprites.Length > 0 ? sprites[Rng.ambient.Range(0, sprites.Length)] : r.sprite;
+        perlinOffset = Rng.ambient.Range(0f, 100000f);
         cam = Camera.main;
     }
 
@@ -43,8 +43,8 @@ public sealed class SnowFlake : Component
         if (!cam) return;
         var v = cam!.WorldToViewportPoint(p);
         if (MathF.Abs(v.X - 0.5f) > WrapDistance)
-            tr.position = cam.ViewportToWorldPoint(new Vector3(v.X < 0.5f ? 1.01f : -0.01f, Rng.value, v.Z));
+            tr.position = cam.ViewportToWorldPoint(new Vector3(v.X < 0.5f ? 1.01f : -0.01f, Rng.ambient.value, v.Z));
         if (MathF.Abs(v.Y - 0.5f) > WrapDistance)
-            tr.position = cam.ViewportToWorldPoint(new Vector3(Rng.value, v.Y < 0.5f ? 1.01f : -0.01f, v.Z));
+            tr.position = cam.ViewportToWorldPoint(new Vector3(Rng.ambient.value, v.Y < 0.5f ? 1.01f : -0.01f, v.Z));
     }
 }

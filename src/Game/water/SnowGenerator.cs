@@ -29,18 +29,18 @@ public sealed class SnowGenerator : Component
     {
         var cam = Camera.main;
         if (pfb_SnowFlake == null || !cam) return;
-        var at = cam!.ViewportToWorldPoint(new Vector3(Rng.value, Rng.value, 0f));
+        var at = cam!.ViewportToWorldPoint(new Vector3(Rng.ambient.value, Rng.ambient.value, 0f));
         var go = pfb_SnowFlake.Instantiate(at, 0f);
         var flake = go.GetComponent<SnowFlake>();
-        if (flake != null) flake.speed = Rng.Range(3f, 4f);
+        if (flake != null) flake.speed = Rng.ambient.Range(3f, 4f);
         var t = go.transform;
         if (rainContainer) t.SetParent(rainContainer!.transform, true);
         var lp = t.localPosition;
         t.localPosition = new Vector3(lp.X, lp.Y, -1f);
-        float r = Rng.Range(0.05f, 0.1f);
+        float r = Rng.ambient.Range(0.05f, 0.1f);
         t.localScale = new Vector3(r, r, 1f);
-        t.localRotation = Rng.Range(-5f, 5f);
-        flakeColor.a = Rng.Range(0.4f, 0.8f);
+        t.localRotation = Rng.ambient.Range(-5f, 5f);
+        flakeColor.a = Rng.ambient.Range(0.4f, 0.8f);
         var sprite = go.GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.color = flakeColor;
     }

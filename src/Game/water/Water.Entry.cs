@@ -64,15 +64,15 @@ public sealed partial class Water
         var p = Particle.CreateParticle(kind, centre);
         if (p.sprRen) p.sprRen!.sharedMaterial?.SetFloat(FloorHeightId, SplashFloor);
         p.gameObject.layer = GameLayers.Particles;
-        p.transform.localRotation += Rng.Range(0f, 360f);
+        p.transform.localRotation += Rng.ambient.Range(0f, 360f);
         p.alphaFactor = alpha;
         p.scaleFactor = scale;
         p.gravity = gravity;
         p.lifeTime = 0.4f + 1.1f * Mathf.Clamp01(f * k);
-        float dx = Rng.Range(-0.2f, 0.2f);
-        float dy = Rng.Range(-0.2f, 0.2f);
+        float dx = Rng.ambient.Range(-0.2f, 0.2f);
+        float dy = Rng.ambient.Range(-0.2f, 0.2f);
         var direction = mirrored + new Vector2(dx, dy);
-        float magnitude = 50f + (300f * scale - 50f) * Mathf.Clamp01(f * k * Rng.Range(0.6f, 1.2f));
+        float magnitude = 50f + (300f * scale - 50f) * Mathf.Clamp01(f * k * Rng.ambient.Range(0.6f, 1.2f));
         p.forceVector = direction * magnitude;
         p.Init();
     }

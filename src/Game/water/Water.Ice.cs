@@ -17,8 +17,8 @@ public sealed partial class Water
     public const float BreakingImpactSpeed = 8f;
     /// <summary>Seconds the buggy may rest on one slab before it breaks.</summary>
     public const float RestBreakTime = 0.5f;
-    /// <summary>Frames a recorded contact stays alive after it was last seen.</summary>
-    public const int ContactLifeFrames = 10;
+    /// <summary>Physics steps a recorded contact stays alive after it was last seen.</summary>
+    public const int ContactLifeSteps = 10;
     /// <summary>How fast (per second) a bottom piece's tint follows its target.</summary>
     public const float TintRate = 2f;
     /// <summary>A broken slab goes once it is this far under the pool's top and has been loose this long (s).</summary>
@@ -233,12 +233,12 @@ public sealed partial class Water
             if (found >= 0)
             {
                 contacts[found] = point;
-                contactsCounter[found] = ContactLifeFrames;
+                contactsCounter[found] = ContactLifeSteps;
             }
             else
             {
                 contacts.Add(point);
-                contactsCounter.Add(ContactLifeFrames);
+                contactsCounter.Add(ContactLifeSteps);
             }
         }
     }
@@ -280,7 +280,7 @@ public sealed partial class Water
         PlayCrack(volume);
         var impact = Sound.Play(clips_Impact.Length > 0 ? clips_Impact[0] : null, 1);
         impact.SetVolume(volume);
-        impact.SetPitch(Rng.Range(0.8f, 1.1f));
+        impact.SetPitch(Rng.ambient.Range(0.8f, 1.1f));
     }
 
     /// <summary>One of the ice cracks, a little higher or lower each time.</summary>
@@ -288,13 +288,14 @@ public sealed partial class Water
     {
         var cracks = Data.main ? Data.main!.sounds.ice_Cracks : Array.Empty<AudioClip>();
         if (cracks.Length == 0) return;
-        var crack = Sound.Play(cracks.GetRandom(), 1);
+        var crack = Sound.Play(cracks.GetRandom(Rng.ambient), 1);
         crack.SetVolume(volume);
-        crack.SetPitch(Rng.Range(0.9f, 1.1f));
+        crack.SetPitch(Rng.ambient.Range(0.9f, 1.1f));
     }
 
     /// <summary>The ice's part of the frame: slabs the buggy rests on, bottom piece tints, sunk slabs.</summary>
-    void UpdateIce()
+    /// <summary>Each physics step: a slab under the buggy long enough breaks loose; a loose one waterlogs and sinks away.</summary>
+    void StepIce(float dt)
     {
         var list = list_IcePieces;
         if (list == null) return;
@@ -310,7 +311,6 @@ public sealed partial class Water
                     if (list[i].range_Pos.ContainsOpen(contact.point.X)) list[i].collided = true;
             }
 
-        float dt = Time.deltaTime;
         float poolTop = ren ? ren!.bounds.max.Y : surfaceY;
         for (int i = 0; i < list.Count; i++)
         {
@@ -326,6 +326,23 @@ public sealed partial class Water
                     RecalculateIcePieces();
                 }
             }
+            var slab = piece.rb_IcePiece;
+            if (!piece.isDetached || !slab) continue;
+            float loose = (float)(RunClock.now - piece.detachTime);
+            if (piece.floater) piece.floater!.factor = SlabFloatFactor * Mathf.Clamp01(1f - loose / WaterlogTime);
+            if (slab!.transform.position.Y < poolTop - SunkDepth && loose > SunkAfter)
+                Destroy(slab.gameObject);
+        }
+    }
+
+    /// <summary>Each frame: the slabs' undersides fade toward their tint.</summary>
+    void TintIce(float dt)
+    {
+        var list = list_IcePieces;
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var piece = list[i];
             float tint = Mathf.MoveTowards(piece.bottomPieceTint, piece.bottomPieceTintTarget, TintRate * dt);
             // Written when it moves: an intact sheet costs nothing per frame.
             bool moved = tint != piece.bottomPieceTint;
@@ -335,11 +352,6 @@ public sealed partial class Water
                 piece.pBlock_IceBottom.SetFloat(BottomPieceTintId, piece.bottomPieceTint);
                 piece.ren_IceBottom!.SetPropertyBlock(piece.pBlock_IceBottom);
             }
-            var slab = piece.rb_IcePiece;
-            if (!piece.isDetached || !slab) continue;
-            float loose = Time.time - piece.detachTime;
-            if (piece.floater) piece.floater!.factor = SlabFloatFactor * Mathf.Clamp01(1f - loose / WaterlogTime);
-            if (slab!.transform.position.Y < poolTop - SunkDepth && loose > SunkAfter) Destroy(slab.gameObject);
         }
     }
 }

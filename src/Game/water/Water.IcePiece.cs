@@ -30,8 +30,8 @@ public sealed partial class Water
         public Water? water;
         /// <summary>Anchored in the bank: never breaks.</summary>
         public bool isStatic;
-        /// <summary>Game time of breaking.</summary>
-        public float detachTime;
+        /// <summary>Run time (<see cref="RunClock"/>) of breaking.</summary>
+        public double detachTime;
 
         /// <summary>Particles of one break fly from a slab's edge when they lie within this radius (units).</summary>
         const float CrowdRadius = 1f, SplashCrowdRadius = 10f;
@@ -41,7 +41,7 @@ public sealed partial class Water
         {
             if (isDetached || isStatic) return;
             isDetached = true;
-            detachTime = Time.time;
+            detachTime = RunClock.now;
             var slab = rb_IcePiece;
             if (slab)
             {
@@ -77,8 +77,8 @@ public sealed partial class Water
                 p.scaleFactor = 1f;
                 p.alphaFactor = 1f;
                 p.lifeTime = 1f;
-                p.transform.localRotation = Rng.Range(0f, 360f);
-                p.forceVector = Vector2.UnitY * Rng.Range(50f, 200f);
+                p.transform.localRotation = Rng.ambient.Range(0f, 360f);
+                p.forceVector = Vector2.UnitY * Rng.ambient.Range(50f, 200f);
                 p.Init();
             }
             if (Particle.CountParticlesOfTypeInRadius(Particle.Type.SnowDust, point, CrowdRadius) <= 1)
@@ -86,12 +86,12 @@ public sealed partial class Water
                 var p = Particle.CreateParticle(Particle.Type.SnowDust, point);
                 Contain(p);
                 p.scaleFactor = 2f;
-                p.transform.localRotation = Rng.value * 360f;
+                p.transform.localRotation = Rng.ambient.value * 360f;
                 p.drag = 0f;
                 p.alphaFactor = 1f;
                 p.gravity = -9.81f;
                 p.lifeTime = 1f;
-                p.forceVector = Vector2.UnitY * Rng.Range(100f, 300f);
+                p.forceVector = Vector2.UnitY * Rng.ambient.Range(100f, 300f);
                 p.Init();
             }
         }
@@ -109,12 +109,12 @@ public sealed partial class Water
             var p = Particle.CreateParticle(kind, point);
             if (p.sprRen && water) p.sprRen!.sharedMaterial?.SetFloat(FloorHeightId, water!.SplashFloor);
             Contain(p);
-            p.transform.localRotation += Rng.Range(0f, 360f);
+            p.transform.localRotation += Rng.ambient.Range(0f, 360f);
             p.scaleFactor = 1f;
             p.alphaFactor = 1f;
             p.gravity = gravity;
             p.lifeTime = 1.5f;
-            p.forceVector = Vector2.UnitY * Rng.Range(minPush, maxPush);
+            p.forceVector = Vector2.UnitY * Rng.ambient.Range(minPush, maxPush);
             p.Init();
         }
 

@@ -78,7 +78,14 @@ public sealed partial class Water : Component
         contactsCounter = new List<int>();
     }
 
-    protected override void FixedUpdate() => liftedThisStep.Clear();
+    // The contacts age and the ice breaks by physics steps, so a run breaks the same slab at the same moment at any
+    // frame rate (and on its replay).
+    protected override void FixedUpdate()
+    {
+        liftedThisStep.Clear();
+        AgeContacts();
+        StepIce(Time.fixedDeltaTime);
+    }
 
     static readonly int GroundMaskId = Shader.PropertyToID("_GroundMask");
     static readonly int GroundRectId = Shader.PropertyToID("_GroundRect");
@@ -100,11 +107,7 @@ public sealed partial class Water : Component
         }
     }
 
-    protected override void Update()
-    {
-        AgeContacts();
-        UpdateIce();
-    }
+    protected override void Update() => TintIce(Time.deltaTime);
 
     void AgeContacts()
     {

@@ -5,10 +5,11 @@ namespace Game;
 /// <summary>
 /// One plank of a <see cref="Bridge"/>: it remembers which parts of the buggy touch it and since when, and breaks
 /// the bridge at its own hinge when the buggy stays too long or the plank and its neighbour move too far apart.
+/// Its times are counted in physics steps, so a run and its replay break the bridge at the same step.
 /// </summary>
 public sealed class BridgeSegment : Component
 {
-    /// <summary>A collider of the buggy on this plank and the game time its touch began.</summary>
+    /// <summary>A collider of the buggy on this plank and the plank's <see cref="age"/> when its touch began.</summary>
     public struct SegmentContact
     {
         public Collider2D collider;
@@ -22,13 +23,10 @@ public sealed class BridgeSegment : Component
     /// <summary>Joins this plank to its neighbour (the joint's connected body; none means the bank).</summary>
     public HingeJoint2D? hinge;
     public readonly List<SegmentContact> list_SegmentContacts = new(4);
-    public float initTime;
+    /// <summary>Seconds of physics steps since the plank was made.</summary>
+    public float age;
 
-    protected override void Awake()
-    {
-        list_SegmentContacts.Clear();
-        initTime = Time.time;
-    }
+    protected override void Awake() => list_SegmentContacts.Clear();
 
     static bool IsBuggy(int layer) => layer == GameLayers.Buggy || layer == GameLayers.Wheel_L || layer == GameLayers.Wheel_R;
 
@@ -37,7 +35,7 @@ public sealed class BridgeSegment : Component
         if (!bridge || bridge!.isBroken) return;
         var other = collision.collider;
         if (!IsBuggy(other.gameObject.layer)) return;
-        list_SegmentContacts.Add(new SegmentContact { collider = other, timer = Time.time });
+        list_SegmentContacts.Add(new SegmentContact { collider = other, timer = age });
     }
 
     protected override void OnCollisionExit2D(Collision2D collision)
@@ -51,12 +49,11 @@ public sealed class BridgeSegment : Component
         }
     }
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
-        if (!bridge || bridge!.isBroken) return;
-        float now = Time.time;
-        if (now - initTime < SettleSeconds) return;
-        if (ShakenApart() || Lingered(now)) Brake();
+        age += Time.fixedDeltaTime;
+        if (!bridge || bridge!.isBroken || age < SettleSeconds) return;
+        if (ShakenApart() || Lingered(age)) Brake();
     }
 
     bool ShakenApart()
@@ -94,6 +91,6 @@ public sealed class BridgeSegment : Component
     static AudioClip? CrackClip()
     {
         if (!Data.sound.TryGetValue(SoundCatalog.WoodCrackName, out var clips) || clips.Length == 0) return null;
-        return clips.GetRandom();
+        return clips.GetRandom(Rng.ambient);
     }
 }

@@ -13,7 +13,10 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? o) => o is not null && !o.destroyed;
 
-    /// <summary>Removes the object at the end of the current frame (or after <paramref name="delay"/> game seconds).</summary>
+    /// <summary>
+    /// Removes the object at the end of the current frame, or when asked during a fixed step at the end of that
+    /// step (or after <paramref name="delay"/> game seconds).
+    /// </summary>
     public static void Destroy(EngineObject? o, float delay = 0f)
     {
         if (!o) return;

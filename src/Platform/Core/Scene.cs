@@ -15,6 +15,8 @@ public sealed class Scene : IDisposable
     readonly List<Component> startQueue = new(64);
     readonly List<Component> deferredAwake = new(64);
     readonly List<EngineObject> destroyQueue = new(32);
+    /// <summary>Destroys asked for during a fixed step, carried out at its end.</summary>
+    readonly List<EngineObject> stepDestroyQueue = new(8);
     readonly List<(EngineObject obj, double at)> timedDestroy = new(8);
     Component[] phaseBuffer = new Component[256];
     internal readonly RoutineScheduler routines = new();
@@ -49,11 +51,17 @@ public sealed class Scene : IDisposable
         input.Sample();
 
         RunStarts();
+        bool firstStep = true;
         while (Time.NextFixedStep())
         {
+            if (firstStep) physics?.BeforeFixedSteps();
+            firstStep = false;
             RunPhase(fixedUpdaters, ComponentCallbacks.FixedUpdate);
             physics?.Step(Time.fixedDeltaTime);
             RunStarts();
+            // What a step destroyed leaves before the next step: how many steps a frame holds must not decide
+            // how long a destroyed body goes on colliding.
+            FlushDestroyQueue(stepDestroyQueue);
         }
         Time.EndFixedSteps(dt);
         physics?.AfterFixedSteps(Time.fixedInterpolation);
@@ -213,7 +221,7 @@ public sealed class Scene : IDisposable
     {
         if (o.destroyQueued) return;
         o.destroyQueued = true;
-        destroyQueue.Add(o);
+        (Time.inFixedTimeStep ? stepDestroyQueue : destroyQueue).Add(o);
     }
 
     internal void QueueDestroyAfter(EngineObject o, float delay) => timedDestroy.Add((o, Time.timeAsDouble + delay));
@@ -226,9 +234,15 @@ public sealed class Scene : IDisposable
             QueueDestroy(timedDestroy[i].obj);
             timedDestroy.RemoveAt(i);
         }
+        FlushDestroyQueue(destroyQueue);
+    }
+
+    void FlushDestroyQueue(List<EngineObject> queue)
+    {
+        if (queue.Count == 0) return;
         // Destroying can queue more (OnDestroy of one object destroying another): loop until empty.
-        for (int i = 0; i < destroyQueue.Count; i++) EngineObject.DestroyImmediate(destroyQueue[i]);
-        destroyQueue.Clear();
+        for (int i = 0; i < queue.Count; i++) EngineObject.DestroyImmediate(queue[i]);
+        queue.Clear();
         if (listsDirty) Compact();
     }
 

@@ -29,6 +29,8 @@ public static class Time
     public static float fixedDeltaTime = 0.02f;
     public static float timeScale = 1f;
     public static int frameCount;
+    /// <summary>Fixed steps run since the scene began, this one included while in a step: an exact clock for the simulation.</summary>
+    public static long fixedStepCount;
     public static float maximumDeltaTime = 1f / 3f;
     /// <summary>Frame-rate cap the host honours; -1 means none.</summary>
     public static int targetFrameRate = -1;
@@ -54,6 +56,7 @@ public static class Time
     {
         if (!(fixedDeltaTime > 0f) || frameClock - stepClock < fixedDeltaTime * StepTolerance) return false;
         stepClock += fixedDeltaTime;
+        fixedStepCount++;
         inFixedTimeStep = true;
         deltaTime = fixedDeltaTime;
         return true;
@@ -86,6 +89,7 @@ public static class Time
         fixedDeltaTime = 0.02f;
         timeScale = 1f;
         frameCount = 0;
+        fixedStepCount = 0;
         maximumDeltaTime = 1f / 3f;
         targetFrameRate = -1;
         inFixedTimeStep = false;

@@ -5,11 +5,17 @@ namespace Platform;
 /// <summary>Samples the device once per frame and derives pressed and released edges.</summary>
 public sealed class InputManager
 {
+    /// <summary>The stick counts as a direction pushed past this, and as let go back under <see cref="StickRelease"/> (no chatter at the edge).</summary>
+    public const float StickPress = 0.5f, StickRelease = 0.3f;
+
     public IInputSource source;
     readonly InputFrame current = new();
     readonly HashSet<Key> previousKeys = new();
     readonly HashSet<Key> pressedKeys = new();
     readonly HashSet<Key> releasedKeys = new();
+    readonly HashSet<PadButton> previousPad = new();
+    readonly HashSet<PadButton> pressedPad = new();
+    readonly HashSet<PadButton> releasedPad = new();
     bool previousPointer;
 
     public InputManager(IInputSource source) => this.source = source;
@@ -21,24 +27,71 @@ public sealed class InputManager
     public void Sample()
     {
         previousPointer = current.pointerHeld;
-        previousKeys.Clear();
-        foreach (var k in current.keysHeld) previousKeys.Add(k);
+        Keep(current.keysHeld, previousKeys);
+        Keep(current.padButtonsHeld, previousPad);
         source.Sample(current);
+        AddStickDirections();
         pointerPressed = current.pointerHeld && !previousPointer;
         pointerReleased = !current.pointerHeld && previousPointer;
-        pressedKeys.Clear();
-        releasedKeys.Clear();
-        foreach (var k in current.keysHeld) if (!previousKeys.Contains(k)) pressedKeys.Add(k);
-        foreach (var k in previousKeys) if (!current.keysHeld.Contains(k)) releasedKeys.Add(k);
+        Edges(current.keysHeld, previousKeys, pressedKeys, releasedKeys);
+        Edges(current.padButtonsHeld, previousPad, pressedPad, releasedPad);
+    }
+
+    static void Keep<T>(HashSet<T> from, HashSet<T> into)
+    {
+        into.Clear();
+        foreach (var k in from) into.Add(k);
+    }
+
+    static void Edges<T>(HashSet<T> now, HashSet<T> before, HashSet<T> pressed, HashSet<T> released)
+    {
+        pressed.Clear();
+        released.Clear();
+        foreach (var k in now) if (!before.Contains(k)) pressed.Add(k);
+        foreach (var k in before) if (!now.Contains(k)) released.Add(k);
+    }
+
+    void AddStickDirections()
+    {
+        var s = current.padLeftStick;
+        Direction(s.X, PadButton.StickRight);
+        Direction(-s.X, PadButton.StickLeft);
+        Direction(s.Y, PadButton.StickUp);
+        Direction(-s.Y, PadButton.StickDown);
+    }
+
+    void Direction(float amount, PadButton button)
+    {
+        float threshold = previousPad.Contains(button) ? StickRelease : StickPress;
+        if (amount > threshold) current.padButtonsHeld.Add(button);
     }
 
     public bool GetKey(Key k) => current.keysHeld.Contains(k);
     public bool GetKeyDown(Key k) => pressedKeys.Contains(k);
     public bool GetKeyUp(Key k) => releasedKeys.Contains(k);
+    public bool GetPadButton(PadButton b) => current.padButtonsHeld.Contains(b);
+    public bool GetPadButtonDown(PadButton b) => pressedPad.Contains(b);
+    public bool GetPadButtonUp(PadButton b) => releasedPad.Contains(b);
     public Vector2 pointerPosition => current.pointerPosition;
+
+    /// <summary>A key that went down this frame (the lowest when several did), or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        var found = Key.None;
+        foreach (var k in pressedKeys) if (found == Key.None || k < found) found = k;
+        return found;
+    }
+
+    /// <summary>A gamepad button that went down this frame (the lowest when several did), or <see cref="PadButton.None"/>.</summary>
+    public PadButton FirstPadButtonDown()
+    {
+        var found = PadButton.None;
+        foreach (var b in pressedPad) if (found == PadButton.None || b < found) found = b;
+        return found;
+    }
 }
 
-/// <summary>Game-facing input: the primary pointer (mouse or first touch), all touches, keys, the back key.</summary>
+/// <summary>Game-facing input: the primary pointer (mouse or first touch), all touches, keys, the gamepad, the back key.</summary>
 public static class Input
 {
     internal static InputManager? manager;
@@ -68,8 +121,20 @@ public static class Input
     public static bool GetKey(Key k) => manager?.GetKey(k) ?? false;
     public static bool GetKeyDown(Key k) => manager?.GetKeyDown(k) ?? false;
     public static bool GetKeyUp(Key k) => manager?.GetKeyUp(k) ?? false;
-    /// <summary>The back key (Escape) went down this frame.</summary>
-    public static bool backPressed => GetKeyDown(Key.Escape);
+
+    public static bool padConnected => Frame.padConnected;
+    public static Vector2 padLeftStick => Frame.padLeftStick;
+    public static bool GetPadButton(PadButton b) => manager?.GetPadButton(b) ?? false;
+    public static bool GetPadButtonDown(PadButton b) => manager?.GetPadButtonDown(b) ?? false;
+    public static bool GetPadButtonUp(PadButton b) => manager?.GetPadButtonUp(b) ?? false;
+
+    /// <summary>A key that went down this frame, or <see cref="Key.None"/> (for capturing a new binding).</summary>
+    public static Key FirstKeyDown() => manager?.FirstKeyDown() ?? Key.None;
+    /// <summary>A gamepad button that went down this frame, or <see cref="PadButton.None"/>.</summary>
+    public static PadButton FirstPadButtonDown() => manager?.FirstPadButtonDown() ?? PadButton.None;
+
+    /// <summary>The back key (Escape, or B on a gamepad) went down this frame.</summary>
+    public static bool backPressed => GetKeyDown(Key.Escape) || GetPadButtonDown(PadButton.B);
     public static float scrollDelta => Frame.scrollDelta;
 }
 

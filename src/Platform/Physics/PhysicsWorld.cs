@@ -78,22 +78,24 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         old.ContactManager.BeginContact = null;
         old.ContactManager.EndContact = null;
         old.ContactManager.ContactFilter = null;
+        // Aether gives a body broad-phase proxies when it joins a world, switched on or not, and a body switched
+        // off takes none away when it leaves; its contacts are never updated or ended and would pile up with every
+        // step. Such a body (a hub not yet simulated) is switched on for the move and off again in the new world,
+        // so its proxies and contacts come and go with it.
+        disabledBuffer.Clear();
+        foreach (var b in bodyList)
+            if (!b.Enabled) { disabledBuffer.Add(b); b.Enabled = true; }
         foreach (var j in jointList) old.Remove(j);
         foreach (var b in bodyList) old.Remove(b);
         contacts.Forget();
         world = NewWorld();
-        foreach (var b in bodyList)
-        {
-            // Aether builds a body's broad-phase proxies on Add whether or not the body is enabled, and a disabled
-            // body's contacts are never updated or ended: they would pile up with every step. Adding it enabled and
-            // then disabling it takes the proxies and contacts out again, as disabling always does.
-            bool enabled = b.Enabled;
-            if (!enabled) b.Enabled = true;
-            world.Add(b);
-            if (!enabled) b.Enabled = false;
-        }
+        foreach (var b in bodyList) world.Add(b);
         foreach (var j in jointList) world.Add(j);
+        foreach (var b in disabledBuffer) b.Enabled = false;
+        disabledBuffer.Clear();
     }
+
+    readonly List<Body> disabledBuffer = new(8);
 
     /// <summary>The world of <paramref name="scene"/>, made on first use.</summary>
     internal static PhysicsWorld For(Scene scene)
@@ -540,18 +542,44 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         }
     }
 
+    public void BeforeFixedSteps()
+    {
+        if (disposed) return;
+        // As after the steps: a body moved by hand keeps its transform for the teleport, and is told apart before
+        // any pose is written.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].movedByHand = bodies[i].transform.version != bodies[i].writtenVersion;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body;
+            if (b == null || !b.Enabled || b.BodyType == BodyType.Static || rb.movedByHand) continue;
+            if (rb.interpolation == RigidbodyInterpolation2D.None)
+            {
+                if (rb.transform.version != rb.writtenVersion) rb.WritePose(rb.drawnPos, rb.drawnRot);
+                continue;
+            }
+            if (rb.curPos != rb.drawnPos || rb.curRot != rb.drawnRot || rb.transform.version != rb.writtenVersion) rb.WritePose(rb.curPos, rb.curRot);
+        }
+    }
+
     public void AfterFixedSteps(float interpolation)
     {
         if (disposed) return;
+        // Moved by hand since the last step: left for the next step's teleport. Told apart before any pose is
+        // written, because writing a parent's pose touches its children too; a child body moved that way is put
+        // back on its own pose, never teleported to where its parent dragged it.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].movedByHand = bodies[i].transform.version != bodies[i].writtenVersion;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var mode = rb.interpolation;
-            if (mode == RigidbodyInterpolation2D.None) continue;
             var b = rb.body;
-            if (b == null || !b.Enabled || b.BodyType == BodyType.Static) continue;
-            // Moved by hand since the last step: leave it for the next step's teleport.
-            if (rb.transform.version != rb.writtenVersion) continue;
+            if (b == null || !b.Enabled || b.BodyType == BodyType.Static || rb.movedByHand) continue;
+            if (mode == RigidbodyInterpolation2D.None)
+            {
+                if (rb.transform.version != rb.writtenVersion) rb.WritePose(rb.drawnPos, rb.drawnRot);
+                continue;
+            }
             Vector2 p;
             float r;
             if (mode == RigidbodyInterpolation2D.Interpolate)
@@ -564,7 +592,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
                 p = rb.curPos + (rb.curPos - rb.prevPos) * interpolation;
                 r = rb.curRot + (rb.curRot - rb.prevRot) * interpolation;
             }
-            if (p != rb.drawnPos || r != rb.drawnRot) rb.WritePose(p, r);
+            if (p != rb.drawnPos || r != rb.drawnRot || rb.transform.version != rb.writtenVersion) rb.WritePose(p, r);
         }
     }
 

@@ -380,6 +380,9 @@ public sealed class Rigidbody2D : Component
         WritePose(curPos, curRot);
     }
 
+    /// <summary>Scratch of the drawing pass: the transform was moved by hand since the last step.</summary>
+    internal bool movedByHand;
+
     internal void WritePose(Vector2 p, float rotDeg)
     {
         var t = transform;

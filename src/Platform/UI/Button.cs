@@ -9,7 +9,7 @@ public enum ButtonTransition { None, ColorTint }
 /// transition it fades the <see cref="Graphic.tint"/> of <see cref="targetGraphic"/> through the
 /// <see cref="colors"/> of its states in real time.
 /// </summary>
-public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, INavigable
 {
     public bool interactable = true;
     /// <summary>The graphic tinted by the states; defaults to the graphic on this object.</summary>
@@ -93,6 +93,10 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     {
         if (isActiveAndEnabled && IsInteractable()) onClick.Invoke();
     }
+
+    bool INavigable.navigable => IsInteractable();
+    RectTransform INavigable.navigationRect => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+    void INavigable.Submit() => Click();
 
     public virtual void OnPointerDown(PointerEventData e) => pointerDown = true;
     public virtual void OnPointerUp(PointerEventData e) => pointerDown = false;

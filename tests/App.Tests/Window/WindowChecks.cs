@@ -36,6 +36,26 @@ public sealed class WindowChecks : IDisposable
     }
 
     [WindowFact]
+    public void AnUncappedRunReportsItsFrameTimesAtExit()
+    {
+        var run = WindowRun.Run("BuggyTrails.dll", "--level", "1", "--bot", "--uncapped", "--frame-report", "--frames", "300",
+            "--config-dir", Path.Combine(dir, "config"));
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.errors}");
+        double Figure(string metric, string unit)
+        {
+            var m = Regex.Match(run.output, $@"^{metric} ([0-9.]+) {unit}$", RegexOptions.Multiline);
+            Assert.True(m.Success, $"no {metric} line: {run.output}");
+            return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        }
+        double median = Figure("frame_ms_median", "ms"), p99 = Figure("frame_ms_p99", "ms"), fps = Figure("fps_mean", "fps");
+        Assert.InRange(median, 0.01, 1000);
+        Assert.True(p99 >= median);
+        Assert.InRange(fps, 1, 100_000);
+        // The figures come before the result line.
+        Assert.True(run.output.IndexOf("fps_mean", StringComparison.Ordinal) < run.output.IndexOf("result ", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
     public void TheWindowFitsASmallMonitorAndComesBackAsItWasLeft()
     {
         var config = Path.Combine(dir, "config");

@@ -344,13 +344,10 @@ public sealed class GameFlowTests
         h.Play(1);
         var gc = h.game.gameController;
         gc.Player_MoveRight(true);
-        Assert.True(Globals.player!.moveRightFlag);
-        // Until the first drive the buggy holds its own brake; clear it to see the dropped command.
-        Globals.player.brakeFlag = false;
+        Assert.Equal(RunControls.Right, Globals.player!.held);
         Globals.gameState = State.pause;
         gc.Player_Brake(true);
         gc.Player_MoveRight(false);
-        Assert.False(Globals.player.brakeFlag);
-        Assert.True(Globals.player.moveRightFlag);
+        Assert.Equal(RunControls.Right, Globals.player.held);
     }
 }

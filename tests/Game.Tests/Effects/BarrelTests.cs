@@ -21,7 +21,7 @@ public sealed class BarrelTests
     /// <summary>Steps until the barrels have been in the level longer than their settling time.</summary>
     static void PastSettling(LevelTrial t, BarrelExplosive b)
     {
-        while (Time.time - b.initTime < BarrelExplosive.SettleSeconds + 0.1f) t.Step();
+        while (b.age < BarrelExplosive.SettleSeconds + 0.1f) t.Step();
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public sealed class BarrelTests
     {
         using var trial = Open("prop barrel 40 0");
         var barrel = At(40.42f);
-        Assert.True(Time.time - barrel.initTime < 1.5f);
+        Assert.True(barrel.age < 1.5f);
         barrel.rb!.velocity = new Vector2(5f, 0f);
         trial.Step(60 * 3);
         Assert.True(barrel);

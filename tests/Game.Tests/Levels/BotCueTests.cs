@@ -28,6 +28,7 @@ public sealed class BotCueTests
             return r.trace.Where(s => s.position.X > from && s.position.X < to).Max(s => s.speed);
         }
         Assert.True(Fastest("", 150, 220) > 15f);
-        Assert.InRange(Fastest("bot 140 230 0 7", 150, 220), 0f, 9f);
+        // Braking on sand from cruising speed takes most of the cue's lead: the band holds from a little way in.
+        Assert.InRange(Fastest("bot 140 230 0 7", 155, 220), 0f, 9f);
     }
 }

@@ -30,20 +30,28 @@ public static class MenuInput
     /// <summary>Press, hold two frames, release over the element, one more frame.</summary>
     public static void Click(GameHarness h, GameObject go) => ClickAt(h, CentreOf(go));
 
-    public static void ClickAt(GameHarness h, Vector2 at)
+    public static void ClickAt(GameHarness h, Vector2 at) => ClickAt(h.input, h.Step, at);
+
+    public static void Back(GameHarness h) => Tap(h.input, h.Step, Key.Escape);
+
+    // The same for any rig: its scripted input and its frame stepper.
+    public static void Click(ScriptedInput input, Action<int> step, GameObject go) => ClickAt(input, step, CentreOf(go));
+
+    public static void ClickAt(ScriptedInput input, Action<int> step, Vector2 at)
     {
-        h.input.PointerDown(at);
-        h.Step(2);
-        h.input.PointerUp();
-        h.Step();
+        input.PointerDown(at);
+        step(2);
+        input.PointerUp();
+        step(1);
     }
 
-    public static void Back(GameHarness h)
+    /// <summary>Press a key for a frame, release it, one more frame.</summary>
+    public static void Tap(ScriptedInput input, Action<int> step, Key key)
     {
-        h.input.Press(Key.Escape);
-        h.Step();
-        h.input.Release(Key.Escape);
-        h.Step();
+        input.Press(key);
+        step(1);
+        input.Release(key);
+        step(1);
     }
 
     /// <summary>Drags the pointer in a straight line over <paramref name="frames"/> frames, then releases.</summary>

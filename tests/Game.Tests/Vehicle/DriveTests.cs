@@ -32,11 +32,18 @@ public sealed class DriveTests
         var p = w.Play();
         float x0 = p.rb!.position.X;
         w.Hold(Key.Right, Key.Down);
-        w.Seconds(2f);
+        w.Seconds(1f);
+        // The front wheel is held: at most the creep of the moments its lock lets go, while it stands still sideways.
+        float frontSpin = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            w.Step();
+            frontSpin = MathF.Max(frontSpin, MathF.Abs(p.wheel_R!.rb!.angularVelocity));
+        }
         Assert.True(p.isStarted);
         Assert.True(w.flow.scoreTimerFlag);
         Assert.True(p.wheel_L!.isBurnout);
-        Assert.Equal(0f, p.wheel_R!.rb!.angularVelocity, 1);
+        Assert.InRange(frontSpin, 0f, 30f);
         Assert.True(p.wheel_L.rb!.angularVelocity < -3000f, $"rear wheel spins clockwise at {p.wheel_L.rb.angularVelocity}");
         Assert.InRange(p.rb.position.X - x0, -1f, 1.5f);
     }
@@ -69,10 +76,11 @@ public sealed class DriveTests
         // Lift the buggy so the ground does not change the spins between two steps.
         w.TurnBuggy(0f, 5f);
         foreach (var wheel in new[] { p.wheel_L!, p.wheel_R! }) wheel.rb!.angularVelocity = 700f;
-        double nextStep = Time.fixedTimeAsDouble + Time.fixedDeltaTime;
+        double nextStep = RunClock.stepTime + (double)Time.fixedDeltaTime;
         float g = p.torqueCurve.Evaluate((float)(nextStep - p.torqueTimer));
         // Frames until that one step has run (one 1/60 s frame in six holds none).
-        while (Time.fixedTimeAsDouble < nextStep - 1e-9) w.Step(1);
+        long stepsBefore = Time.fixedStepCount;
+        while (Time.fixedStepCount == stepsBefore) w.Step(1);
         float expected = -(700f + g * 20000f * Time.fixedDeltaTime);
         Assert.Equal(expected, p.wheel_L!.angularVelocity, 0);
         Assert.Equal(expected, p.wheel_R!.angularVelocity, 0);

@@ -48,8 +48,8 @@ public sealed class WheelTests
     [Fact]
     public void AHardHitOnTheSideOfAWheelBreaksItOff()
     {
-        // A kerb lower than the body: only the front wheel meets it.
-        using var w = new VehicleWorld(TestTrack.Flat().Block(120f, 0f, 124f, 0.55f));
+        // A kerb lower than the body but above the axle: only the front wheel meets it, on its side.
+        using var w = new VehicleWorld(TestTrack.Flat().Block(120f, 0f, 124f, 0.7f));
         var p = w.Play();
         w.Hold(Key.Right);
         float lost = w.Until(() => p.wheel_R!.isDetached, 14f);

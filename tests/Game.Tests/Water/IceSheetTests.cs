@@ -221,16 +221,15 @@ public sealed class IceSheetTests
         Assert.True(list[k].isDetached);
         Assert.False(list[k + 1].isDetached);
 
-        // Lifted off the ice, its last contact lives ten more frames.
+        // Lifted off the ice, its last contact lives ten more physics steps.
         Put(onFar);
         w.Step(5);
         rb.gravityScale = 0f;
+        long liftedAt = Time.fixedStepCount;
         rb.position = new Vector2(20f, 5f);
-        w.Step(2);
         var probeCollider = probe.GetComponent<CircleCollider2D>();
-        int frames = 0;
-        while (water.contacts!.Exists(c => ReferenceEquals(c.collider, probeCollider)) && frames < 30) { w.Step(); frames++; }
-        frames += 2;
-        Assert.True(frames >= Game.Water.ContactLifeFrames - 2 && frames <= Game.Water.ContactLifeFrames, $"{frames} frames");
+        for (int i = 0; i < 60 && water.contacts!.Exists(c => ReferenceEquals(c.collider, probeCollider)); i++) w.Step();
+        long steps = Time.fixedStepCount - liftedAt;
+        Assert.True(steps >= Game.Water.ContactLifeSteps - 1 && steps <= Game.Water.ContactLifeSteps + 2, $"{steps} steps");
     }
 }

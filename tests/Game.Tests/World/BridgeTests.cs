@@ -66,16 +66,15 @@ public sealed class BridgeTests
         using var trial = Open(30f);
         var bridge = TheBridge();
         var planks = bridge.GetComponentsInChildren<BridgeSegment>();
-        float made = planks[0].initTime;
         int hinges = bridge.GetComponentsInChildren<HingeJoint2D>().Length;
         for (int i = 0; i < 60 * 4 && !bridge.isBroken; i++)
         {
             trial.Step();
-            if (Time.time - made < BridgeSegment.SettleSeconds) Assert.False(bridge.isBroken);
+            if (planks[0].age < BridgeSegment.SettleSeconds) Assert.False(bridge.isBroken);
         }
         Assert.True(bridge.isBroken);
         // The buggy is put down a moment after the level is made and settles: its touch is half a second old soon after.
-        Assert.InRange(Time.time - made, BridgeSegment.SettleSeconds, BridgeSegment.SettleSeconds + 1.5f);
+        Assert.InRange(planks[0].age, BridgeSegment.SettleSeconds, BridgeSegment.SettleSeconds + 1.5f);
         // The buggy falls through, the halves swing and clatter: no further hinge goes.
         trial.Step(180);
         Assert.Equal(hinges - 1, bridge.GetComponentsInChildren<HingeJoint2D>().Length);

@@ -112,6 +112,34 @@ public sealed class ObjectTests : IDisposable
         Assert.False(probe.seenPresent);
     }
 
+    sealed class SelfDestroyer : Component
+    {
+        public int steps;
+        protected internal override void FixedUpdate() { steps++; EngineObject.Destroy(gameObject); }
+    }
+
+    sealed class Watcher : Component
+    {
+        public GameObject? target;
+        public readonly List<bool> seen = new();
+        protected internal override void FixedUpdate() => seen.Add(target);
+    }
+
+    [Fact]
+    public void WhatAFixedStepDestroysIsGoneByTheNextStepOfTheSameFrame()
+    {
+        var victim = new GameObject("victim").AddComponent<SelfDestroyer>();
+        var watcher = new GameObject("watcher").AddComponent<Watcher>();
+        watcher.target = victim.gameObject;
+        scene.Frame(1 / 60f);
+        watcher.seen.Clear();
+        victim.steps = 0;
+        // A long frame holds three steps: the victim takes part in the first only.
+        scene.Frame(3 * Time.fixedDeltaTime);
+        Assert.Equal(1, victim.steps);
+        Assert.Equal(new[] { true, false, false }, watcher.seen);
+    }
+
     [Fact]
     public void DestroyImmediateRemovesAtOnce()
     {

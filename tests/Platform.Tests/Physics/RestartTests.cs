@@ -71,6 +71,31 @@ public sealed class RestartTests : PhysicsTest
     }
 
     [Fact]
+    public void ABodySwitchedOffStaysOutOfTheCollisionsAfterARestartAndLeavesNothingBehind()
+    {
+        Ground();
+        // A hub switched off inside the ball (as a buggy's brake disks ride inside their wheels).
+        var ball = Ball(new Vector2(0f, 0.5f));
+        var hub = Ball(new Vector2(0f, 0.5f), 0.25f);
+        hub.simulated = false;
+        var seen = ball.gameObject.AddComponent<Recorder>();
+        Step(5);
+        Physics2D.RestartSimulation();
+        Step(30);
+        Assert.DoesNotContain(seen.entries, e => e.other != null && e.other.gameObject == hub.gameObject);
+        Assert.Equal(0.5f, ball.position.Y, 1);
+        int errors = Log.errorCount;
+        EngineObject.Destroy(ball.gameObject);
+        EngineObject.Destroy(hub.gameObject);
+        Step();
+        // What comes next meets nothing left of them.
+        var next = Ball(new Vector2(0f, 3f));
+        Step(60);
+        Assert.Equal(errors, Log.errorCount);
+        Assert.Equal(0.5f, next.position.Y, 1);
+    }
+
+    [Fact]
     public void DisabledBodiesStayOutOfTheSimulationAfterARestart()
     {
         // A long chain of ground segments, and a switched-off body carried along over it (as the buggy carries

@@ -237,6 +237,61 @@ public sealed class RigidbodyTests : PhysicsTest
         Assert.Equal(10.2f, rb.position.X, 3);
     }
 
+    [Theory]
+    [InlineData(RigidbodyInterpolation2D.Interpolate)]
+    [InlineData(RigidbodyInterpolation2D.None)]
+    public void ADrawnParentDoesNotDragItsChildBody(RigidbodyInterpolation2D childMode)
+    {
+        // A moving body with a still body as its child (a wheel on a chassis): drawing the parent between steps
+        // moves the child's transform with it, which must not count as a hand-made move of the child.
+        var parent = Ball(Vector2.Zero);
+        parent.gravityScale = 0f;
+        parent.interpolation = RigidbodyInterpolation2D.Interpolate;
+        parent.velocity = new Vector2(10, 0);
+        var child = Ball(new Vector2(0, 5));
+        child.gravityScale = 0f;
+        child.interpolation = childMode;
+        child.transform.SetParent(parent.transform);
+        scene.Frame(0.02f);
+        for (int i = 0; i < 6; i++) scene.Frame(0.013f);
+        Assert.Equal(0f, child.position.X, 5);
+        Assert.Equal(0f, child.transform.position.X, 5);
+    }
+
+    sealed class PoseReader : Component
+    {
+        public Rigidbody2D? rb;
+        public readonly List<(Vector2 drawn, float turn, Vector2 body, float bodyTurn)> seen = new();
+        protected internal override void FixedUpdate()
+        {
+            var t = rb!.transform;
+            seen.Add((new Vector2(t.position.X, t.position.Y), t.rotation, rb.position, rb.rotation));
+        }
+    }
+
+    [Fact]
+    public void TheStepsReadAnInterpolatedBodysTransformWhereTheBodyIsNotWhereItWasDrawn()
+    {
+        // Drawn part of the way to its next pose between frames; code in the steps must not see that part.
+        var rb = Ball(Vector2.Zero);
+        rb.gravityScale = 0f;
+        rb.interpolation = RigidbodyInterpolation2D.Interpolate;
+        rb.velocity = new Vector2(10, 0);
+        rb.angularVelocity = 90f;
+        var reader = new GameObject("reader").AddComponent<PoseReader>();
+        reader.rb = rb;
+        scene.Frame(0.02f);
+        for (int i = 0; i < 8; i++) scene.Frame(0.013f);
+        Assert.NotEmpty(reader.seen);
+        Assert.All(reader.seen, s =>
+        {
+            Assert.Equal(s.body, s.drawn);
+            Assert.Equal(s.bodyTurn, s.turn);
+        });
+        // Between frames it is still drawn in between.
+        Assert.NotEqual(rb.position.X, rb.transform.position.X);
+    }
+
     [Fact]
     public void SleepingWakingAndSimulatedSwitch()
     {

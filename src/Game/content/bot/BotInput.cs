@@ -26,6 +26,27 @@ public sealed class BotInput : IInputSource
     {
         device.Sample(frame);
         bot.Decide();
-        foreach (var k in bot.keys) frame.keysHeld.Add(k);
+        foreach (var k in bot.keys) Press(frame, k);
+    }
+
+    /// <summary>The bot thinks in the default keys; they reach the buggy through whatever the player bound.</summary>
+    static void Press(InputFrame frame, Key key)
+    {
+        var action = key switch
+        {
+            Key.Right => ControlAction.DriveRight,
+            Key.Left => ControlAction.DriveLeft,
+            Key.Down => ControlAction.Brake,
+            _ => (ControlAction?)null,
+        };
+        if (action == null)
+        {
+            frame.keysHeld.Add(key);
+            return;
+        }
+        var b = ControlBindings.Of(action.Value);
+        foreach (var k in b.keys)
+            if (k != Key.None) { frame.keysHeld.Add(k); return; }
+        if (b.pad != PadButton.None) frame.padButtonsHeld.Add(b.pad);
     }
 }

@@ -3,7 +3,10 @@ using Platform;
 
 namespace Game;
 
-/// <summary>What is left of a burst tyre: a few rubber chunks thrown off the rim that fade and go.</summary>
+/// <summary>
+/// What is left of a burst tyre: a few rubber chunks thrown off the rim that fade and go. They are bodies, so
+/// their life is counted in physics steps: a replay loses them at the same step as the run.
+/// </summary>
 public sealed class TyreShreds : Component
 {
     public Sprite? sprite;
@@ -11,7 +14,7 @@ public sealed class TyreShreds : Component
     public float lifeTime = 2.5f;
 
     readonly List<SpriteRenderer> pieces = new(8);
-    float born;
+    float age;
 
     static readonly Template?[] templates = new Template?[3];
 
@@ -28,7 +31,6 @@ public sealed class TyreShreds : Component
 
     protected override void Awake()
     {
-        born = Time.time;
         var at = transform.position;
         for (int i = 0; i < count; i++)
         {
@@ -45,12 +47,16 @@ public sealed class TyreShreds : Component
         }
     }
 
+    protected override void FixedUpdate()
+    {
+        age += Time.fixedDeltaTime;
+        if (age >= lifeTime) Destroy(gameObject);
+    }
+
     protected override void Update()
     {
-        float t = (Time.time - born) / lifeTime;
-        float alpha = Mathf.Clamp01(3f * (1f - t));
+        float alpha = Mathf.Clamp01(3f * (1f - age / lifeTime));
         for (int i = 0; i < pieces.Count; i++)
             if (pieces[i]) pieces[i].color = new Color(1f, 1f, 1f, alpha);
-        if (t >= 1f) Destroy(gameObject);
     }
 }

@@ -144,7 +144,7 @@ public static class ParticleCatalog
         p.gravity = s.gravity;
         p.drag = s.drag;
         // Each particle turns its own way.
-        p.rotateSpeed = s.spin == 0f ? 0f : Rng.Range(-s.spin, s.spin);
+        p.rotateSpeed = s.spin == 0f ? 0f : Rng.ambient.Range(-s.spin, s.spin);
         p.scaleCurve = s.scale;
         p.alphaCurve = s.alpha;
     }

@@ -17,7 +17,7 @@ public static class ExplosionEffect
         var go = new GameObject("BarrelExploded", barrel);
         go.transform.localPosition = new Vector3(0f, 0f, -1.5f);
         var clips = SoundCatalog.explosions;
-        go.AddComponent(new AudioSource { clip = clips.Length > 0 ? clips[Rng.Range(0, clips.Length)] : null, playOnAwake = false });
+        go.AddComponent(new AudioSource { clip = clips.Length > 0 ? clips[Rng.ambient.Range(0, clips.Length)] : null, playOnAwake = false });
         // The flash and the ring are gone in a blink: they fade fast and hardly swell, so they start large.
         Puff(go.transform, "Flash", art.flash, Vector2.Zero, 0.02f, 0.35f, 0f, new Color(1f, 1f, 1f, 1f), 2.2f);
         Puff(go.transform, "Ring", art.ring, Vector2.Zero, 0.01f, 0.45f, 0.05f, new Color(1f, 1f, 1f, 0.8f), 2.4f);

@@ -151,4 +151,27 @@ public static class LocalisedTexts
     // ----- season complete -----
     public static readonly LangText SeasonComplete = new("SEASON COMPLETE!", "СЕЗОН ПРОЙДЕН!");
     public static readonly LangText TapToContinue = new("Click to continue", "Нажми, чтобы продолжить");
+
+    // ----- keys and gamepad, ghost, replays -----
+    public static readonly LangText KeysAndGamepad = new("KEYS & GAMEPAD", "КЛАВИШИ И ГЕЙМПАД");
+    public static readonly LangText Keyboard = new("Keyboard", "Клавиатура");
+    public static readonly LangText Gamepad = new("Gamepad", "Геймпад");
+    public static readonly LangText DriveRight = new("Drive right", "Ехать вправо");
+    public static readonly LangText DriveLeft = new("Drive left", "Ехать влево");
+    public static readonly LangText Brake = new("Brake", "Тормоз");
+    public static readonly LangText RestartAction = new("Restart", "Заново");
+    public static readonly LangText PauseAction = new("Pause", "Пауза");
+    public static readonly LangText Defaults = new("DEFAULTS", "ПО УМОЛЧАНИЮ");
+    public static readonly LangText Done = new("DONE", "ГОТОВО");
+    public static readonly LangText PressAKey = new("Press a key", "Нажми…");
+    public static readonly LangText PressAButton = new("Press a button", "Нажми…");
+    /// <summary>Under the slots while one waits; {0} is the action's name, small.</summary>
+    public static readonly LangText WaitingForKey = new("Press a key for {0}. Esc: cancel, Backspace: clear.", "Нажми клавишу: {0}. Esc — отмена, Backspace — очистить.");
+    public static readonly LangText WaitingForButton = new("Press a gamepad button for {0}. Esc: cancel.", "Нажми кнопку геймпада: {0}. Esc — отмена.");
+    /// <summary>{0} is the key's name.</summary>
+    public static readonly LangText KeyKept = new("{0} is kept for the game; choose another key.", "{0} занята игрой, выбери другую клавишу.");
+    public static readonly LangText ControlsHelp = new("Esc always pauses and goes back. The d-pad and the stick drive too.", "Esc всегда ставит паузу и ведёт назад. Крестовина и стик тоже управляют.");
+    public static readonly LangText GhostOn = new("GHOST: ON", "ПРИЗРАК: ВКЛ");
+    public static readonly LangText GhostOff = new("GHOST: OFF", "ПРИЗРАК: ВЫКЛ");
+    public static readonly LangText Replay = new("REPLAY", "ПОВТОР");
 }

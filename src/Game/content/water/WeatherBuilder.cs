@@ -46,7 +46,7 @@ public static class WeatherBuilder
     static Template RainDropTemplate(WeatherArt.Sprites art) => rainDrop ??= new Template("RainDrop", () =>
     {
         var go = new GameObject("RainDrop");
-        go.AddComponent(new SpriteRenderer { sprite = art.rain[Rng.Range(0, art.rain.Length)] });
+        go.AddComponent(new SpriteRenderer { sprite = art.rain[Rng.ambient.Range(0, art.rain.Length)] });
         go.AddComponent<RainDrop>();
         return go;
     });

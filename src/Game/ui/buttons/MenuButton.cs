@@ -8,7 +8,7 @@ namespace Game;
 /// its graphics to the pressed colours, and only a release over it clicks. A multi-state button cycles through
 /// its states on each click, showing one object per state (on/off icons and so on).
 /// </summary>
-public sealed class MenuButton : Component
+public sealed class MenuButton : Component, INavigable
 {
     public enum ButtonType { Regular = 0, RegularMulti = 1, UpDown = 2 }
 
@@ -155,6 +155,26 @@ public sealed class MenuButton : Component
     {
         for (int j = 0; j < multiStateObjects.Length; j++)
             if (multiStateObjects[j]) multiStateObjects[j]!.SetActive(j == stateCounter);
+    }
+
+    // ----- the keyboard and gamepad -----
+
+    bool INavigable.navigable => interactable;
+    RectTransform INavigable.navigationRect => rt ?? GetComponent<RectTransform>()!;
+
+    /// <summary>Enter or the gamepad's A: what a press and release over the button do.</summary>
+    void INavigable.Submit()
+    {
+        if (!interactable || (Menu.main && Menu.main!.escLocked)) return;
+        switch (buttonType)
+        {
+            case ButtonType.Regular: OnClick.Invoke(); break;
+            case ButtonType.RegularMulti: NextState(); break;
+            case ButtonType.UpDown:
+                OnPointerDown.Invoke();
+                OnPointerUp.Invoke();
+                break;
+        }
     }
 
     enum TargetKind { Normal, Pressed, Disabled }

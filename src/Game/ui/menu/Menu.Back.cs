@@ -9,7 +9,7 @@ public partial class Menu
 {
     protected override void Update()
     {
-        if (Input.backPressed && !escLocked && !IsAnyPanelShown()) BackMenu();
+        if (ControlBindings.BackPressed() && !escLocked && !IsAnyPanelShown()) BackMenu();
         UpdatePauseIcon();
     }
 
