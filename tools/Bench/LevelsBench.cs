@@ -29,6 +29,7 @@ public sealed class LevelsBench : IBench
         }
         var files = Directory.GetFiles(folder, "*" + LevelFile.Extension);
         Array.Sort(files, StringComparer.Ordinal);
+        int skillLevels = 0, skillLevelsFlatOut = 0;
         foreach (var path in files)
         {
             LevelData data;
@@ -41,7 +42,13 @@ public sealed class LevelsBench : IBench
             if (only.Count > 0 && !only.Contains(data.id)) continue;
             string id = data.id.ToString("000", CultureInfo.InvariantCulture);
             var m = LevelTrial.Measure(data, TimeLimit, trace ? 0.25f : 0f);
-            if (trace) PrintTrace(m.skilled[0]);
+            if (trace)
+            {
+                Console.WriteLine("# skilled run:");
+                PrintTrace(m.skilled[0]);
+                Console.WriteLine("# held throttle:");
+                PrintTrace(m.flatOut[0]);
+            }
             foreach (var r in m.Bot)
             {
                 if (!r.finished)
@@ -51,9 +58,24 @@ public sealed class LevelsBench : IBench
             foreach (var r in m.All)
                 if (r.lowestAboveGround < 0f)
                     Console.WriteLine(FormattableString.Invariant($"# level {id}: the buggy fell into the ground at x {r.lowestAt:0.0}"));
+            foreach (var r in m.flatOut)
+                if (!r.finished)
+                    Console.WriteLine(FormattableString.Invariant($"# level {id}: a held throttle {r.outcome} after {r.time:0.0} s at x {r.furthestX:0.0}"));
             int flatOutFinished = m.flatOut.Count(r => r.finished);
             Program.Metric($"level_{id}_flat_out_finished", flatOutFinished, $"of {m.flatOut.Length}");
-            if (flatOutFinished > 0) Program.Metric($"level_{id}_flat_out_time", m.flatOut.Where(r => r.finished).Min(r => r.time), "s");
+            if (m.FlatOutFastest is float flatOutTime)
+            {
+                Program.Metric($"level_{id}_flat_out_time", flatOutTime, "s");
+                Program.Metric($"level_{id}_flat_out_under_par2", data.time2ndPlace - flatOutTime, "s");
+            }
+            bool beatsSecond = m.FlatOutBeats(data.time2ndPlace);
+            Program.Metric($"level_{id}_flat_out_beats_par2", beatsSecond ? 1 : 0, "flag");
+            if (m.FlatOutBeats(data.time1stPlace)) Console.WriteLine($"# level {id}: a held throttle earns three stars");
+            if (Progress.PlaceInSeason(data.id) >= LevelTrial.SkillFrom)
+            {
+                skillLevels++;
+                if (beatsSecond) skillLevelsFlatOut++;
+            }
             if (!m.BotFinished)
             {
                 Program.Metric($"level_{id}_bot_failed", 1, "flag");
@@ -69,6 +91,7 @@ public sealed class LevelsBench : IBench
             Console.WriteLine($"# level {id}: file says par {data.time1stPlace} {data.time2ndPlace}" +
                 (data.time1stPlace == first && data.time2ndPlace == second ? "" : $", suggested par {first} {second}"));
         }
+        Program.Metric($"levels_from_{LevelTrial.SkillFrom}_flat_out_beats_par2", skillLevelsFlatOut, $"of {skillLevels}");
     }
 
     static void PrintTrace(LevelTrial.Result r)

@@ -138,8 +138,8 @@ public sealed class LevelTrial : IDisposable
 
     /// <summary>
     /// The skilled bot and a held throttle, each over <see cref="MeasureDelays"/>, and the cautious bot once.
-    /// The bot has to finish every time; the held throttle may crash (it jumps too far and hits steps too hard)
-    /// and only shows how fast the level can go.
+    /// The bot has to finish every time; the held throttle may crash (it jumps too far and hits steps too hard),
+    /// and must not earn the stars a skilled run does.
     /// </summary>
     public sealed class Measurement
     {
@@ -152,8 +152,12 @@ public sealed class LevelTrial : IDisposable
         public float Median => skilled.Select(r => r.time).Order().ElementAt(skilled.Length / 2);
         public float Slowest => skilled.Max(r => r.time);
         public float Spread => Slowest - skilled.Min(r => r.time);
-        /// <summary>The quickest finish of any run: what a good run can do.</summary>
-        public float Fastest => All.Where(r => r.finished).Min(r => r.time);
+        /// <summary>The skilled driver's best run: what a good player can do.</summary>
+        public float SkilledFastest => skilled.Min(r => r.time);
+        /// <summary>The held throttle's quickest finish, or null when it never got through.</summary>
+        public float? FlatOutFastest => flatOut.Any(r => r.finished) ? flatOut.Where(r => r.finished).Min(r => r.time) : null;
+        /// <summary>Whether a held throttle finished within <paramref name="par"/> seconds in any of its runs.</summary>
+        public bool FlatOutBeats(int par) => flatOut.Any(r => r.finished && r.time <= par);
     }
 
     public static Measurement Measure(LevelData data, float timeLimit, float traceEvery = 0f)
@@ -163,23 +167,38 @@ public sealed class LevelTrial : IDisposable
         for (int i = 0; i < n; i++)
         {
             m.skilled[i] = Run(data, Driver.Skilled, timeLimit, i == 0 ? traceEvery : 0f, startDelay: MeasureDelays[i]);
-            m.flatOut[i] = Run(data, Driver.FlatOut, timeLimit, startDelay: MeasureDelays[i]);
+            m.flatOut[i] = Run(data, Driver.FlatOut, timeLimit, i == 0 ? traceEvery : 0f, startDelay: MeasureDelays[i]);
         }
         m.cautious = Run(data, Driver.Cautious, timeLimit);
         return m;
     }
 
     /// <summary>
-    /// Par times from a measurement. Three stars want about the quickest run seen, which is usually the held
-    /// throttle where it survives: the skilled bot eases off at every crest and takes a third longer or more.
-    /// Two stars want a steady run: well short of the quickest, and never harder than the skilled bot's own.
+    /// Three stars are a skilled run's time and a little: the skilled driver's best run plus
+    /// <see cref="FirstPlaceMargin"/> (never under a whole second more), so a good run beats it and a sloppy one
+    /// does not. Two stars are a steady run's: <see cref="SecondPlaceFactor"/> over the skilled best, never
+    /// slower than the cautious driver needs, and at least <see cref="SecondPlaceGap"/> over three stars. A held
+    /// throttle that gets through within either is the level's fault, not the par's: the levels bench reports it.
     /// </summary>
     public static (int first, int second) SuggestPar(Measurement m)
     {
-        int first = (int)MathF.Ceiling(m.Fastest * 1.1f);
-        int second = Math.Max(first + 3, (int)MathF.Ceiling(MathF.Max(m.Fastest * 1.45f, m.Slowest + 1f)));
+        float best = m.SkilledFastest;
+        int first = (int)MathF.Ceiling(best + MathF.Max(MinFirstPlaceMargin, best * FirstPlaceMargin));
+        float steady = MathF.Min(best * SecondPlaceFactor, m.cautious.finished ? m.cautious.time : float.PositiveInfinity);
+        int second = Math.Max(first + SecondPlaceGap, (int)MathF.Ceiling(MathF.Max(steady, m.Slowest)));
         return (first, second);
     }
+
+    /// <summary>Three stars allow this share over the skilled best, and at least this many seconds.</summary>
+    public const float FirstPlaceMargin = 0.03f, MinFirstPlaceMargin = 1f;
+    /// <summary>A steady run takes this much longer than the skilled best.</summary>
+    public const float SecondPlaceFactor = 1.15f;
+    /// <summary>Two stars ask this many whole seconds less of a run than three, at the least.</summary>
+    public const int SecondPlaceGap = 3;
+
+    /// <summary>From this level of each season on, a held throttle must not earn two stars: the level asks for skill.</summary>
+    public const int SkillFrom = 6;
+
 
     static void Tyre(Result r, Wheel? w)
     {

@@ -23,6 +23,9 @@ public static class Progress
 
     public static int LastLevelOf(int season) => season * LevelsPerSeason;
 
+    /// <summary>Which level of its season a level is (1..30), 0 for the fallback level.</summary>
+    public static int PlaceInSeason(int levelId) => SeasonOf(levelId) == 0 ? 0 : levelId - FirstLevelOf(SeasonOf(levelId)) + 1;
+
     /// <summary>The season (1..3) whose look the menus open on: the one after the last level finished.</summary>
     public static int SeasonReached(int lastFinishedLevel) => Math.Clamp((int)MathF.Ceiling((lastFinishedLevel + 1) / (float)LevelsPerSeason), 1, SeasonCount);
 

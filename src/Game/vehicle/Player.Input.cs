@@ -7,12 +7,15 @@ namespace Game;
 // (where a replay puts its own in their place), and the airborne pull.
 public sealed partial class Player
 {
-    const float AirPull = 4000f;
+    /// <summary>The airborne downward pull (newtons at full curve) on the body and on each wheel.</summary>
+    public const float AirPull = 4000f;
     /// <summary>
     /// The pull was tuned as a push in every frame at 60 frames per second; spread evenly over the physics steps
     /// it keeps that strength and stops depending on the frame rate.
     /// </summary>
     const float TunedFrameRate = 60f;
+    /// <summary>The airborne pull as each physics step applies it at full curve (newtons).</summary>
+    public static float AirPullPerStep => AirPull * TunedFrameRate * Time.fixedDeltaTime;
     static readonly Color ZoneIdle = new(1f, 1f, 1f, 0.196f);
     static readonly Color ZonePressed = new(1f, 1f, 1f, 0.667f);
 
@@ -61,7 +64,7 @@ public sealed partial class Player
     void PullDown()
     {
         float vy = rb!.velocity.Y;
-        float f = AirPull * TunedFrameRate * Time.fixedDeltaTime * Mathf.Clamp01(gravityCurve.Evaluate(vy / 35f));
+        float f = AirPullPerStep * Mathf.Clamp01(gravityCurve.Evaluate(vy / 35f));
         if (f <= 0f) return;
         var force = new Vector2(0f, -f);
         rb.AddForce(force);

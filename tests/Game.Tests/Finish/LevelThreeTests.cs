@@ -23,7 +23,7 @@ public sealed class LevelThreeTests
         finally { Log.muted = false; }
         var d = LevelFile.Load(File);
         Assert.Equal(Season.Season1, d.season);
-        Assert.True(d.time1stPlace >= 30 && d.time2ndPlace <= 55);
+        Assert.True(d.time1stPlace >= 25 && d.time2ndPlace <= 55);
     }
 
     [Fact]

@@ -171,13 +171,18 @@ public sealed class LevelValidationTests
         foreach (var r in m.All)
             Assert.True(r.lowestAboveGround > 0f, $"{file}: the buggy fell into the ground at x {r.lowestAt:0.0}");
 
-        // Three stars need a run as quick as the quickest seen, give or take; two stars any of the bot's runs.
-        // A level reshaped since its par was set fails here: `Bench levels` prints the pars it now suggests.
+        // Three stars need a skilled run, give or take a little; two stars any of the skilled driver's runs. A level reshaped since its
+        // par was set fails here: `Bench levels` prints the pars it now suggests.
         var (first, second) = LevelTrial.SuggestPar(m);
-        string hint = $"fastest {m.Fastest:0.0} s, bot {m.Median:0.0} s (slowest {m.Slowest:0.0}), par {d.time1stPlace} {d.time2ndPlace}, suggested {first} {second}";
-        Assert.True(m.Fastest <= d.time1stPlace, $"{file}: three stars are out of reach ({hint})");
-        Assert.True(d.time1stPlace <= m.Median * 1.5f + 2f, $"{file}: three stars come far too easily ({hint})");
-        Assert.True(d.time2ndPlace >= m.Slowest, $"{file}: the bot's own runs miss two stars ({hint})");
+        string hint = $"skilled best {m.SkilledFastest:0.0} s (slowest {m.Slowest:0.0}), cautious {m.cautious.time:0.0} s, " +
+            $"held throttle {(m.FlatOutFastest is float f ? $"{f:0.0} s" : "never finished")}, par {d.time1stPlace} {d.time2ndPlace}, suggested {first} {second}";
+        Assert.True(m.SkilledFastest <= d.time1stPlace, $"{file}: three stars are out of reach ({hint})");
+        Assert.True(d.time1stPlace <= m.SkilledFastest * 1.1f + 2f, $"{file}: three stars come far too easily ({hint})");
+        Assert.True(d.time2ndPlace >= m.Slowest, $"{file}: the skilled driver's own runs miss two stars ({hint})");
+
+        // Past the first few levels of a season, holding the throttle is no way to play: it crashes or misses two stars.
+        if (Progress.PlaceInSeason(d.id) >= LevelTrial.SkillFrom)
+            Assert.False(m.FlatOutBeats(d.time2ndPlace), $"{file}: a held throttle earns two stars ({hint})");
     }
 
     /// <summary>The buggy's shape as spawning places it: axles from the real template, hull and tyre size from its spec.</summary>
