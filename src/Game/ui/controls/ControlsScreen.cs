@@ -80,7 +80,8 @@ public static class ControlsScreen
 
     /// <summary>
     /// On the settings screen: the ghost's switch and the way here, a pair of buttons on the panel's lower edge
-    /// (as the ribbon sits on its upper one). The panel rises a little so they stay clear of the screen's edge.
+    /// (as the ribbon sits on its upper one). The panel, ribbon to edge buttons, is a touch taller than the
+    /// shortest screen, so it is drawn a little smaller to keep both clear of the screen's edges.
     /// </summary>
     public static void AddToSettings(Menu menu, GameObject controls)
     {
@@ -89,6 +90,7 @@ public static class ControlsScreen
         var panel = settings!.transform.Find("Panel")?.gameObject.GetComponent<RectTransform>();
         if (panel == null) return;
         panel.anchoredPosition = new Vector2(panel.anchoredPosition.X, SettingsPanelY);
+        panel.transform.localScale = new Vector3(SettingsPanelScale, SettingsPanelScale, 1f);
         // On the edge, a little below it so they keep clear of the last row's button.
         float edge = -panel.sizeDelta.Y / 2f - EdgeDrop;
         GhostSwitch(panel.transform, new Vector2(-EdgeButtonX, edge));
@@ -101,7 +103,7 @@ public static class ControlsScreen
     }
 
     /// <summary>Where the settings panel sits, and the two buttons on its lower edge (canvas units).</summary>
-    const float SettingsPanelY = 0f, EdgeButtonX = 215f, EdgeButtonWidth = 410f, EdgeButtonHeight = 92f, EdgeDrop = 10f;
+    const float SettingsPanelY = 0f, SettingsPanelScale = 0.96f, EdgeButtonX = 215f, EdgeButtonWidth = 410f, EdgeButtonHeight = 92f, EdgeDrop = 10f;
 
     /// <summary>A two-state button with the ghost's glyph, "GHOST: ON" or "GHOST: OFF", that writes the setting at once.</summary>
     static void GhostSwitch(Transform panel, Vector2 at)
