@@ -99,8 +99,12 @@ public sealed class LevelTrial : IDisposable
                 var rb = p.rb!;
                 var at = rb.position;
                 result.furthestX = MathF.Max(result.furthestX, at.X);
-                float above = at.Y - LevelData.HeightAt(profile, at.X);
-                if (above < result.lowestAboveGround) (result.lowestAboveGround, result.lowestAt) = (above, at.X);
+                // Past either end of the ground (a blast can throw the buggy off the level) there is no ground to sink into.
+                if (at.X >= profile[0].X && at.X <= profile[^1].X)
+                {
+                    float above = at.Y - LevelData.HeightAt(profile, at.X);
+                    if (above < result.lowestAboveGround) (result.lowestAboveGround, result.lowestAt) = (above, at.X);
+                }
                 Tyre(result, p.wheel_L);
                 Tyre(result, p.wheel_R);
                 if (traceEvery > 0f && t >= nextTrace)

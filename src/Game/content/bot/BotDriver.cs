@@ -33,7 +33,7 @@ public sealed class BotDriver
     /// The hardest landing the driver takes on purpose: the speed (units per second) at which the buggy meets the
     /// ground square to it. The suspension soaks up about this much without bottoming out the body.
     /// </summary>
-    float SoftLanding => style == Style.Skilled ? 9f : 6f;
+    float SoftLanding => style == Style.Skilled ? 14f : 6f;
 
     /// <summary>Decides the keys for the coming frame.</summary>
     public void Decide()
@@ -146,6 +146,48 @@ public sealed class BotDriver
         for (int i = first; i < Samples - 1 && groundX[i] < x + ClimbLook; i++)
             if (found[i] && found[i + 1] && (groundY[i + 1] - groundY[i]) / SampleStep > SteepClimb) target = MathF.Max(target, ClimbSpeed);
 
+        // The speeds at the next take-off whose landing is soft (and the one below too: the driver arrives at
+        // or a little under what it aims for). The skilled driver takes the fastest of the band, the cautious one
+        // its cruise if the band allows it, else the nearest speed the band holds.
+        float best = float.NaN, low = float.NaN, bestLipX = x, bestLipY = y, bestLandX = x, leastBad = float.PositiveInfinity, leastBadSpeed = MinPlanSpeed;
+        float leastBadX = x, leastBadY = y;
+        bool previousSoft = false;
+        float previousLipX = x, previousLipY = y, previousLandX = x;
+        for (float s = MaxPlanSpeed; s >= MinPlanSpeed; s -= PlanSpeedStep)
+        {
+            float impact = FlightAt(first, s, out float lipX, out float lipY, out float landX);
+            bool soft = impact <= SoftLanding;
+            if (impact < leastBad) (leastBad, leastBadSpeed, leastBadX, leastBadY) = (impact, s, lipX, lipY);
+            if (float.IsNaN(best))
+            {
+                if (soft && previousSoft)
+                {
+                    best = s + PlanSpeedStep;
+                    low = s;
+                    (bestLipX, bestLipY, bestLandX) = (previousLipX, previousLipY, previousLandX);
+                }
+            }
+            else if (soft) low = s;
+            else break;
+            previousSoft = soft;
+            (previousLipX, previousLipY, previousLandX) = (lipX, lipY, landX);
+        }
+        bool band = !float.IsNaN(best);
+        float lipSpeed = !band ? leastBadSpeed : style == Style.Skilled ? best : Math.Clamp(Cruise, low + PlanSpeedStep, best);
+        float atX = band ? bestLipX : leastBadX, atY = band ? bestLipY : leastBadY;
+        // A face that a planned jump flies over (the far wall of a gully) is no face to slow down for.
+        (clearFromX, clearToX) = band && lipSpeed >= MinPlanSpeed ? (bestLipX, bestLandX) : (float.NaN, float.NaN);
+        // No take-off within sight (NaN): nothing to plan for.
+        if (lipSpeed < MaxPlanSpeed && !float.IsNaN(atX))
+        {
+            // What the buggy may carry now and still lose down to the lip speed by braking (and climbing) there.
+            float distance = MathF.Max(0f, atX - x - BrakeReactionDistance);
+            float climb = MathF.Max(0f, atY - y);
+            float allowed = MathF.Sqrt(lipSpeed * lipSpeed + 2f * PlanBrakeDecel * distance + 2f * 9.81f * climb);
+            target = MathF.Min(target, allowed);
+            // A jump that needs more than the cruise: build up to it on the way.
+            if (lipSpeed > target && atX - x < JumpRunUp) target = MathF.Sqrt(lipSpeed * lipSpeed + 2f * 9.81f * climb);
+        }
         // A sharp bend upward (the foot of a riser or a face) stops the buggy as a landing would: meet it no
         // harder than the suspension takes.
         for (int i = first; i < Samples - 1 && groundX[i] < x + KinkLook; i++)
@@ -167,7 +209,7 @@ public sealed class BotDriver
                     target = MathF.Min(target, MathF.Sqrt(crest * crest + 2f * PlanBrakeDecel * ahead));
                 }
             }
-            if (bend < MinKink) continue;
+            if (bend < MinKink || (groundX[i] > clearFromX && groundX[i] < clearToX)) continue;
             float cap = KinkImpact / MathF.Sin(bend);
             // A tall face (a rock, a ledge) is climbed at a walk, unless a cue says to keep the speed up there.
             if (i + 2 < Samples && groundY[i + 2] - groundY[i] >= FaceHeight && !FastCueAt(groundX[i])) cap = MathF.Min(cap, FaceSpeed);
@@ -175,49 +217,12 @@ public sealed class BotDriver
             target = MathF.Min(target, MathF.Sqrt(cap * cap + 2f * PlanBrakeDecel * distance));
         }
 
-        // The speeds at the next take-off whose landing is soft (and the one below too: the driver arrives at
-        // or a little under what it aims for). The skilled driver takes the fastest of the band, the cautious one
-        // its cruise if the band allows it, else the nearest speed the band holds.
-        float best = float.NaN, low = float.NaN, bestLipX = x, bestLipY = y, leastBad = float.PositiveInfinity, leastBadSpeed = MinPlanSpeed;
-        float leastBadX = x, leastBadY = y;
-        bool previousSoft = false;
-        float previousLipX = x, previousLipY = y;
-        for (float s = MaxPlanSpeed; s >= MinPlanSpeed; s -= PlanSpeedStep)
-        {
-            float impact = FlightAt(first, s, out float lipX, out float lipY);
-            bool soft = impact <= SoftLanding;
-            if (impact < leastBad) (leastBad, leastBadSpeed, leastBadX, leastBadY) = (impact, s, lipX, lipY);
-            if (float.IsNaN(best))
-            {
-                if (soft && previousSoft)
-                {
-                    best = s + PlanSpeedStep;
-                    low = s;
-                    (bestLipX, bestLipY) = (previousLipX, previousLipY);
-                }
-            }
-            else if (soft) low = s;
-            else break;
-            previousSoft = soft;
-            (previousLipX, previousLipY) = (lipX, lipY);
-        }
-        bool band = !float.IsNaN(best);
-        float lipSpeed = !band ? leastBadSpeed : style == Style.Skilled ? best : Math.Clamp(Cruise, low + PlanSpeedStep, best);
-        float atX = band ? bestLipX : leastBadX, atY = band ? bestLipY : leastBadY;
-        // No take-off within sight (NaN): nothing to plan for.
-        if (lipSpeed < MaxPlanSpeed && !float.IsNaN(atX))
-        {
-            // What the buggy may carry now and still lose down to the lip speed by braking (and climbing) there.
-            float distance = MathF.Max(0f, atX - x - BrakeReactionDistance);
-            float climb = MathF.Max(0f, atY - y);
-            float allowed = MathF.Sqrt(lipSpeed * lipSpeed + 2f * PlanBrakeDecel * distance + 2f * 9.81f * climb);
-            target = MathF.Min(target, allowed);
-            // A jump that needs more than the cruise: build up to it on the way.
-            if (lipSpeed > target && atX - x < JumpRunUp) target = MathF.Sqrt(lipSpeed * lipSpeed + 2f * 9.81f * climb);
-        }
         if (fromAir) target = MathF.Max(target, MinPlanSpeed);
         return ApplyCues(target, x, v);
     }
+
+    /// <summary>The stretch the planned jump flies over (NaN when none is planned).</summary>
+    float clearFromX = float.NaN, clearToX = float.NaN;
 
     int FirstSampleAhead(float x)
     {
@@ -230,9 +235,9 @@ public sealed class BotDriver
     /// would leave it, and how hard it would land: the speed square to the ground at the landing (0 when it stays
     /// on the ground as far as the samples reach; infinite for a landing nobody can see or a flight into a wall).
     /// </summary>
-    float FlightAt(int first, float speed, out float lipX, out float lipY)
+    float FlightAt(int first, float speed, out float lipX, out float lipY, out float landX)
     {
-        lipX = lipY = float.NaN;
+        lipX = lipY = landX = float.NaN;
         for (int i = first; i < Samples - 1; i++)
         {
             if (groundX[i] > finishX) return 0f;
@@ -247,7 +252,7 @@ public sealed class BotDriver
             lipX = groundX[i];
             lipY = groundY[i];
             var dir = Vector2.Normalize(new Vector2(1f, slopeIn));
-            LandingFrom(new Vector2(lipX, lipY + LipClearance), dir * speed, out float impact, out _);
+            landX = LandingFrom(new Vector2(lipX, lipY + LipClearance), dir * speed, out float impact, out _);
             return impact;
         }
         return 0f;
@@ -336,9 +341,9 @@ public sealed class BotDriver
     /// <summary>Ground rising this much over two samples from a sharp bend is a face to climb at <see cref="FaceSpeed"/> at most.</summary>
     const float FaceHeight = 0.8f, FaceSpeed = 7f;
     /// <summary>How hard over a rounded crest the driver lets the ground fall away (1: it just leaves the ground).</summary>
-    float CrestAir => style == Style.Skilled ? 2.6f : 1.6f;
+    float CrestAir => style == Style.Skilled ? 8f : 1.6f;
     /// <summary>Crests are taken no slower than this; and a rise steeper than this slope into a bend is a ramp's lip, a jump.</summary>
-    const float MinCrestSpeed = 12f, RampLipSlope = 0.3f;
+    const float MinCrestSpeed = 18f, RampLipSlope = 0.3f;
     /// <summary>A crest is one whose ground falls this far below its tangent within two samples; less is a ripple.</summary>
     const float CrestFall = 0.35f;
     /// <summary>Nose-down pitch over the ground (degrees) at which the driver gives throttle to lift the nose.</summary>
