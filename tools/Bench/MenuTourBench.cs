@@ -149,6 +149,11 @@ public sealed class MenuTourBench : IBench
         Click(controls);
         Click(controls);
         Click(Find(menu.scr_Settings, "mBtn_pads"));
+        Click(Find(menu.scr_Settings, "btn_Keys"));
+        Seconds(0.6f);
+        Shot("10b_keys_and_gamepad");
+        Back();
+        Seconds(0.6f);
         Click(Find(menu.scr_Settings, "btn_Close"));
         Seconds(0.6f);
         Back();
