@@ -23,7 +23,8 @@ public sealed class LevelThreeTests
         finally { Log.muted = false; }
         var d = LevelFile.Load(File);
         Assert.Equal(Season.Season1, d.season);
-        Assert.True(d.time1stPlace >= 25 && d.time2ndPlace <= 55);
+        // At the buggy's top speed (about 34 units a second) nobody covers its 490 units in under 15 s.
+        Assert.True(d.time1stPlace >= 15 && d.time2ndPlace <= 55);
     }
 
     [Fact]
