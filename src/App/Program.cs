@@ -25,6 +25,7 @@ public static class Program
             return 1;
         }
 
+        MemoryCompaction.KeepLargeBlocksReturnable();
         ContentCache.folder = ContentCache.DefaultFolder();
         if (!options.demo) Game.GameScene.Prefetch();
         // Read beside the window's opening; the scene build waits for it.

@@ -34,6 +34,7 @@ internal static unsafe class RaylibFonts
         glyphs = started != null ? started.Result : Rasterise(f.name, f.path);
         if (glyphs == null) return new Loaded { font = GetFontDefault(), owned = false };
         var g = glyphs.Value;
+        if (g.atlas.Format == PixelFormat.UncompressedGrayscale && !CoverageSwizzle.available) g.atlas = FontMips.GreyAlpha(g.atlas);
         var font = new Raylib_cs.Font
         {
             BaseSize = BaseSize,
@@ -43,13 +44,16 @@ internal static unsafe class RaylibFonts
             Recs = g.recs,
             Texture = LoadTextureFromImage(g.atlas),
         };
+        bool coverage = g.atlas.Format == PixelFormat.UncompressedGrayscale;
         UnloadImage(g.atlas);
+        if (coverage && font.Texture.Id != 0) CoverageSwizzle.Apply(font.Texture.Id);
         if (font.Texture.Id == 0)
         {
             Log.Warn($"font '{f.name}': its glyph atlas could not be uploaded; using raylib's built-in font");
             UnloadFont(font);
             return new Loaded { font = GetFontDefault(), owned = false };
         }
+        if (!coverage && g.atlas.Mipmaps == 1) GenTextureMipmaps(ref font.Texture);
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new Loaded { font = font, owned = true };
     }
@@ -59,7 +63,7 @@ internal static unsafe class RaylibFonts
     /// <summary>Font files are a few hundred kB; anything past this is not one of ours.</summary>
     const long MaxFontBytes = 32L << 20;
 
-    /// <summary>A font's glyph metrics and its atlas picture with the whole mip chain, made without the GPU.</summary>
+    /// <summary>A font's glyph metrics and its atlas picture (coverage alone) with the whole mip chain, made without the GPU.</summary>
     struct Glyphs
     {
         public GlyphInfo* glyphs;
@@ -111,7 +115,7 @@ internal static unsafe class RaylibFonts
             UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        return new Glyphs { glyphs = glyphs, recs = recs, count = cps.Length, atlas = FontMips.WithMipChain(atlas) };
+        return new Glyphs { glyphs = glyphs, recs = recs, count = cps.Length, atlas = FontMips.CoverageWithMipChain(atlas) };
     }
 
     static int[] Codepoints()

@@ -68,10 +68,23 @@ public partial class GameController
     enum Axles { Found, NoWheels, NoPlayer }
 
     /// <summary>
-    /// The axle offsets of a template's vehicle: builds it once under a switched-off holder (so nothing in it wakes
-    /// or enters the physics), reads the wheels' local positions and throws it away.
+    /// The axle offsets of a template's vehicle: built once under a switched-off holder (so nothing in it wakes
+    /// or enters the physics), the wheels' local positions read and the tree thrown away.
     /// </summary>
     static Axles ReadAxles(Template template, out Vector2 left, out Vector2 right)
+    {
+        // A template builds the same tree every time: one probe per template for the program's life.
+        var known = axles.GetValue(template, static t => new AxleLayout(Probe(t, out var l, out var r), l, r));
+        left = known.left;
+        right = known.right;
+        return known.kind;
+    }
+
+    sealed record AxleLayout(Axles kind, Vector2 left, Vector2 right);
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Template, AxleLayout> axles = new();
+
+    static Axles Probe(Template template, out Vector2 left, out Vector2 right)
     {
         left = right = Vector2.Zero;
         var holder = new GameObject("BuggyProbe");

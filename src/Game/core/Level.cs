@@ -176,6 +176,9 @@ public sealed class Level : Component
         }
         var horizonMaterial = ren_horizon!.sharedMaterial;
         if (horizonMaterial != null) horizonMaterial.mainTexture = rt_Background_1;
+        // Only the finished picture is shown: the second target was scratch for the passes.
+        RenderTexture.ReleaseTemporary(rt_Background_2);
+        rt_Background_2 = null;
     }
 
     static void SetCloud(Material mat, Sprite[] clouds)

@@ -66,6 +66,60 @@ public static partial class ExtensionMethod
     }
 
     /// <summary>
+    /// An object's mesh outline put in the world once, for many <see cref="ClosestVerticalPoint(GameObject, Vector2, int)"/>
+    /// look-ups in world space while it stands still (the same heights, bit for bit).
+    /// </summary>
+    public sealed class WorldOutline
+    {
+        readonly float[] xs, ys;
+        readonly float originY;
+        /// <summary>Half the object's local depth (how far parallax may move it).</summary>
+        public readonly float halfDepth;
+
+        public WorldOutline(GameObject go)
+        {
+            var t = go.transform;
+            var vertices = VerticesOf(go);
+            var position = t.position;
+            var scale = t.localScale;
+            xs = new float[vertices.Length];
+            ys = new float[vertices.Length];
+            InWorld(vertices, position, scale, xs, ys);
+            originY = position.Y;
+            halfDepth = MathF.Abs(t.localPosition.Z) / 2f;
+        }
+
+        /// <summary>World height of the outline at world x (the object's own height when the line misses it).</summary>
+        public float HeightAt(float targetX) => HighestCrossing(xs, ys, targetX, out float y) ? y : originY;
+    }
+
+    static void InWorld(ReadOnlySpan<Vector3> vertices, Vector3 position, Vector3 scale, Span<float> xs, Span<float> ys)
+    {
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            xs[i] = position.X + vertices[i].X * scale.X;
+            ys[i] = position.Y + vertices[i].Y * scale.Y;
+        }
+    }
+
+    /// <summary>The highest crossing of x = targetX with the closed outline through (xs, ys); false when none.</summary>
+    static bool HighestCrossing(ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, float targetX, out float best)
+    {
+        int n = xs.Length;
+        bool found = false;
+        best = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            int j = i + 1 == n ? 0 : i + 1;
+            float xi = xs[i], xj = xs[j];
+            if (!((xi < targetX && targetX < xj) || (xj < targetX && targetX < xi))) continue;
+            float y = ys[i] + Math.Clamp((targetX - xi) / (xj - xi), 0f, 1f) * (ys[j] - ys[i]);
+            if (!found || y > best) { best = y; found = true; }
+        }
+        return found;
+    }
+
+    /// <summary>
     /// Highest point where the vertical line x = targetX crosses the closed outline through the vertices.
     /// Only edges whose ends lie strictly on either side of the line count. A miss gives the object's own position.
     /// </summary>
@@ -73,19 +127,11 @@ public static partial class ExtensionMethod
     {
         var p = new Vector2(position.X, position.Y);
         int n = vertices.Length;
-        bool found = false;
-        float best = 0f;
-        for (int i = 0; i < n; i++)
-        {
-            int j = i + 1 == n ? 0 : i + 1;
-            float xi = p.X + vertices[i].X * scale.X, yi = p.Y + vertices[i].Y * scale.Y;
-            float xj = p.X + vertices[j].X * scale.X, yj = p.Y + vertices[j].Y * scale.Y;
-            if (!((xi < targetX && targetX < xj) || (xj < targetX && targetX < xi))) continue;
-            float y = yi + Math.Clamp((targetX - xi) / (xj - xi), 0f, 1f) * (yj - yi);
-            if (!found || y > best) { best = y; found = true; }
-        }
+        Span<float> xs = n <= 512 ? stackalloc float[n] : new float[n];
+        Span<float> ys = n <= 512 ? stackalloc float[n] : new float[n];
+        InWorld(vertices, position, scale, xs, ys);
         // A miss answers with the object's position in the frame asked for (its origin when relative).
-        if (!found) return space == SpaceRelative ? Vector2.Zero : p;
+        if (!HighestCrossing(xs, ys, targetX, out float best)) return space == SpaceRelative ? Vector2.Zero : p;
         var hit = new Vector2(targetX, best);
         return space == SpaceRelative ? hit - p : hit;
     }

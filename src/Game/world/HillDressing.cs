@@ -47,10 +47,6 @@ public static class HillDressing
     public static float OutlineY(GameObject hill, float worldX) =>
         hill.ClosestVerticalPoint(new Vector2(worldX, 0f), ExtensionMethod.SpaceRelative).Y;
 
-    /// <summary>Height of <paramref name="hill"/>'s outline at world x, in world coordinates.</summary>
-    public static float OutlineWorldY(GameObject hill, float worldX) =>
-        hill.ClosestVerticalPoint(new Vector2(worldX, 0f), ExtensionMethod.SpaceWorld).Y;
-
     public static void SetLocal(GameObject go, Vector3 position, float scale) => SetLocal(go, position, new Vector3(scale, scale, 1f));
 
     public static void SetLocal(GameObject go, Vector3 position, Vector3 scale)
@@ -93,9 +89,23 @@ public static class HillDressing
     public static List<Transform> DepthSort(GameObject hill, Transform generator)
     {
         var h = hill.transform;
-        var list = new List<Transform>(h.childCount);
-        for (int i = 0; i < h.childCount; i++) list.Add(h.GetChild(i));
-        var sorted = list.OrderBy(c => c.localPosition.Y).ToList();
+        int count = h.childCount;
+        var sorted = new List<Transform>(count);
+        var keys = new float[count];
+        // A stable insertion sort (a hill has tens of children): equal heights keep their sibling order.
+        for (int i = 0; i < count; i++)
+        {
+            var child = h.GetChild(i);
+            float y = child.localPosition.Y;
+            int at = i;
+            while (at > 0 && keys[at - 1].CompareTo(y) > 0)
+            {
+                keys[at] = keys[at - 1];
+                at--;
+            }
+            keys[at] = y;
+            sorted.Insert(at, child);
+        }
         sorted.Reverse();
         float z0 = h.localPosition.Z;
         foreach (var child in sorted)
@@ -117,6 +127,9 @@ public static class HillDressing
     public static void Cull(GameObject hill, List<Transform> ordered, IReadOnlyList<GameObject> nearer)
     {
         float zS = MathF.Abs(hill.transform.localPosition.Z) / 2f;
+        // The nearer hills stand still while a hill is culled: their outlines are put in the world once.
+        var outlines = new ExtensionMethod.WorldOutline[nearer.Count];
+        for (int i = 0; i < outlines.Length; i++) outlines[i] = new ExtensionMethod.WorldOutline(nearer[i]);
         foreach (var d in ordered)
         {
             if (!d) break;
@@ -124,20 +137,20 @@ public static class HillDressing
             if (r == null) continue;
             var b = r.bounds;
             float x0 = b.min.X, x1 = b.max.X, top = b.max.Y;
-            if (Covered(nearer, zS, x0, x1, top, -1f) && Covered(nearer, zS, x0, x1, top, 0f) && Covered(nearer, zS, x0, x1, top, 1f))
+            if (Covered(outlines, zS, x0, x1, top, -1f) && Covered(outlines, zS, x0, x1, top, 0f) && Covered(outlines, zS, x0, x1, top, 1f))
                 GameObject.DestroyImmediate(d.gameObject);
         }
     }
 
     /// <summary>Whether some nearer hill, moved by <paramref name="side"/> times its allowance, rises above both ends of the box.</summary>
-    static bool Covered(IReadOnlyList<GameObject> nearer, float zS, float x0, float x1, float top, float side)
+    static bool Covered(ExtensionMethod.WorldOutline[] nearer, float zS, float x0, float x1, float top, float side)
     {
-        for (int i = 0; i < nearer.Count; i++)
+        for (int i = 0; i < nearer.Length; i++)
         {
             var n = nearer[i];
-            float w = MathF.Abs(n.transform.localPosition.Z) / 2f - zS;
+            float w = n.halfDepth - zS;
             float offset = side * w;
-            if (OutlineWorldY(n, x0 + offset) > top && OutlineWorldY(n, x1 + offset) > top) return true;
+            if (n.HeightAt(x0 + offset) > top && n.HeightAt(x1 + offset) > top) return true;
         }
         return false;
     }

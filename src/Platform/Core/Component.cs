@@ -112,7 +112,8 @@ internal enum ComponentCallbacks
 
 internal static class CallbackTable
 {
-    static readonly Dictionary<Type, ComponentCallbacks> cache = new();
+    // Read for every component made, from any thread (content is built on workers too): lock-free once known.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ComponentCallbacks> cache = new();
     static readonly (string name, Type arg)[] physicsCallbacks =
     {
         ("OnCollisionEnter2D", typeof(Collision2D)), ("OnCollisionStay2D", typeof(Collision2D)), ("OnCollisionExit2D", typeof(Collision2D)),
@@ -120,20 +121,17 @@ internal static class CallbackTable
         ("OnJointBreak2D", typeof(Joint2D)),
     };
 
-    internal static ComponentCallbacks Of(Type t)
+    internal static ComponentCallbacks Of(Type t) => cache.TryGetValue(t, out var f) ? f : cache.GetOrAdd(t, Find);
+
+    static ComponentCallbacks Find(Type t)
     {
-        lock (cache)
-        {
-            if (cache.TryGetValue(t, out var f)) return f;
-            f = ComponentCallbacks.None;
-            if (Overrides(t, "Update")) f |= ComponentCallbacks.Update;
-            if (Overrides(t, "FixedUpdate")) f |= ComponentCallbacks.FixedUpdate;
-            if (Overrides(t, "LateUpdate")) f |= ComponentCallbacks.LateUpdate;
-            foreach (var (n, arg) in physicsCallbacks)
-                if (Overrides(t, n, arg)) f |= ComponentCallbacks.Physics;
-            cache[t] = f;
-            return f;
-        }
+        var f = ComponentCallbacks.None;
+        if (Overrides(t, "Update")) f |= ComponentCallbacks.Update;
+        if (Overrides(t, "FixedUpdate")) f |= ComponentCallbacks.FixedUpdate;
+        if (Overrides(t, "LateUpdate")) f |= ComponentCallbacks.LateUpdate;
+        foreach (var (n, arg) in physicsCallbacks)
+            if (Overrides(t, n, arg)) f |= ComponentCallbacks.Physics;
+        return f;
     }
 
     // Look up the exact signature: an unrelated overload with the same name must not confuse the table.

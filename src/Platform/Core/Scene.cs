@@ -37,8 +37,8 @@ public sealed class Scene : IDisposable
         Input.manager = input;
     }
 
-    public int objectCount => objects.Count;
-    public IReadOnlyList<GameObject> allObjects => objects;
+    public int objectCount => LiveObjects().Count;
+    public IReadOnlyList<GameObject> allObjects => LiveObjects();
 
     // ----- frame loop -----
 
@@ -142,7 +142,22 @@ public sealed class Scene : IDisposable
     // ----- registration and lifecycle -----
 
     internal void Register(GameObject go) => objects.Add(go);
-    internal void Unregister(GameObject go) => objects.Remove(go);
+
+    // A level build destroys thousands of objects (culled hill dressing, the buggy probe): each leaves its slot
+    // until the list is next read, so a destroy costs nothing and the list keeps its order.
+    internal void Unregister(GameObject go) => objectsDirty = true;
+
+    bool objectsDirty;
+
+    List<GameObject> LiveObjects()
+    {
+        if (objectsDirty)
+        {
+            objects.RemoveAll(static go => go.destroyed);
+            objectsDirty = false;
+        }
+        return objects;
+    }
 
     internal void BeginBuild() => buildDepth++;
 
@@ -244,6 +259,7 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < queue.Count; i++) EngineObject.DestroyImmediate(queue[i]);
         queue.Clear();
         if (listsDirty) Compact();
+        LiveObjects();
     }
 
     // ----- look-ups -----
@@ -276,6 +292,7 @@ public sealed class Scene : IDisposable
     /// <summary>Every component of type T on active objects (for systems such as the renderer).</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
+        var objects = LiveObjects();
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
@@ -287,6 +304,7 @@ public sealed class Scene : IDisposable
     public void Dispose()
     {
         if (Current != this) return;
+        var objects = LiveObjects();
         for (int i = objects.Count - 1; i >= 0; i--)
             if (i < objects.Count && objects[i].transform.parent == null) objects[i].DestroyNow();
         routines.Clear();

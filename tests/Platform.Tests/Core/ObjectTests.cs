@@ -155,6 +155,31 @@ public sealed class ObjectTests : IDisposable
     }
 
     [Fact]
+    public void ObjectsDestroyedAtOnceLeaveEveryLookUpWhileTheRestKeepTheirOrder()
+    {
+        // A level build destroys many objects between others being made: look-ups must never see them again.
+        var made = new List<GameObject>();
+        for (int i = 0; i < 12; i++) made.Add(new GameObject(i % 3 == 0 ? "keep" + i : "drop") { tag = i % 3 == 0 ? "kept" : "dropped" });
+        for (int i = 0; i < made.Count; i++)
+            if (i % 3 != 0) EngineObject.DestroyImmediate(made[i]);
+        var late = new GameObject("drop") { tag = "late" };
+        var tickers = new List<Ticker>();
+
+        Assert.Equal(5, scene.objectCount);
+        Assert.Equal(new[] { "keep0", "keep3", "keep6", "keep9", "drop" }, scene.allObjects.Select(g => g.name).ToArray());
+        Assert.Same(late, GameObject.Find("drop"));
+        Assert.Null(GameObject.FindWithTag("dropped"));
+        scene.FindAll(tickers);
+        Assert.Empty(tickers);
+
+        late.AddComponent<Ticker>();
+        EngineObject.DestroyImmediate(made[3]);
+        scene.FindAll(tickers);
+        Assert.Single(tickers);
+        Assert.Equal(4, scene.objectCount);
+    }
+
+    [Fact]
     public void DestroyingAComponentLeavesItsObject()
     {
         var go = new GameObject("keep");
