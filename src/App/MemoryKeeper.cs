@@ -8,7 +8,7 @@ namespace App;
 /// </summary>
 public sealed class MemoryKeeper
 {
-    int lastState = -1;
+    Game.GameState? lastState;
     bool started, due;
 
     /// <summary>Call just before a scene frame (the compaction counts as part of that frame).</summary>
@@ -27,7 +27,7 @@ public sealed class MemoryKeeper
             started = true;
             due = true;
         }
-        int state = Game.Globals.gameState;
+        var state = Game.Globals.gameState;
         if (state == Game.State.game && lastState != Game.State.game && lastState != Game.State.pause) due = true;
         lastState = state;
     }

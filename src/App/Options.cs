@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game;
 
 namespace App;
 
@@ -68,11 +69,11 @@ public sealed class Options
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int s)) { error = "--seed needs an integer"; return null; }
                     o.seed = s; break;
                 case "--level":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int l) || l < 0 || l > 90) { error = "--level needs a level number 0..90"; return null; }
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int l) || l < 0 || l > Progress.LastLevel) { error = $"--level needs a level number 0..{Progress.LastLevel}"; return null; }
                     o.level = l; break;
                 case "--levels":
-                    o.levels = LevelList.Parse(Next(), 90);
-                    if (o.levels == null) { error = "--levels needs level numbers 0..90, such as 1-12 or 1,5,9-11"; return null; }
+                    o.levels = LevelList.Parse(Next(), Progress.LastLevel);
+                    if (o.levels == null) { error = $"--levels needs level numbers 0..{Progress.LastLevel}, such as 1-12 or 1,5,9-11"; return null; }
                     break;
                 case "--loops":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.loops) || o.loops < 1) { error = "--loops needs a count >= 1"; return null; }

@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        AppFolder.name = Game.Initialization.FolderName;
         var options = Options.Parse(args, out var error);
         if (options == null)
         {

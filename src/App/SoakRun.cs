@@ -97,7 +97,7 @@ public sealed class SoakRun : Component
 
     void Running()
     {
-        int state = Globals.gameState;
+        var state = Globals.gameState;
         int frames = Time.frameCount - runStartFrame;
         if (state == State.game && frames <= RunFrameBudget) return;
         if (state == State.pause) return;
@@ -111,7 +111,7 @@ public sealed class SoakRun : Component
         NextRun(viaMenu: true);
     }
 
-    void Record(int state, int frames)
+    void Record(GameState state, int frames)
     {
         float time = Globals.currentFinishScore;
         runs++;

@@ -12,6 +12,8 @@ namespace Bench;
 /// key, a crash, a finish and the season-complete sequence; a PNG of each screen with its layout faults (texts
 /// clipped, off screen or over each other, buttons over each other), and the frame cost of the main menu.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2213", Justification = "the scene is disposed by the using block that makes it")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "the scene is disposed by the using block that makes it")]
 public sealed class MenuTourBench : IBench
 {
     public string Name => "menutour";

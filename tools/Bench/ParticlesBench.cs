@@ -188,165 +188,78 @@ public sealed class ParticlesBench : IBench
         rt.pivot = new Vector2(0.5f, 0.5f);
     }
 
-    /// <summary>Emits one kind as its creators in the game do.</summary>
+    /// <summary>Emits one kind through the game's own code that makes it (the wheel emitter, the exhaust, a blast, a burning barrel, the finish).</summary>
     sealed class Emitter : Component
     {
         public Particle.Type kind;
         float next;
+        bool sliding;
+        ParticlesWheel? wheel;
 
-        static Vector2 Rot(Vector2 v, float deg)
+        /// <summary>Spin of a wheel driving right at 60 % of the slip that throws hardest (a tyre surface speed of 15 units/s).</summary>
+        const float SpinDegreesPerSecond = -1722.6f;
+        /// <summary>Ground speeds (units/s) of a locked wheel sliding, and of one ploughing a puddle.</summary>
+        const float SlideSpeed = 12f, SheetSpeed = 10f;
+
+        /// <summary>The ground a wheel throws this kind from, or null for kinds other things make.</summary>
+        static int? WheelSurface(Particle.Type kind) => kind switch
         {
-            var (s, c) = MathF.SinCos(deg * MathF.PI / 180f);
-            return new Vector2(c * v.X - s * v.Y, s * v.X + c * v.Y);
-        }
+            Particle.Type.SandDust or Particle.Type.SandPieces => GroundSurface.Sand,
+            Particle.Type.ConcreteDust => GroundSurface.Concrete,
+            Particle.Type.DirtDust or Particle.Type.DirtPieces => GroundSurface.Dirt,
+            Particle.Type.WoodDust or Particle.Type.WoodPieces => GroundSurface.Wood,
+            Particle.Type.RustDust => GroundSurface.Metal,
+            Particle.Type.IcePieces or Particle.Type.SnowDust => GroundSurface.Ice,
+            Particle.Type.WaterSplash_Large or Particle.Type.WaterSplash_Medium or Particle.Type.WaterSplash_Small => GroundSurface.Puddle,
+            _ => null,
+        };
 
         protected override void Update()
         {
             if (Time.time < next) return;
             var p = new Vector2(transform.position.X, transform.position.Y);
             var up = Vector2.UnitY;
-            float d = 0.6f;
+            if (WheelSurface(kind) is int surface)
+            {
+                // The game's own wheel emitter, spinning in place (dust and pieces thrown back) and, for dust, by
+                // turns sliding locked over the ground (a streak).
+                wheel ??= gameObject.AddComponent<ParticlesWheel>();
+                var centre = new Vector2(p.X, p.Y + Wheel.TyreDiameter / 2f);
+                bool slide = sliding && kind.ToString().EndsWith("Dust") && kind != Particle.Type.SnowDust;
+                if (kind == Particle.Type.WaterSplash_Large)
+                    wheel.Emit(surface, centre, up, new Vector2(SheetSpeed, 0f), 0f, 0f);
+                else if (slide)
+                    wheel.Emit(surface, centre, up, new Vector2(SlideSpeed, 0f), 0f, 0f);
+                else
+                    wheel.Emit(surface, centre, up, Vector2.Zero, SpinDegreesPerSecond, 0f);
+                sliding = !sliding;
+                next = Time.time + 0.25f;
+                return;
+            }
             switch (kind)
             {
-                case Particle.Type.ConcreteDust:
-                case Particle.Type.DirtDust:
-                case Particle.Type.SandDust:
-                case Particle.Type.WoodDust:
-                case Particle.Type.RustDust:
-                {
-                    if (Particle.CountParticlesOfTypeInRadius(kind, p, 1f) < 2)
-                        Spawn(kind, p, Rot(up, 60f) * (99f * d + 1f), scale: 2f * d + 1f, alpha: 0.9f * d + 0.1f);
-                    // A flat streak along the ground, as a sliding wheel leaves.
-                    var s = Particle.CreateParticle(kind, p + new Vector2(1.05f, -0.05f));
-                    s.transform.localScale = new Vector3(5f, 1f, 1f);
-                    s.alphaFactor = 0.5f;
-                    s.Init();
-                    next = Time.time + 0.25f;
-                    break;
-                }
-                case Particle.Type.DirtPieces:
-                case Particle.Type.SandPieces:
-                case Particle.Type.WoodPieces:
-                case Particle.Type.IcePieces:
-                {
-                    var dir = Vector2.Normalize(Rot(up, 25f * d - 85f + Rng.Range(-25f, 25f)));
-                    float scale = kind switch
-                    {
-                        Particle.Type.DirtPieces => 0.9f * d + 0.6f,
-                        Particle.Type.SandPieces => 0.5f * d + 0.5f,
-                        Particle.Type.WoodPieces => 0.2f * d + 0.2f,
-                        _ => 0.2f * d + 0.3f,
-                    };
-                    var q = Spawn(kind, p, dir * (350f * d + 150f), scale, alpha: 1f);
-                    q.lifeTime = 0.7f * d + 0.6f;
-                    next = Time.time + 0.08f;
-                    break;
-                }
-                case Particle.Type.SnowDust:
-                {
-                    var q = Spawn(kind, p, Rot(up, 50f) * (250f * d + 100f), scale: 0.6f * d + 0.4f, alpha: 1f);
-                    q.lifeTime = 0.6f * d + 0.4f;
-                    next = Time.time + 0.12f;
-                    break;
-                }
                 case Particle.Type.ExhaustSmoke:
-                {
-                    var q = Particle.CreateParticle(kind, p + new Vector2(0.9f, 0f));
-                    q.forceVector = new Vector2(-0.6f, 0.3f) * 100f;
-                    q.gravity = Rng.Range(1f, 1.5f);
-                    q.rotateSpeed = Rng.Range(-90f, 90f);
-                    q.alphaFactor = 0.6f;
-                    q.scaleFactor = Rng.Range(0.5f, 0.7f) + 0.5f;
-                    q.Init();
+                    Player.Puff(p + new Vector2(0.9f, 0f), Vector2.Normalize(new Vector2(-0.9f, 0.45f)), 0.5f, 0f, null);
                     next = Time.time + 0.1f;
                     break;
-                }
                 case Particle.Type.Explosion:
-                    for (int i = 0; i < 4; i++)
-                    {
-                        var q = Particle.CreateParticle(kind, p + new Vector2(Rng.Range(-0.7f, 0.7f), 0.5f * i));
-                        q.transform.localRotation = Rng.Range(0f, 360f);
-                        q.rotateSpeed = Rng.Range(-100f, 100f);
-                        q.forceVector = new Vector2(Rng.Range(-50f, 50f) * i, 90f * i);
-                        q.scaleFactor = 0.5f;
-                        q.Init();
-                    }
+                    BarrelExplosive.FireBalls(p);
                     next = Time.time + 1.2f;
                     break;
                 case Particle.Type.Fire:
-                {
-                    var q = Particle.CreateParticle(kind, p);
-                    q.transform.localRotation = Rng.Range(0f, 360f) * 0f;
-                    q.rotateSpeed = Rng.Range(-100f, 100f);
-                    q.forceVector = new Vector2(Rng.Range(-10f, 10f), Rng.Range(0f, 50f));
-                    q.Init();
-                    next = Time.time + 0.1f;
+                    // A burning barrel's own emitter, from the cell's first frame.
+                    gameObject.AddComponent<FireEmitter>();
+                    enabled = false;
                     break;
-                }
                 case Particle.Type.Confetti:
-                    for (int i = 0; i < 30; i++)
-                    {
-                        var q = Particle.CreateParticle(kind, p + new Vector2(i / 30f - 0.5f, 0f));
-                        q.lifeTime = Rng.Range(1.5f, 3f);
-                        q.rotateSpeed = Rng.Range(-1500f, 1500f);
-                        q.forceVector = Vector2.Normalize(new Vector2(Rng.Range(-0.8f, 0.8f), 1f)) * Rng.Range(200f, 700f);
-                        q.sprRen!.color = Hsv(Rng.Range(0f, 1f), Rng.Range(0.4f, 0.8f), Rng.Range(0.8f, 1f));
-                        q.Init();
-                    }
+                    Finish.ThrowConfetti(p.X - 1.5f, p.Y, 30);
                     next = Time.time + 1.5f;
                     break;
-                case Particle.Type.WaterSplash_Large:
-                {
-                    var q = Particle.CreateParticle(kind, p + new Vector2(0f, 0.1f));
-                    q.sprRen!.color = new Color(0.8f, 0.8f, 0.8f, 1f);
-                    q.lifeTime = Rng.Range(1f, 2f);
-                    q.transform.localScale = new Vector3(2.5f, 0.7f, 1f);
-                    q.gravity = -0.3f;
-                    q.alphaFactor = 0.6f;
-                    q.Init();
-                    next = Time.time + 0.3f;
-                    break;
-                }
-                case Particle.Type.WaterSplash_Medium:
-                case Particle.Type.WaterSplash_Small:
-                {
-                    bool small = kind == Particle.Type.WaterSplash_Small;
-                    var q = Particle.CreateParticle(kind, p);
-                    q.sprRen!.color = new Color(small ? 0.7f : 0.8f, small ? 0.7f : 0.8f, small ? 0.7f : 0.8f, 1f);
-                    q.transform.localRotation = Rng.Range(-30f, 30f);
-                    q.scaleFactor = (small ? 0.2f : 0.3f) + 0.2f * d;
-                    q.alphaFactor = 0.8f * d + 0.2f;
-                    q.lifeTime = 0.6f * d + 0.4f;
-                    q.gravity = small ? -9.8f : -8f;
-                    q.forceVector = (small ? 60f * d + 10f : 75f * d + 25f) * Rot(up, small ? 40f : 20f);
-                    q.sprRen.sharedMaterial!.SetFloat("_FloorHeight", p.Y - 0.05f);
-                    q.Init();
-                    next = Time.time + 0.15f;
-                    break;
-                }
                 case Particle.Type.WheelExplosionAir:
                     Particle.CreateParticle(kind, p + new Vector2(0f, 0.5f)).Init();
                     next = Time.time + 0.7f;
                     break;
             }
-        }
-
-        static Particle Spawn(Particle.Type kind, Vector2 p, Vector2 force, float scale, float alpha)
-        {
-            var q = Particle.CreateParticle(kind, p);
-            q.forceVector = force;
-            q.scaleFactor = scale;
-            q.alphaFactor = alpha;
-            q.Init();
-            return q;
-        }
-
-        static Color Hsv(float h, float s, float v)
-        {
-            float r = Math.Clamp(MathF.Abs(h * 6 - 3) - 1, 0, 1);
-            float g = Math.Clamp(2 - MathF.Abs(h * 6 - 2), 0, 1);
-            float b = Math.Clamp(2 - MathF.Abs(h * 6 - 4), 0, 1);
-            return new Color(v * (1 - s + s * r), v * (1 - s + s * g), v * (1 - s + s * b), 1f);
         }
     }
 }

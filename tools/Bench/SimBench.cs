@@ -152,7 +152,7 @@ public sealed class SimBench : IBench
             f.bytesNoStepFrames = (double)(bytes - stepBytes) / Math.Max(1, f.frames - f.stepFrames);
             f.runTime = Globals.currentFinishScore;
             f.exploded = barrelsAtStart - BarrelExplosive.live.Count;
-            f.endState = Globals.gameState;
+            f.endState = (int)Globals.gameState;
             return f;
         }
         finally

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Game;
 
 namespace App.Demo;
 
@@ -30,36 +31,13 @@ public static class DemoArt
         return c.WithAlpha(a * fill.a);
     }
 
-    static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
-
-    static float Box(Vector2 p, Vector2 c, Vector2 half, float round)
-    {
-        var q = Vector2.Abs(p - c) - half + new Vector2(round);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - round;
-    }
-
-    static float Polygon(Vector2 p, ReadOnlySpan<Vector2> v)
-    {
-        float d = float.MaxValue;
-        bool inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i++)
-        {
-            var e = v[i] - v[j];
-            var w = p - v[j];
-            float t = Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = MathF.Min(d, (w - e * t).Length());
-            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X) inside = !inside;
-        }
-        return inside ? -d : d;
-    }
-
     public static Texture2D Ball(int size)
     {
         var c = new Vector2(size / 2f);
         float r = size / 2f - 2;
         return Paint(size, size, "ball", p =>
         {
-            float d = Circle(p, c, r);
+            float d = ShapeDistance.Circle(p, c, r);
             // Soft highlight towards the top left.
             float lit = Math.Clamp(1f - Vector2.Distance(p, c + new Vector2(-r * 0.35f, r * 0.35f)) / (r * 1.3f), 0f, 1f);
             var fill = Color.Lerp(Color.FromHex("#C8303A"), Color.FromHex("#FF8A80"), lit * lit);
@@ -81,7 +59,7 @@ public static class DemoArt
         var poly = pts.ToArray();
         return Paint(size, size, "star", p =>
         {
-            float d = Polygon(p, poly);
+            float d = ShapeDistance.Polygon(p, poly);
             var fill = Color.Lerp(Color.FromHex("#FFB300"), Color.FromHex("#FFF176"), Math.Clamp((p.Y - c.Y) / ro + 0.5f, 0f, 1f));
             return Outlined(d, fill, 3f);
         });
@@ -108,7 +86,7 @@ public static class DemoArt
             for (int k = 0; k < 5; k++)
             {
                 float a = k * MathF.Tau / 5;
-                if (Circle(p, c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.34f, r * 0.09f) < 0) fill = Color.FromHex("#55606A");
+                if (ShapeDistance.Circle(p, c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.34f, r * 0.09f) < 0) fill = Color.FromHex("#55606A");
             }
             return Outlined(d, fill, 2.5f);
         });
@@ -120,7 +98,7 @@ public static class DemoArt
         float h = size / 2f - 2;
         return Paint(size, size, "crate", p =>
         {
-            float d = Box(p, c, new Vector2(h), 4f);
+            float d = ShapeDistance.Box(p, c, new Vector2(h), 4f);
             var q = p - c;
             Color wood = Color.FromHex("#C98A4B");
             // Planks: darker seams every fifth of the height.
@@ -142,7 +120,7 @@ public static class DemoArt
         return Paint(w, h, "cloud", p =>
         {
             float d = float.MaxValue;
-            foreach (var (c, r) in blobs) d = MathF.Min(d, Circle(p, c, r));
+            foreach (var (c, r) in blobs) d = MathF.Min(d, ShapeDistance.Circle(p, c, r));
             float a = Coverage(d);
             if (a <= 0) return Color.clear;
             float shade = Math.Clamp((p.Y - h * 0.15f) / (h * 0.6f), 0f, 1f);
@@ -155,7 +133,7 @@ public static class DemoArt
     {
         float t = p.Y / h;
         var c = Color.Lerp(Color.FromHex("#FFD9A0"), Color.FromHex("#5DA9E9"), MathF.Pow(t, 0.7f));
-        float sun = Circle(p, new Vector2(w * 0.82f, h * 0.72f), h * 0.12f);
+        float sun = ShapeDistance.Circle(p, new Vector2(w * 0.82f, h * 0.72f), h * 0.12f);
         if (sun < 6) c = Color.Lerp(c, Color.FromHex("#FFF3C4"), Coverage(sun - 6) * 0.5f + Coverage(sun) * 0.5f);
         float hills = p.Y - (h * 0.22f + MathF.Sin(p.X / w * 9f) * h * 0.05f);
         if (hills < 0.5f) c = Color.Lerp(c, Color.FromHex("#6A9E4F"), Coverage(hills));

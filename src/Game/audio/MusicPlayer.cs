@@ -48,12 +48,12 @@ public sealed class MusicPlayer : Component
         lastSongs.Clear();
         nextSongs.Clear();
         SetBannerActive(false);
-        if (mainTheme) PlayCustomSong(mainTheme!);
+        if (mainTheme) PlayCustomSong(mainTheme);
     }
 
     protected override void Update()
     {
-        if (isPlayback && aSrc && !aSrc!.isPlaying) NextSong();
+        if (isPlayback && aSrc && !aSrc.isPlaying) NextSong();
         if (mainVolume != oldMainVolume || volume != oldVolume)
         {
             oldMainVolume = mainVolume;
@@ -62,16 +62,16 @@ public sealed class MusicPlayer : Component
         }
     }
 
-    bool ThemeLoaded => aSrc && mainTheme && ReferenceEquals(aSrc!.clip, mainTheme);
+    bool ThemeLoaded => aSrc && mainTheme && ReferenceEquals(aSrc.clip, mainTheme);
 
     void ApplyVolume()
     {
-        if (aSrc) aSrc!.volume = ThemeLoaded ? mainVolume : volume * mainVolume;
+        if (aSrc) aSrc.volume = ThemeLoaded ? mainVolume : volume * mainVolume;
     }
 
     public void PlayMainTheme()
     {
-        if (mainTheme) Begin(mainTheme!);
+        if (mainTheme) Begin(mainTheme);
     }
 
     public void PlayCustomSong(AudioClip clip) => Begin(clip);
@@ -110,14 +110,14 @@ public sealed class MusicPlayer : Component
         targetPosition = Globals.gameState == State.menu ? menuPosition : gamePosition;
         if (aSrc)
         {
-            aSrc!.clip = clip;
+            aSrc.clip = clip;
             ApplyVolume();
             aSrc.Play();
         }
         string name = clip.name;
         int k = name.IndexOf(Separator, StringComparison.Ordinal);
-        if (txt_Title) txt_Title!.text = k >= 0 ? name[(k + Separator.Length)..] : name;
-        if (txt_Artist) txt_Artist!.text = k >= 0 ? name[..k].ToUpperInvariant() : "";
+        if (txt_Title) txt_Title.text = k >= 0 ? name[(k + Separator.Length)..] : name;
+        if (txt_Artist) txt_Artist.text = k >= 0 ? name[..k].ToUpperInvariant() : "";
         if (Globals.settings_Music > 0) ShowSongBanner(1f);
     }
 
@@ -125,8 +125,8 @@ public sealed class MusicPlayer : Component
     {
         if (aSrc)
         {
-            if (paused) aSrc!.Pause();
-            else aSrc!.UnPause();
+            if (paused) aSrc.Pause();
+            else aSrc.UnPause();
         }
         HideSongBanner();
         isPlayback = !paused;
@@ -135,7 +135,7 @@ public sealed class MusicPlayer : Component
 
     public void StopSong()
     {
-        if (aSrc) aSrc!.Stop();
+        if (aSrc) aSrc.Stop();
         HideSongBanner();
         isPlayback = false;
     }
@@ -214,7 +214,7 @@ public sealed class MusicPlayer : Component
     IEnumerator BannerOut(float delay)
     {
         if (delay > 0f) yield return new WaitForSecondsRealtime(delay);
-        var fromPos = img_Banner ? img_Banner!.rectTransform.anchoredPosition : targetPosition;
+        var fromPos = img_Banner ? img_Banner.rectTransform.anchoredPosition : targetPosition;
         var to = new Vector2(targetPosition.X - 500f, targetPosition.Y);
         float a0 = Alpha(img_Banner), t0 = Alpha(txt_Title), r0 = Alpha(txt_Artist);
         float start = Time.unscaledTime;
@@ -233,20 +233,20 @@ public sealed class MusicPlayer : Component
 
     void SetBannerActive(bool on)
     {
-        if (img_Banner) img_Banner!.gameObject.SetActive(on);
+        if (img_Banner) img_Banner.gameObject.SetActive(on);
     }
 
     void SetBannerPosition(Vector2 p)
     {
-        if (img_Banner) img_Banner!.rectTransform.anchoredPosition = p;
+        if (img_Banner) img_Banner.rectTransform.anchoredPosition = p;
     }
 
     void SetAlphas(float banner, float title, float artist)
     {
-        if (img_Banner) img_Banner!.color = img_Banner.color.WithAlpha(banner);
-        if (txt_Title) txt_Title!.color = txt_Title.color.WithAlpha(title);
-        if (txt_Artist) txt_Artist!.color = txt_Artist.color.WithAlpha(artist);
+        if (img_Banner) img_Banner.color = img_Banner.color.WithAlpha(banner);
+        if (txt_Title) txt_Title.color = txt_Title.color.WithAlpha(title);
+        if (txt_Artist) txt_Artist.color = txt_Artist.color.WithAlpha(artist);
     }
 
-    static float Alpha(Graphic? g) => g ? g!.color.a : 0f;
+    static float Alpha(Graphic? g) => g ? g.color.a : 0f;
 }

@@ -53,7 +53,7 @@ public sealed class Sound : Component
         }
 
         go.name = PlayerPrefix + clipId;
-        go.transform.SetParent(soundContainer!.transform, false);
+        go.transform.SetParent(soundContainer.transform, false);
         go.transform.position = CameraPosition();
         var src = go.AddComponent<AudioSource>();
         src.playOnAwake = false;
@@ -71,8 +71,8 @@ public sealed class Sound : Component
     static Vector3 CameraPosition()
     {
         var main = Camera.main;
-        if (main) return main!.transform.position;
-        if (CameraController.main) return CameraController.main!.transform.position;
+        if (main) return main.transform.position;
+        if (CameraController.main) return CameraController.main.transform.position;
         var cam = GameObject.Find(Globals.MainCameraName);
         return cam != null ? cam.transform.position : Vector3.Zero;
     }
@@ -87,7 +87,7 @@ public sealed class Sound : Component
     /// <summary>Stops this effect; it leaves the registry after the next frame update.</summary>
     public void Stop()
     {
-        if (aSrc) aSrc!.Stop();
+        if (aSrc) aSrc.Stop();
     }
 
     /// <summary>Volume relative to <see cref="mainVolume"/>, 0..1; ignored while effects are off.</summary>
@@ -95,13 +95,13 @@ public sealed class Sound : Component
     {
         if (mainVolume < 0.001f || !aSrc) return;
         initVolume = volume;
-        aSrc!.volume = mainVolume * volume;
+        aSrc.volume = mainVolume * volume;
     }
 
     public void SetPitch(float pitch)
     {
         if (mainVolume < 0.001f || !aSrc) return;
-        aSrc!.pitch = pitch;
+        aSrc.pitch = pitch;
     }
 
     /// <summary>Renames the effect's object (impact sounds label themselves for inspection).</summary>
@@ -114,12 +114,12 @@ public sealed class Sound : Component
     protected override void Update()
     {
         // Setting and fade changes reach effects already playing.
-        if (aSrc) aSrc!.volume = initVolume * mainVolume;
+        if (aSrc) aSrc.volume = initVolume * mainVolume;
     }
 
     protected override void LateUpdate()
     {
-        if (aSrc && aSrc!.isPlaying && aSrc.pitch >= 0.01f) return;
+        if (aSrc && aSrc.isPlaying && aSrc.pitch >= 0.01f) return;
         soundCollection.Remove(this);
         Destroy(gameObject);
     }

@@ -52,10 +52,10 @@ public sealed class SoundManager : Component
 
     protected override void Update()
     {
-        int state = Globals.gameState;
+        var state = Globals.gameState;
         var player = Globals.player;
         if ((state == State.game || state == State.finish) && player)
-            Follow(player!);
+            Follow(player);
         else if (state == State.gameOver)
         {
             float step = WindDownRate * Time.deltaTime;
@@ -100,19 +100,19 @@ public sealed class SoundManager : Component
         float b = blendVal;
         if (src_Idle)
         {
-            src_Idle!.volume = idle_Range.Evaluate(b) * gain;
+            src_Idle.volume = idle_Range.Evaluate(b) * gain;
             src_Idle.pitch = idle_Pitch.Evaluate(b) + perlin;
         }
         float mid = mid_Range.Evaluate(b) * gain;
         float midPitch = mid_Pitch.Evaluate(b) + 0.4f * perlin;
         if (src_OnMid)
         {
-            src_OnMid!.volume = mid * accelerationBlender;
+            src_OnMid.volume = mid * accelerationBlender;
             src_OnMid.pitch = midPitch;
         }
         if (src_OffMid)
         {
-            src_OffMid!.volume = mid * (1f - accelerationBlender);
+            src_OffMid.volume = mid * (1f - accelerationBlender);
             src_OffMid.pitch = midPitch;
         }
     }
@@ -129,8 +129,8 @@ public sealed class SoundManager : Component
         {
             var s = sources[i];
             if (!s) continue;
-            var f = s!.GetComponent<AudioLowPassFilter>();
-            if (f) f!.cutoffFrequency = val;
+            var f = s.GetComponent<AudioLowPassFilter>();
+            if (f) f.cutoffFrequency = val;
         }
     }
 }

@@ -17,6 +17,6 @@ public sealed class FlagWave : Component
         int i = (int)((Time.time * framesPerSecond + phase * frames.Length) % frames.Length);
         if (i < 0) i += frames.Length;
         var s = frames[i];
-        if (sprRen!.sprite != s) sprRen.sprite = s;
+        if (sprRen.sprite != s) sprRen.sprite = s;
     }
 }

@@ -59,7 +59,7 @@ public sealed class GameScene
         gs.canvas = MenuScreens.Build(menu, out var banner);
         var controls = ControlsScreen.Build(gs.canvas.transform, menu);
         // Beside the settings it is reached from, under the fade plane and the launch cover.
-        if (menu.scr_Settings) controls.transform.SetSiblingIndex(menu.scr_Settings!.transform.GetSiblingIndex() + 1);
+        if (menu.scr_Settings) controls.transform.SetSiblingIndex(menu.scr_Settings.transform.GetSiblingIndex() + 1);
         ControlsScreen.AddToSettings(menu, controls);
         ReplayScreens.Build(menu);
         gs.canvas.AddComponent<UiNavigator>();
@@ -111,7 +111,7 @@ public sealed class GameScene
         var go = new GameObject("Ads");
         var service = go.AddComponent(new LocalBreakService { breakScreen = menu.rewardBreak });
         go.AddComponent(new AdsInitializer { service = service });
-        go.AddComponent(new Ads_Rewarded { service = service, secondChanceButton = menu.mBtn_SecondChance ? menu.mBtn_SecondChance!.gameObject : null });
+        go.AddComponent(new Ads_Rewarded { service = service, secondChanceButton = menu.mBtn_SecondChance ? menu.mBtn_SecondChance.gameObject : null });
         return service;
     }
 
@@ -182,8 +182,9 @@ public sealed class GameScene
     /// <summary>The run's state for the program's closing result line.</summary>
     public static void Describe(IDictionary<string, object?> result)
     {
-        result["state"] = Globals.gameState;
-        result["level"] = Globals.currentLevel ? Globals.currentLevel!.level_ID : null;
+        // The number, as the result line has always carried it.
+        result["state"] = (int)Globals.gameState;
+        result["level"] = Globals.currentLevel ? Globals.currentLevel.level_ID : null;
         result["time"] = Globals.currentFinishScore;
     }
 }

@@ -10,7 +10,7 @@ public sealed class LevelAutoStart : Component
     protected override void Update()
     {
         var menu = Globals.menu;
-        if (!Initialization.isInit || !menu || menu!.escLocked) return;
+        if (!Initialization.isInit || !menu || menu.escLocked) return;
         enabled = false;
         if (Globals.data?.LevelTemplate(levelId) == null)
         {
@@ -20,8 +20,8 @@ public sealed class LevelAutoStart : Component
         {
             // As the level button does: the level comes and its screen goes. The hide is started after the load
             // has stopped the menu's routines, or it would be cut off half way.
-            Globals.gameController?.LoadLevelID(levelId);
-            if (menu.scr_Menu && menu.scr_Menu!.activeSelf) menu.HideScreen(menu.scr_Menu);
+            if (Globals.gameController) Globals.gameController.LoadLevelID(levelId);
+            if (menu.scr_Menu && menu.scr_Menu.activeSelf) menu.HideScreen(menu.scr_Menu);
         }
         Destroy(this);
     }

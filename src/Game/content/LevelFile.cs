@@ -286,7 +286,7 @@ public static class LevelFile
         string file = d.sourceName;
         if (d.id > 0)
         {
-            int expected = (d.id - 1) / 30;
+            int expected = (d.id - 1) / Progress.LevelsPerSeason;
             if ((int)d.season != expected)
                 throw new LevelFileException(file, seen["season"], "season", $"level {d.id} belongs to season {expected + 1}, not {(int)d.season + 1}");
         }

@@ -113,7 +113,7 @@ public sealed class LevelTrial : IDisposable
                     nextTrace += traceEvery;
                 }
             }
-            int state = Globals.gameState;
+            var state = Globals.gameState;
             if (state == State.finish)
             {
                 result.finished = true;

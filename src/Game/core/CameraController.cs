@@ -37,10 +37,10 @@ public sealed class CameraController : Component
     /// <summary>Half the view height of the main camera, in world units.</summary>
     public float orthographicSize
     {
-        get => cam ? cam!.orthographicSize : ownSize;
+        get => cam ? cam.orthographicSize : ownSize;
         set
         {
-            if (cam) cam!.orthographicSize = value;
+            if (cam) cam.orthographicSize = value;
             else ownSize = value;
         }
     }
@@ -50,7 +50,7 @@ public sealed class CameraController : Component
         if (!main) main = this;
         cam ??= GetComponent<Camera>();
         shadowSpaceCamera ??= HelperCamera("ShadowSpaceCamera", ShadowLayers(), Color.clear, -2f);
-        reflectionCamera ??= HelperCamera("ReflectionCamera", ReflectionLayers(), cam ? cam!.backgroundColor : Color.white, -1f);
+        reflectionCamera ??= HelperCamera("ReflectionCamera", ReflectionLayers(), cam ? cam.backgroundColor : Color.white, -1f);
         if (rt_Shadow == null || rt_Reflection == null) MakePictures();
     }
 
@@ -62,8 +62,8 @@ public sealed class CameraController : Component
         rt_Reflection = new RenderTexture(w, h, 0) { name = "rt_Reflection" };
         var shadowCam = CameraOf(shadowSpaceCamera);
         var reflectionCam = CameraOf(reflectionCamera);
-        if (shadowCam) shadowCam!.targetTexture = rt_Shadow;
-        if (reflectionCam) reflectionCam!.targetTexture = rt_Reflection;
+        if (shadowCam) shadowCam.targetTexture = rt_Shadow;
+        if (reflectionCam) reflectionCam.targetTexture = rt_Reflection;
         SetAll(shadowMaterials, ShadowTex, rt_Shadow);
         SetAll(reflectionMaterials, ReflectionTex, rt_Reflection);
     }
@@ -81,12 +81,12 @@ public sealed class CameraController : Component
             clearFlags = CameraClearFlags.SolidColor,
             depth = depth,
             // It sees what the main camera sees: when a still covers that view, there is nothing to picture.
-            viewCover = cam ? cam!.viewCover : null,
+            viewCover = cam ? cam.viewCover : null,
         });
         return go;
     }
 
-    static Camera? CameraOf(GameObject? go) => go ? go!.GetComponent<Camera>() : null;
+    static Camera? CameraOf(GameObject? go) => go ? go.GetComponent<Camera>() : null;
 
     // The shadow picture holds only the vehicle and its driver, on a clear background.
     static int ShadowLayers() => (1 << GameLayers.Buggy) | (1 << GameLayers.Ragdoll) | (1 << GameLayers.BuggyParts)
@@ -97,13 +97,13 @@ public sealed class CameraController : Component
 
     protected override void LateUpdate()
     {
-        if (target) Follow(target!, Time.deltaTime);
+        if (target) Follow(target, Time.deltaTime);
         // A helper camera draws only when it is switched on and something shows its picture.
         DrawOnlyWhenShown(shadowSpaceCamera, CameraPicture.Users(CameraPicture.Kind.Shadow));
         DrawOnlyWhenShown(reflectionCamera, CameraPicture.Users(CameraPicture.Kind.Reflection));
         if (!background) return;
         var p = transform.position;
-        var bt = background!.transform;
+        var bt = background.transform;
         bt.position = new Vector3(p.X, p.Y, bt.position.Z);
         float s = orthographicSize;
         bt.localScale = new Vector3(0.2f * s, 0.2f * s, 1f);
@@ -129,8 +129,8 @@ public sealed class CameraController : Component
         float size = oldZoom + (newZoom - oldZoom) * Math.Clamp(2f * dt, 0f, 1f);
         size = MathF.Min(size, MaxZoom);
         orthographicSize = size;
-        if (shadowSpaceCamera && shadowSpaceCamera!.activeInHierarchy) SetSize(shadowSpaceCamera, size);
-        if (reflectionCamera && reflectionCamera!.activeInHierarchy) SetSize(reflectionCamera, size);
+        if (shadowSpaceCamera && shadowSpaceCamera.activeInHierarchy) SetSize(shadowSpaceCamera, size);
+        if (reflectionCamera && reflectionCamera.activeInHierarchy) SetSize(reflectionCamera, size);
     }
 
     static void DrawOnlyWhenShown(GameObject? helper, int users)
@@ -150,7 +150,7 @@ public sealed class CameraController : Component
     {
         if (target)
         {
-            var t = target!.transform.position;
+            var t = target.transform.position;
             transform.position = new Vector3(t.X, t.Y + 2f, transform.position.Z);
         }
         oldZoom = newZoom = MinZoom;
@@ -159,20 +159,20 @@ public sealed class CameraController : Component
 
     public void ShadowsActive(bool isActive)
     {
-        if (shadowSpaceCamera) shadowSpaceCamera!.SetActive(isActive);
+        if (shadowSpaceCamera) shadowSpaceCamera.SetActive(isActive);
         SetAll(shadowMaterials, ShadowTex, isActive ? rt_Shadow : null);
     }
 
     /// <summary>Live reflections, or each season's still picture; without a level only the camera is switched.</summary>
     public void ReflectionsActive(bool isActive)
     {
-        if (reflectionCamera) reflectionCamera!.SetActive(isActive);
+        if (reflectionCamera) reflectionCamera.SetActive(isActive);
         var level = Globals.currentLevel;
         if (!level) return;
         Texture? picture = rt_Reflection;
         if (!isActive)
         {
-            int season = (int)level!.season;
+            int season = (int)level.season;
             picture = (uint)season < (uint)fakeReflectionTextures.Length ? fakeReflectionTextures[season] : null;
         }
         SetAll(reflectionMaterials, ReflectionTex, picture);

@@ -35,7 +35,7 @@ public sealed class Finish : Component
     protected override void Start()
     {
         if (!rendererTriggerFlag) return;
-        rendererTriggerFlag!.GetPropertyBlock(propertyBlock);
+        rendererTriggerFlag.GetPropertyBlock(propertyBlock);
         var mat = rendererTriggerFlag.sharedMaterial;
         flagAlpha = mat != null ? mat.color.a : 1f;
     }
@@ -50,7 +50,7 @@ public sealed class Finish : Component
         StartCoroutine(Firework());
         if (GameController.main)
         {
-            GameController.main!.StopScoreTimerAt(CrossingTime(other));
+            GameController.main.StopScoreTimerAt(CrossingTime(other));
             GameController.main.Finish();
         }
         Sound.Play(Data.main?.sounds.finishFlag, 1);
@@ -62,14 +62,14 @@ public sealed class Finish : Component
         float dt = Time.deltaTime;
         if (triggerFlagContainer)
         {
-            var t = triggerFlagContainer!.transform;
+            var t = triggerFlagContainer.transform;
             t.localScale = Mathf.MoveTowards(t.localScale, FlagFullScale, 3f * dt);
         }
         flagAlpha = Mathf.MoveTowards(flagAlpha, 0f, dt);
         if (rendererTriggerFlag)
         {
             propertyBlock.SetColor(ColorId, new Color(1f, 1f, 1f, flagAlpha));
-            rendererTriggerFlag!.SetPropertyBlock(propertyBlock);
+            rendererTriggerFlag.SetPropertyBlock(propertyBlock);
         }
     }
 
@@ -82,9 +82,9 @@ public sealed class Finish : Component
         double now = RunClock.now;
         var body = other.attachedRigidbody;
         if (!trigger || !body) return now;
-        float vx = body!.velocity.X;
+        float vx = body.velocity.X;
         if (MathF.Abs(vx) < 0.01f) return now;
-        var line = trigger!.bounds;
+        var line = trigger.bounds;
         var b = other.bounds;
         float depth = vx > 0f ? b.max.X - line.min.X : line.max.X - b.min.X;
         float back = Math.Clamp(depth / MathF.Abs(vx), 0f, CrossingLookBackSteps * Time.fixedDeltaTime);
@@ -97,9 +97,15 @@ public sealed class Finish : Component
         yield return new WaitForSeconds(0.7f);
         Sound.Play(Data.main?.sounds.firework, 1);
         var player = Globals.player;
-        float x0 = player ? player!.transform.position.X : transform.position.X;
-        float y = (triggerFlagContainer ? triggerFlagContainer!.transform : transform).position.Y - 0.2f;
-        for (int i = 0; i < ConfettiCount; i++)
+        float x0 = player ? player.transform.position.X : transform.position.X;
+        float y = (triggerFlagContainer ? triggerFlagContainer.transform : transform).position.Y - 0.2f;
+        ThrowConfetti(x0, y);
+    }
+
+    /// <summary>A burst of confetti along a line from <paramref name="x0"/> at height <paramref name="y"/>, up and outwards.</summary>
+    public static void ThrowConfetti(float x0, float y, int count = ConfettiCount)
+    {
+        for (int i = 0; i < count; i++)
         {
             var pos = new Vector2(x0 + i / 10f, y);
             var p = Particle.CreateParticle(Particle.Type.Confetti, pos);
@@ -109,12 +115,11 @@ public sealed class Finish : Component
             var dir = Vector2.Normalize(new Vector2(Rng.ambient.Range(-0.8f, 0.8f), 1f));
             p.forceVector = dir * Rng.ambient.Range(200f, 700f);
             float h = Rng.ambient.Range(0f, 1f), s = Rng.ambient.Range(0.4f, 0.8f), v = Rng.ambient.Range(0.8f, 1f);
-            if (p.sprRen) p.sprRen!.color = HsvToRgb(h, s, v);
+            if (p.sprRen) p.sprRen.color = HsvToRgb(h, s, v);
             p.Init();
         }
     }
 
-    /// <summary>Opaque colour from hue, saturation and value, each in [0, 1].</summary>
     public static Color HsvToRgb(float h, float s, float v)
     {
         h = (h - MathF.Floor(h)) * 6f;

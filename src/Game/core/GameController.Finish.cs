@@ -16,7 +16,7 @@ public partial class GameController
     {
         if (Globals.gameState == State.gameOver || Globals.gameState == State.finish) return;
         var level = Globals.currentLevel;
-        int id = level ? level!.level_ID : 0;
+        int id = level ? level.level_ID : 0;
         float score = Globals.currentFinishScore;
         Globals.gameState = State.finish;
         RunRecorder.Ended(RunTape.Outcome.Finished, score, Globals.player);
@@ -27,13 +27,13 @@ public partial class GameController
         {
             // A replay shows its run's time again and changes nothing that was saved.
             ShowFinishTime(menu, score);
-            if (menu && menu!.img_NewRecord) menu.img_NewRecord!.gameObject.SetActive(false);
+            if (menu && menu.img_NewRecord) menu.img_NewRecord.gameObject.SetActive(false);
         }
         else ScoreRun(menu, id, score);
 
         isSecondChance = false;
         MusicPlayer.main?.FadeVolume(0f, 5f);
-        if (menu) cor_ShowFinishScreenDelayed = menu!.StartCoroutine(menu.ShowFinishScreenDelayed(2f, 2f));
+        if (menu) cor_ShowFinishScreenDelayed = menu.StartCoroutine(menu.ShowFinishScreenDelayed(2f, 2f));
     }
 
     /// <summary>Counts the finish, saves progress and the level's best time.</summary>
@@ -64,9 +64,9 @@ public partial class GameController
             if (menu)
             {
                 // The very first finish of a level stores its time without calling it a record.
-                if (hadBest && menu!.img_NewRecord) menu.img_NewRecord!.gameObject.SetActive(true);
-                if (menu!.txt_BestTime) menu.txt_BestTime!.gameObject.SetActive(false);
-                if (menu.txt_BestTime_Milliseconds) menu.txt_BestTime_Milliseconds!.gameObject.SetActive(false);
+                if (hadBest && menu.img_NewRecord) menu.img_NewRecord.gameObject.SetActive(true);
+                if (menu.txt_BestTime) menu.txt_BestTime.gameObject.SetActive(false);
+                if (menu.txt_BestTime_Milliseconds) menu.txt_BestTime_Milliseconds.gameObject.SetActive(false);
             }
         }
         ShowFinishTime(menu, score);
@@ -76,18 +76,18 @@ public partial class GameController
     {
         if (!menu) return;
         // Read as the in-run timer read it at the line.
-        if (menu!.txt_FinishTime) menu.txt_FinishTime!.text = Sys.TimerText(score);
-        if (menu.txt_FinishTime_Milliseconds) menu.txt_FinishTime_Milliseconds!.text = Sys.HundredthsText(score);
+        if (menu.txt_FinishTime) menu.txt_FinishTime.text = Sys.TimerText(score);
+        if (menu.txt_FinishTime_Milliseconds) menu.txt_FinishTime_Milliseconds.text = Sys.HundredthsText(score);
     }
 
     /// <summary>The buggy stops driving and both wheels lock, so it slides to a halt past the line.</summary>
     static void StopVehicle(Player? player)
     {
         if (!player) return;
-        player!.isAcceleration = false;
-        if (player.wheel_L) player.wheel_L!.SetAngularVelocity(0f);
-        if (player.wheel_R) player.wheel_R!.SetAngularVelocity(0f);
-        if (player.wheel_R) player.wheel_R!.SetLock(true);
-        if (player.wheel_L) player.wheel_L!.SetLock(true);
+        player.isAcceleration = false;
+        if (player.wheel_L) player.wheel_L.SetAngularVelocity(0f);
+        if (player.wheel_R) player.wheel_R.SetAngularVelocity(0f);
+        if (player.wheel_R) player.wheel_R.SetLock(true);
+        if (player.wheel_L) player.wheel_L.SetLock(true);
     }
 }

@@ -61,7 +61,7 @@ public partial class GameController
     void RideGhost(Level? level)
     {
         if (!level || RunRecorder.isReplay || isSecondChance) return;
-        var best = BestRuns.Get(level!.level_ID);
+        var best = BestRuns.Get(level.level_ID);
         if (best == null) return;
         GhostBuggy.Build(level.transform, (int)level.season, best);
     }
@@ -77,7 +77,7 @@ public partial class GameController
     /// <summary>Whether the run keys act now: in a run, its pause, or at its end, with no change of level under way.</summary>
     bool RunKeysActive()
     {
-        int s = Globals.gameState;
+        var s = Globals.gameState;
         if (s != State.game && s != State.pause && s != State.finish && s != State.gameOver) return false;
         return !levelChanging && Globals.currentLevel && !KeyCapture.active;
     }
@@ -92,7 +92,7 @@ public partial class GameController
             return;
         }
         var menu = TheMenu;
-        if (ControlBindings.Pressed(ControlAction.Pause) && menu && !menu!.escLocked) menu.PauseButton();
+        if (ControlBindings.Pressed(ControlAction.Pause) && menu && !menu.escLocked) menu.PauseButton();
     }
 
     /// <summary>
@@ -108,7 +108,7 @@ public partial class GameController
         var menu = TheMenu;
         if (menu)
         {
-            menu!.StopAllCoroutines();
+            menu.StopAllCoroutines();
             menu.CloseRunScreens();
             menu.FadePlaneSetAlpha(1f);
         }
@@ -120,7 +120,7 @@ public partial class GameController
         StartGame();
         if (menu)
         {
-            StartCoroutine(menu!.ScreenFadeOut(InstantCover));
+            StartCoroutine(menu.ScreenFadeOut(InstantCover));
             if (cor_SoundVolume != null) StopCoroutine(cor_SoundVolume);
             cor_SoundVolume = StartCoroutine(menu.SoundVolumeFadeIn(InstantCover));
         }

@@ -15,8 +15,8 @@ public partial class GameController
         if (isSecondChance) return;
         var menu = TheMenu;
         if (!menu) return;
-        if (menu!.txt_ScoreTimerSeconds) menu.txt_ScoreTimerSeconds!.text = "0:00.";
-        if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = "00";
+        if (menu.txt_ScoreTimerSeconds) menu.txt_ScoreTimerSeconds.text = "0:00.";
+        if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds.text = "00";
     }
 
     /// <summary>
@@ -65,8 +65,8 @@ public partial class GameController
         var menu = TheMenu;
         if (!menu) return;
         // The time texts are cached per value, so writing them every frame allocates nothing.
-        if (menu!.txt_ScoreTimerSeconds) menu.txt_ScoreTimerSeconds!.text = Sys.TimerText(t);
-        if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds!.text = Sys.HundredthsText(t);
+        if (menu.txt_ScoreTimerSeconds) menu.txt_ScoreTimerSeconds.text = Sys.TimerText(t);
+        if (menu.txt_ScoreTimerMilliSeconds) menu.txt_ScoreTimerMilliSeconds.text = Sys.HundredthsText(t);
     }
 
     /// <summary>A race time is finite and never negative.</summary>

@@ -11,7 +11,7 @@ namespace Game;
 /// </summary>
 public partial class GameController : Component
 {
-    public const int MaxLevelId = 90;
+    public const int MaxLevelId = Progress.LastLevel;
     const float FadeTime = 0.5f;
 
     public static GameController? main;
@@ -103,7 +103,7 @@ public partial class GameController : Component
         StopScoreTimerAt(RunClock.now);
         Globals.gameState = State.gameOver;
         RunRecorder.Ended(RunTape.Outcome.Crashed, Globals.currentFinishScore, Globals.player);
-        int level = Globals.currentLevel ? Globals.currentLevel!.level_ID : 0;
+        int level = Globals.currentLevel ? Globals.currentLevel.level_ID : 0;
         // A replay's crash happened once already.
         if (!RunRecorder.isReplay)
         {
@@ -113,14 +113,14 @@ public partial class GameController : Component
         MusicPlayer.main?.HideSongBanner(0f);
         isSecondChance = false;
         var menu = TheMenu;
-        if (menu) cor_ShowGameOverScreenDelayed = menu!.StartCoroutine(menu.ShowGameOverScreenDelayed(screenDelay, fadeTime));
+        if (menu) cor_ShowGameOverScreenDelayed = menu.StartCoroutine(menu.ShowGameOverScreenDelayed(screenDelay, fadeTime));
     }
 
     // ----- on-screen controls -----
 
-    public void Player_MoveRight(bool state) { if (Globals.gameState == State.game && Globals.player) Globals.player!.MoveRight(state); }
-    public void Player_MoveLeft(bool state) { if (Globals.gameState == State.game && Globals.player) Globals.player!.MoveLeft(state); }
-    public void Player_Brake(bool state) { if (Globals.gameState == State.game && Globals.player) Globals.player!.Brake(state); }
+    public void Player_MoveRight(bool state) { if (Globals.gameState == State.game && Globals.player) Globals.player.MoveRight(state); }
+    public void Player_MoveLeft(bool state) { if (Globals.gameState == State.game && Globals.player) Globals.player.MoveLeft(state); }
+    public void Player_Brake(bool state) { if (Globals.gameState == State.game && Globals.player) Globals.player.Brake(state); }
 
     // ----- level change routines -----
 
@@ -129,7 +129,7 @@ public partial class GameController : Component
         var menu = TheMenu;
         if (menu)
         {
-            StartCoroutine(menu!.ScreenFadeIn(FadeTime));
+            StartCoroutine(menu.ScreenFadeIn(FadeTime));
             cor_SoundVolume = StartCoroutine(menu.SoundVolumeFadeOut(FadeTime));
         }
         MusicPlayer.main?.FadeVolume(0f, FadeTime);
@@ -140,7 +140,7 @@ public partial class GameController : Component
         var menu = TheMenu;
         if (menu)
         {
-            StartCoroutine(menu!.ScreenFadeOut(FadeTime));
+            StartCoroutine(menu.ScreenFadeOut(FadeTime));
             cor_SoundVolume = StartCoroutine(menu.SoundVolumeFadeIn(FadeTime));
         }
         MusicPlayer.main?.FadeVolume(1f, FadeTime);
@@ -165,7 +165,7 @@ public partial class GameController : Component
     IEnumerator ChangeLevelRoutine(bool restart)
     {
         levelChanging = true;
-        int id = restart ? (Globals.currentLevel ? Globals.currentLevel!.level_ID : 0) : NextLevelId();
+        int id = restart ? (Globals.currentLevel ? Globals.currentLevel.level_ID : 0) : NextLevelId();
         if (pendingReplay != null) id = pendingReplay.levelId;
         FadeOut();
         // Real time: a restart from the pause screen runs at time scale 0.
@@ -191,11 +191,11 @@ public partial class GameController : Component
         var player = Globals.player;
         if (player)
         {
-            if (player!.ragdoll) player.ragdoll!.gameObject.SetActive(false);
+            if (player.ragdoll) player.ragdoll.gameObject.SetActive(false);
             (player.transform.parent ?? player.transform).gameObject.SetActive(false);
             player.Destroy();
         }
-        if (Globals.currentLevel) Globals.currentLevel!.Destroy();
+        if (Globals.currentLevel) Globals.currentLevel.Destroy();
         IgnoreLayers(GameLayers.Buggy, GameLayers.Ragdoll);
     }
 }

@@ -1,6 +1,6 @@
 namespace Game;
 
-/// <summary>What the game is doing now; the same numbers as <see cref="State"/>.</summary>
+/// <summary>What the game is doing now (<see cref="Globals.gameState"/>); <see cref="State"/> gives the short names.</summary>
 public enum GameState
 {
     menu = 0,

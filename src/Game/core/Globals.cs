@@ -19,7 +19,7 @@ public sealed class Globals : Component
     public static GameController? gameController;
     public static Menu? menu;
     public static Data? data;
-    public static int gameState = State.menu;
+    public static GameState gameState = State.menu;
     public static Level? currentLevel;
     public static MenuBackground? menuBackground;
     public static float menuBGScrollSpeed;

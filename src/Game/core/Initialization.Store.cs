@@ -7,6 +7,9 @@ namespace Game;
 
 public sealed partial class Initialization
 {
+    /// <summary>The folder the game's settings, saves, logs and cache live under in the user's folders.</summary>
+    public const string FolderName = "buggy-trails";
+
     /// <summary>Fixed text mixed into the score digest.</summary>
     public const string ScoreSalt = "buggy-trails:score:v1";
 
@@ -94,5 +97,8 @@ public sealed partial class Initialization
         return DigestOf(sb.ToString());
     }
 
+    // A checksum against edited save files, not a secret: stored digests are MD5, so it stays MD5.
+#pragma warning disable CA5351
     public static string DigestOf(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
+#pragma warning restore CA5351
 }

@@ -35,9 +35,9 @@ public sealed partial class Initialization : Component
     IEnumerator PreWarm()
     {
         var screens = menu ? PreWarmedScreens() : Array.Empty<GameObject?>();
-        foreach (var s in screens) if (s) s!.SetActive(true);
+        foreach (var s in screens) if (s) s.SetActive(true);
         while (Time.frameCount < 3) yield return null;
-        foreach (var s in screens) if (s) s!.SetActive(false);
+        foreach (var s in screens) if (s) s.SetActive(false);
         isInit = true;
     }
 }

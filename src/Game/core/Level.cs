@@ -49,7 +49,7 @@ public sealed class Level : Component
     public void SwitchHillsQuality(bool isHigh)
     {
         if (!hillsContainer) return;
-        for (int i = 0; i < hillsContainer!.childCount; i++)
+        for (int i = 0; i < hillsContainer.childCount; i++)
         {
             var hill = hillsContainer.GetChild(i);
             for (int c = 0; c < hill.childCount; c++)
@@ -76,7 +76,7 @@ public sealed class Level : Component
                 GameObject.DestroyImmediate(go);
                 return null;
         }
-        var parent = hillsContainer ? hillsContainer! : background ? background!.transform : transform;
+        var parent = hillsContainer ? hillsContainer! : background ? background.transform : transform;
         go.transform.SetParent(parent, false);
         var local = go.GetComponent<ParallaxerLocalMain>() ?? go.AddComponent<ParallaxerLocalMain>();
         local.scaleParallax = spread;
@@ -90,7 +90,7 @@ public sealed class Level : Component
 
     /// <summary>A background picture under the background at <paramref name="pos"/> (its world x set to pos.x): a far mountain.</summary>
     public Parallaxer CreateSprite(Sprite sprite, System.Numerics.Vector3 pos) =>
-        MakeSprite(sprite, pos, background ? background!.transform : transform, Parallaxer.Layer.Mountain);
+        MakeSprite(sprite, pos, background ? background.transform : transform, Parallaxer.Layer.Mountain);
 
     /// <summary>A picture in front of the ground that crosses the level once while the camera does.</summary>
     public Parallaxer CreateForegroundSprite(Sprite sprite, System.Numerics.Vector3 pos) =>
@@ -121,7 +121,7 @@ public sealed class Level : Component
     public void RenderBlurredGround()
     {
         var shape = spriteShape_LevelShape;
-        if (!shape || shape!.outline.Length < 3) return;
+        if (!shape || shape.outline.Length < 3) return;
         var layout = GroundMask.Measure(shape.outline);
         var p = shape.transform.position;
         groundMask ??= GroundMask.Rasterise(shape.outline, layout);
@@ -160,7 +160,7 @@ public sealed class Level : Component
     public void DrawCloudOnBackground(Sprite[] clouds, int iterations)
     {
         if (!ren_horizon || clouds.Length == 0) return;
-        var source = tex_background ?? ren_horizon!.sharedMaterial?.mainTexture;
+        var source = tex_background ?? ren_horizon.sharedMaterial?.mainTexture;
         if (source == null) return;
         rt_Background_1 ??= RenderTexture.GetTemporary(source.width, source.height);
         rt_Background_2 ??= RenderTexture.GetTemporary(source.width, source.height);
@@ -174,7 +174,7 @@ public sealed class Level : Component
             SetCloud(mat, clouds);
             Graphics.Blit(rt_Background_2, rt_Background_1, mat);
         }
-        var horizonMaterial = ren_horizon!.sharedMaterial;
+        var horizonMaterial = ren_horizon.sharedMaterial;
         if (horizonMaterial != null) horizonMaterial.mainTexture = rt_Background_1;
         // Only the finished picture is shown: the second target was scratch for the passes.
         RenderTexture.ReleaseTemporary(rt_Background_2);
@@ -208,7 +208,7 @@ public sealed class Level : Component
     {
         var cam = Camera.main;
         if (!cam) return -100000f;
-        var p = cam!.transform.position;
+        var p = cam.transform.position;
         float o = cam.orthographicSize, a = cam.aspect;
         int mask = 1 << GameLayers.LevelRoad;
         float lowest = float.PositiveInfinity;

@@ -19,6 +19,9 @@ public static class Progress
     /// <summary>Season 1..3 of a level id, 0 for the fallback level and ids past the last season.</summary>
     public static int SeasonOf(int levelId) => levelId < 1 || levelId > LastLevel ? 0 : (levelId - 1) / LevelsPerSeason + 1;
 
+    /// <summary>The season's number as players read it (1..3) from the 0-based <see cref="Season"/>.</summary>
+    public static int NumberOf(Season season) => (int)season + 1;
+
     public static int FirstLevelOf(int season) => (season - 1) * LevelsPerSeason + 1;
 
     public static int LastLevelOf(int season) => season * LevelsPerSeason;

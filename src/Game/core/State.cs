@@ -1,11 +1,11 @@
 namespace Game;
 
-/// <summary>The game-state numbers as plain ints: <see cref="Globals.gameState"/> is compared against these.</summary>
+/// <summary>Short names of the game states: <see cref="Globals.gameState"/> is compared against these.</summary>
 public static class State
 {
-    public const int menu = (int)GameState.menu;
-    public const int game = (int)GameState.game;
-    public const int pause = (int)GameState.pause;
-    public const int finish = (int)GameState.finish;
-    public const int gameOver = (int)GameState.gameOver;
+    public const GameState menu = GameState.menu;
+    public const GameState game = GameState.game;
+    public const GameState pause = GameState.pause;
+    public const GameState finish = GameState.finish;
+    public const GameState gameOver = GameState.gameOver;
 }

@@ -59,7 +59,7 @@ public sealed class BarrelExplosive : Component
 
     protected override void Start()
     {
-        if (barrelExploded) explodedAsrc = barrelExploded!.GetComponent<AudioSource>();
+        if (barrelExploded) explodedAsrc = barrelExploded.GetComponent<AudioSource>();
         rb ??= GetComponent<Rigidbody2D>();
         wreckedCollection ??= new List<GameObject>();
     }
@@ -74,12 +74,12 @@ public sealed class BarrelExplosive : Component
         if (!Settled) return;
         if (fireFlag && (burnLeft -= dt) <= 0f)
         {
-            if (explodedAsrc) explodedAsrc!.volume = Sound.mainVolume;
+            if (explodedAsrc) explodedAsrc.volume = Sound.mainVolume;
             Explode();
             return;
         }
         if (!rb) return;
-        var v = rb!.velocity;
+        var v = rb.velocity;
         deltaVelocity = v - oldVelocity;
         oldVelocity = v;
         float w = rb.angularVelocity;
@@ -96,7 +96,7 @@ public sealed class BarrelExplosive : Component
         gameObject.AddComponent(new FireEmitter { aSrc = aSrc_Fire });
         if (aSrc_Fire)
         {
-            aSrc_Fire!.pitch = Rng.ambient.Range(0.9f, 1.1f);
+            aSrc_Fire.pitch = Rng.ambient.Range(0.9f, 1.1f);
             aSrc_Fire.volume = 0f;
             aSrc_Fire.Play();
         }
@@ -116,7 +116,7 @@ public sealed class BarrelExplosive : Component
     {
         fireFlag = true;
         if (explodeFlag) return;
-        var here = rb ? rb!.position : CameraView.Flat(transform.position);
+        var here = rb ? rb.position : CameraView.Flat(transform.position);
         Bang();
         explodeFlag = true;
         Blast(here);
@@ -129,12 +129,12 @@ public sealed class BarrelExplosive : Component
     void Bang()
     {
         if (!barrelExploded) return;
-        barrelExploded!.transform.SetParent(transform.parent, true);
+        barrelExploded.transform.SetParent(transform.parent, true);
         barrelExploded.SetActive(true);
         if (!explodedAsrc) return;
         float s = CameraView.halfHeight;
         float d = Vector2.Distance(CameraView.Flat(transform.position), CameraView.position);
-        explodedAsrc!.volume = (1f - Math.Clamp((d - s) / (6f * s), 0f, 1f)) * Sound.mainVolume * ChainShare();
+        explodedAsrc.volume = (1f - Math.Clamp((d - s) / (6f * s), 0f, 1f)) * Sound.mainVolume * ChainShare();
         explodedAsrc.pitch = Rng.ambient.Range(0.9f, 1.1f);
         explodedAsrc.Play();
     }
@@ -172,9 +172,9 @@ public sealed class BarrelExplosive : Component
             if (!hit) continue;
             if (hit.gameObject.layer == GameLayers.Water) BreakIce(hit, here, explodedAsrc);
             var body = hit.attachedRigidbody;
-            if (!body || body == rb || pushed.Contains(body!)) continue;
-            pushed.Add(body!);
-            var d = body!.position - here;
+            if (!body || body == rb || pushed.Contains(body)) continue;
+            pushed.Add(body);
+            var d = body.position - here;
             var barrel = body.GetComponent<BarrelExplosive>();
             if (barrel != null)
             {
@@ -211,7 +211,7 @@ public sealed class BarrelExplosive : Component
         {
             if (!b || b.explodeFlag) continue;
             var other = b.GetComponent<Collider2D>();
-            if (other) Physics2D.IgnoreCollision(own!, other!);
+            if (other) Physics2D.IgnoreCollision(own, other);
         }
     }
 
@@ -223,10 +223,10 @@ public sealed class BarrelExplosive : Component
     {
         var own = piece.GetComponent<Collider2D>();
         var player = Globals.player;
-        if (!own || !player || !player!.rb) return;
-        player.rb!.GetAttachedColliders(bodyColliders);
+        if (!own || !player || !player.rb) return;
+        player.rb.GetAttachedColliders(bodyColliders);
         foreach (var c in bodyColliders)
-            if (c && c.gameObject.layer == GameLayers.Buggy) Physics2D.IgnoreCollision(own!, c);
+            if (c && c.gameObject.layer == GameLayers.Buggy) Physics2D.IgnoreCollision(own, c);
         bodyColliders.Clear();
     }
 
@@ -239,30 +239,31 @@ public sealed class BarrelExplosive : Component
     static void BreakIce(Collider2D hit, Vector2 here, AudioSource? bang)
     {
         var water = hit.GetComponent<Water>() ?? hit.GetComponentInParent<Water>();
-        var pieces = water ? water!.list_IcePieces : null;
+        var pieces = water ? water.list_IcePieces : null;
         if (pieces == null) return;
         bool broke = false;
         foreach (var piece in pieces)
         {
             if (!piece.rb_IcePiece || piece.isDetached) continue;
-            var at = new Vector2(piece.range_Pos.Center(), piece.rb_IcePiece!.position.Y);
+            var at = new Vector2(piece.range_Pos.Center(), piece.rb_IcePiece.position.Y);
             if (Vector2.Distance(at, here) >= BlastRadius) continue;
             piece.Detach();
             broke |= piece.isDetached;
         }
         if (!broke) return;
-        var cracks = Data.main ? Data.main!.sounds.ice_Cracks : Array.Empty<AudioClip>();
+        var cracks = Data.main ? Data.main.sounds.ice_Cracks : Array.Empty<AudioClip>();
         if (cracks.Length > 0)
         {
             var crack = Sound.Play(cracks.GetRandom(Rng.ambient), 1);
             // The bang's volume already holds the master volume, which the effect applies itself.
-            crack.SetVolume(bang ? bang!.volume / MathF.Max(Sound.mainVolume, 0.001f) : 1f);
+            crack.SetVolume(bang ? bang.volume / MathF.Max(Sound.mainVolume, 0.001f) : 1f);
             crack.SetPitch(Rng.ambient.Range(0.9f, 1.1f));
         }
         water!.RecalculateIcePieces();
     }
 
-    void FireBalls(Vector2 here)
+    /// <summary>The four fire balls of a blast, rising in a column from <paramref name="here"/>.</summary>
+    public static void FireBalls(Vector2 here)
     {
         for (int i = 0; i < 4; i++)
         {
@@ -287,7 +288,7 @@ public sealed class BarrelExplosive : Component
         }
         var scale = transform.lossyScale;
         // The body's own turn, not the picture's: between steps the picture is drawn part of the way to the next.
-        float rotation = (rb ? rb!.rotation : transform.rotation) + 90f;
+        float rotation = (rb ? rb.rotation : transform.rotation) + 90f;
         foreach (int k in picks)
         {
             var piece = wreckedSplit[k].Instantiate(new Vector3(here, transform.position.Z), rotation, transform.parent);
@@ -302,7 +303,7 @@ public sealed class BarrelExplosive : Component
             IgnoreBuggyBody(piece);
             var body = piece.GetComponent<Rigidbody2D>();
             if (!body) continue;
-            body!.AddForce(new Vector2(Rng.Range(-50f, 50f), Rng.Range(30f, 100f)), ForceMode2D.Impulse);
+            body.AddForce(new Vector2(Rng.Range(-50f, 50f), Rng.Range(30f, 100f)), ForceMode2D.Impulse);
             body.AddTorque(Rng.Range(-90f, 90f), ForceMode2D.Impulse);
         }
     }

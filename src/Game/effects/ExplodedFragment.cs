@@ -22,7 +22,7 @@ public sealed class ExplodedFragment : Component
     {
         startTime = Time.time;
         sprRen ??= GetComponent<SpriteRenderer>();
-        if (sprRen) color = sprRen!.color;
+        if (sprRen) color = sprRen.color;
     }
 
     protected override void Start()
@@ -43,7 +43,7 @@ public sealed class ExplodedFragment : Component
         transform.position += new Vector3(step, 0f);
         transform.Rotate(angularSpeed * impulse * scale);
         float life = Math.Clamp((Time.time - startTime) / MathF.Max(lifeTime, 1e-4f), 0f, 1f);
-        if (sprRen) sprRen!.color = color.WithAlpha(color.a * (1f - life));
+        if (sprRen) sprRen.color = color.WithAlpha(color.a * (1f - life));
         if (life >= 1f) Destroy(transform.parent != null ? transform.parent.gameObject : gameObject);
     }
 }

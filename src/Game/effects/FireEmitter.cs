@@ -18,7 +18,7 @@ public sealed class FireEmitter : Component
     protected override void Update()
     {
         float now = Time.time;
-        if (aSrc) aSrc!.volume = Sys.GetCameraFadeVolume(transform) * Math.Clamp(now - startTime, 0f, 1f) * Sound.mainVolume;
+        if (aSrc) aSrc.volume = Sys.GetCameraFadeVolume(transform) * Math.Clamp(now - startTime, 0f, 1f) * Sound.mainVolume;
         if (now <= timer) return;
         var p = Particle.CreateParticle(Particle.Type.Fire, CameraView.Flat(transform.position));
         p.transform.rotation = Rng.ambient.Range(0f, 360f);

@@ -84,7 +84,7 @@ public sealed partial class Particle
         }
         if (pivot && !ReferenceEquals(pivot, gameObject))
         {
-            var pv = pivot!;
+            var pv = pivot;
             transform.SetParent(null, false);
             pv.SetActive(false);
             if (sparePivots.Count < PoolCapacity) sparePivots.Push(pv);

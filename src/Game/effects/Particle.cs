@@ -60,7 +60,7 @@ public sealed partial class Particle : Component
     /// <summary>What a particle does when it is made: pick its sprite, stay invisible until initialised.</summary>
     void Respawn()
     {
-        if (sprRen && sprites.Length > 0) sprRen!.sprite = sprites[Rng.ambient.Range(0, sprites.Length)];
+        if (sprRen && sprites.Length > 0) sprRen.sprite = sprites[Rng.ambient.Range(0, sprites.Length)];
         SetAlpha(0f);
     }
 
@@ -166,7 +166,7 @@ public sealed partial class Particle : Component
     void SetAlpha(float a)
     {
         if (!sprRen) return;
-        var c = sprRen!.color;
+        var c = sprRen.color;
         c.a = a;
         sprRen.color = c;
     }
@@ -213,7 +213,7 @@ public sealed partial class Particle : Component
     /// </summary>
     static Template? TemplateOf(Type type)
     {
-        var list = Data.main ? Data.main!.particles : null;
+        var list = Data.main ? Data.main.particles : null;
         if (list == null) return null;
         if (!ReferenceEquals(list, indexedFrom))
         {

@@ -16,7 +16,7 @@ public sealed class SmokeSimple : Component
     protected override void Awake()
     {
         sprRen ??= GetComponent<SpriteRenderer>();
-        if (sprRen) color = sprRen!.color;
+        if (sprRen) color = sprRen.color;
     }
 
     protected override void Start()
@@ -39,6 +39,6 @@ public sealed class SmokeSimple : Component
 
     void SetAlpha(float a)
     {
-        if (sprRen) sprRen!.color = color.WithAlpha(color.a * a);
+        if (sprRen) sprRen.color = color.WithAlpha(color.a * a);
     }
 }

@@ -11,7 +11,7 @@ public struct BuggyPose : IEquatable<BuggyPose>
     public static BuggyPose Of(Player p)
     {
         var pose = new BuggyPose();
-        if (p.rb) { pose.body = p.rb!.position; pose.bodyAngle = p.rb.rotation; }
+        if (p.rb) { pose.body = p.rb.position; pose.bodyAngle = p.rb.rotation; }
         Wheel(p.wheel_L, ref pose.wheelL, ref pose.wheelLAngle, pose.body);
         Wheel(p.wheel_R, ref pose.wheelR, ref pose.wheelRAngle, pose.body);
         return pose;
@@ -19,7 +19,7 @@ public struct BuggyPose : IEquatable<BuggyPose>
 
     static void Wheel(Wheel? w, ref Vector2 at, ref float angle, Vector2 body)
     {
-        if (w && w!.rb) { at = w.rb!.position; angle = w.rb.rotation; }
+        if (w && w.rb) { at = w.rb.position; angle = w.rb.rotation; }
         else at = body;
     }
 

@@ -30,7 +30,7 @@ public sealed class Ghost : Component
     {
         var gc = GameController.main;
         bool show = GhostSetting.enabled && !RunRecorder.isReplay && gc;
-        float race = gc && gc!.scoreTimerFlag ? (float)(RunClock.frameTime - gc.startScoreTimer) : 0f;
+        float race = gc && gc.scoreTimerFlag ? (float)(RunClock.frameTime - gc.startScoreTimer) : 0f;
         float dt = Time.fixedDeltaTime;
         // One step behind the clock, as the player's buggy is drawn between its last two steps.
         step = Math.Max(0.0, (tape.timerStartStep >= 0 ? tape.timerStartTime + race : 0f) / dt - 1.0);
@@ -47,9 +47,9 @@ public sealed class Ghost : Component
         double past = (step - tape.lastPoseStep) * dt;
         if (past > EndHold) alpha *= 1f - Mathf.Clamp01((float)(past - EndHold) / EndFade);
         var p = Globals.player;
-        if (p && p!.rb)
+        if (p && p.rb)
         {
-            float d = Vector2.Distance(p.rb!.position, pose.body);
+            float d = Vector2.Distance(p.rb.position, pose.body);
             alpha = Mathf.Lerp(AlphaOverlapping, alpha, Mathf.Clamp01((d - OverlapNear) / (OverlapFar - OverlapNear)));
         }
         return alpha;

@@ -135,7 +135,7 @@ public static class RunRecorder
     {
         var t = tape;
         if (t == null) return;
-        var pose = player ? BuggyPose.Of(player!) : default;
+        var pose = player ? BuggyPose.Of(player) : default;
         if (isReplay)
         {
             if (replayEnding != null) return;

@@ -82,7 +82,8 @@ public sealed class Ads_Rewarded : Component, IAdsLoadListener, IAdsShowListener
     {
         // Left before its end: no reward, and the offer stays for another try.
         if (completion != AdShowCompletion.Completed) return;
-        GameController.main?.SecondChance();
+        var gc = GameController.main;
+        if (gc) gc.SecondChance();
         SetOffer(false);
         LoadAd();
     }
@@ -94,6 +95,6 @@ public sealed class Ads_Rewarded : Component, IAdsLoadListener, IAdsShowListener
     void SetOffer(bool shown)
     {
         var offer = secondChanceButton ? secondChanceButton : Menu.main?.mBtn_SecondChance?.gameObject;
-        if (offer) offer!.SetActive(shown);
+        if (offer) offer.SetActive(shown);
     }
 }

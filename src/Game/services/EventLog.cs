@@ -107,7 +107,7 @@ public sealed class EventLog : IAnalyticsProvider
         try
         {
             // Someone may have put something else in its place since it was opened.
-            if (File.Exists(path) && !SafeFile.IsRegularFile(path!))
+            if (File.Exists(path) && !SafeFile.IsRegularFile(path))
             {
                 usable = false;
                 WarnOnce($"analytics log '{path}' is no longer a regular file; events are kept in memory only");

@@ -16,7 +16,7 @@ public partial class Menu
         Close(scr_Finish);
         Close(scr_Settings);
         for (int i = 0; i < screensOverRuns.Count; i++) Close(screensOverRuns[i]);
-        if (blurScreenRenderer) blurScreenRenderer!.enabled = false;
+        if (blurScreenRenderer) blurScreenRenderer.enabled = false;
         DisableBlurredBackgrounds();
         escLocked = false;
     }
@@ -27,9 +27,9 @@ public partial class Menu
     void Close(GameObject? screen)
     {
         if (!screen) return;
-        SetGroupAlpha(screen!, 1f);
-        SetGroupInput(screen!, true);
-        SetScale(screen!, 1f);
-        screen!.SetActive(false);
+        SetGroupAlpha(screen, 1f);
+        SetGroupInput(screen, true);
+        SetScale(screen, 1f);
+        screen.SetActive(false);
     }
 }

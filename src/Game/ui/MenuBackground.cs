@@ -63,13 +63,13 @@ public sealed class MenuBackground : Component
 
     void ShowSeasonLook()
     {
-        if (ren_HillBackground && currentSeason.hillBackground_Material != null) ren_HillBackground!.sharedMaterial = currentSeason.hillBackground_Material;
+        if (ren_HillBackground && currentSeason.hillBackground_Material != null) ren_HillBackground.sharedMaterial = currentSeason.hillBackground_Material;
         if (sprRen_Horizon)
         {
-            sprRen_Horizon!.sprite = currentSeason.spriteHorizon;
+            sprRen_Horizon.sprite = currentSeason.spriteHorizon;
             sprRen_Horizon.color = currentSeason.skyColor;
         }
-        if (sprRen_Sun) sprRen_Sun!.sprite = currentSeason.spriteSun;
+        if (sprRen_Sun) sprRen_Sun.sprite = currentSeason.spriteSun;
     }
 
     public void Switch(int state)
@@ -87,28 +87,28 @@ public sealed class MenuBackground : Component
     protected override void Update()
     {
         var s = currentSeason;
-        if (s.hill_Sprites.Length > 0 && (!lastHill || lastHill!.transform.localPosition.X < 20f))
+        if (s.hill_Sprites.Length > 0 && (!lastHill || lastHill.transform.localPosition.X < 20f))
         {
             float size = Rng.Range(s.hillSize_Min, s.hillSize_Max);
             var sprite = s.hill_Sprites[Rng.Range(0, s.hill_Sprites.Length)];
             float x = lastHill
-                ? lastHill!.transform.position.X + lastHill.transform.localScale.X * 0.5f + size * 0.5f - Rng.Range(0f, size * 0.5f)
+                ? lastHill.transform.position.X + lastHill.transform.localScale.X * 0.5f + size * 0.5f - Rng.Range(0f, size * 0.5f)
                 : -15f;
             lastHill = CreateSprite(sprite, new Vector3(x, -5.1f, Rng.Range(hill_NearPos, hill_FarPos)), Parallaxer.Layer.Hill, size);
         }
-        if (s.mountain_Sprites.Length > 0 && (!lastMountain || lastMountain!.transform.localPosition.X < 20f))
+        if (s.mountain_Sprites.Length > 0 && (!lastMountain || lastMountain.transform.localPosition.X < 20f))
         {
             float size = Rng.Range(s.mountainSize_Min, s.mountainSize_Max);
             var sprite = s.mountain_Sprites[Rng.Range(0, s.mountain_Sprites.Length)];
             float y = Rng.Range(s.mountainPosition_Y_Min, s.mountainPosition_Y_Max);
-            float x = lastMountain ? lastMountain!.transform.position.X + lastMountain.transform.localScale.X * 0.5f + size * 0.5f : -15f;
+            float x = lastMountain ? lastMountain.transform.position.X + lastMountain.transform.localScale.X * 0.5f + size * 0.5f : -15f;
             lastMountain = CreateSprite(sprite, new Vector3(x, y, Rng.Range(mountain_NearPos, mountain_FarPos)), Parallaxer.Layer.Mountain, size);
         }
         // Clouds drift in the sky, further apart than the hills.
-        if (s.cloud_Sprites.Length > 0 && (!lastCloud || lastCloud!.transform.localPosition.X < 20f))
+        if (s.cloud_Sprites.Length > 0 && (!lastCloud || lastCloud.transform.localPosition.X < 20f))
         {
             var sprite = s.cloud_Sprites[Rng.Range(0, s.cloud_Sprites.Length)];
-            float x = lastCloud ? lastCloud!.transform.position.X + Rng.Range(6f, 11f) : -12f;
+            float x = lastCloud ? lastCloud.transform.position.X + Rng.Range(6f, 11f) : -12f;
             float size = Rng.Range(0.7f, 1.2f);
             var cloud = CreateSprite(sprite, new Vector3(x, Rng.Range(1.6f, 4.0f), cloud_Pos), Parallaxer.Layer.Mountain, size);
             cloud.transform.localScale = new Vector3(size, size, 1f);

@@ -38,7 +38,6 @@ public static class Localisation
         chosen = language;
         Prefs.SetInt(SettingKey, language);
         Lang.RefreshAll();
-        Lang_TextMesh.RefreshAll();
         LangStrings.main?.Build();
     }
 
@@ -46,18 +45,18 @@ public static class Localisation
     public static string Unescape(string? text) => string.IsNullOrEmpty(text) ? "" : text.Replace("\\n", "\n");
 
     /// <summary>
-    /// The set-up shared by <see cref="Lang"/> and <see cref="Lang_TextMesh"/>: shows the chosen language's graphic,
+    /// The set-up of a <see cref="Lang"/> label: shows the chosen language's graphic,
     /// and for a label with text unescapes the chosen text (stored back into its field) and returns it.
     /// A label without text keeps its own text and gets <paramref name="eng"/> as its main string.
     /// </summary>
     public static string Apply(ref string eng, ref string rus, GameObject? goRus, GameObject? goEng, bool hasText)
     {
-        if (goRus) goRus!.SetActive(false);
-        if (goEng) goEng!.SetActive(false);
+        if (goRus) goRus.SetActive(false);
+        if (goEng) goEng.SetActive(false);
         bool russian = UsesRussian();
         // The language graphic follows the language even on a label that has no text of its own.
         var shown = russian ? goRus : goEng;
-        if (shown) shown!.SetActive(true);
+        if (shown) shown.SetActive(true);
         if (!hasText) return eng;
         if (russian) return rus = Unescape(rus);
         return eng = Unescape(eng);

@@ -30,7 +30,7 @@ public static partial class Sys
     {
         if (!rect) return false;
         // A rectangle under any switched-off object, the topmost included, is not on screen and cannot be hit.
-        if (!rect!.gameObject.activeInHierarchy) return false;
+        if (!rect.gameObject.activeInHierarchy) return false;
         return rect.ContainsScreenPoint(point);
     }
 }

@@ -88,7 +88,7 @@ public static partial class Sys
         // With no camera there is no listener to be far from.
         if (!cam || !transform) return 1f;
         var p = transform.position;
-        var c = cam!.transform.position;
+        var c = cam.transform.position;
         return GetCameraFadeVolume(new Vector2(p.X, p.Y), new Vector2(c.X, c.Y), fadeStart);
     }
 

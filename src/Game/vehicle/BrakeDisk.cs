@@ -19,16 +19,16 @@ public sealed class BrakeDisk : Component
 
     protected override void LateUpdate()
     {
-        if (connectedWheel && !connectedWheel!.isDetached)
+        if (connectedWheel && !connectedWheel.isDetached)
         {
             var w = connectedWheel.transform.position;
             transform.position = new Vector3(w.X, w.Y, w.Z + 0.1f);
         }
         if (!brakeDiskSpriteTransform) return;
         var p = transform.position;
-        var s = brakeDiskSpriteTransform!.position;
+        var s = brakeDiskSpriteTransform.position;
         brakeDiskSpriteTransform.position = new Vector3(p.X, p.Y, s.Z);
         var player = Globals.player;
-        if (player) brakeDiskSpriteTransform.rotation = player!.transform.rotation;
+        if (player) brakeDiskSpriteTransform.rotation = player.transform.rotation;
     }
 }

@@ -12,7 +12,7 @@ public static class CameraView
         {
             var cam = Globals.cameraController;
             if (!cam) return Vector2.Zero;
-            var p = cam!.transform.position;
+            var p = cam.transform.position;
             return new Vector2(p.X, p.Y);
         }
     }
@@ -23,7 +23,7 @@ public static class CameraView
         get
         {
             var cam = Globals.cameraController;
-            return cam ? MathF.Max(0.01f, cam!.orthographicSize) : 5f;
+            return cam ? MathF.Max(0.01f, cam.orthographicSize) : 5f;
         }
     }
 

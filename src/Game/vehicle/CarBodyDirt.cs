@@ -4,7 +4,7 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// A dirt overlay on one of the buggy's pictures (the body, or a burst wheel's rim) that grows while the wheels
+/// A dirt overlay on one of the buggy's pictures (the body, or an exploded wheel's rim) that grows while the wheels
 /// spin or slide. The dirt texture's alpha says how early each spot gets dirty, so dirt spreads from the
 /// splash zones as <see cref="dirtAmount"/> rises.
 /// </summary>
@@ -75,11 +75,11 @@ public sealed class CarBodyDirt : Component
         if (!sprRen) return;
         if (tex_Dirt == null)
         {
-            if (ReferenceEquals(sprRen!.sharedMaterial, material)) sprRen.sharedMaterial = null;
+            if (ReferenceEquals(sprRen.sharedMaterial, material)) sprRen.sharedMaterial = null;
             sprRen.SetPropertyBlock(null);
             return;
         }
-        sprRen!.sharedMaterial = Material;
+        sprRen.sharedMaterial = Material;
         block.SetTexture(DirtTexId, tex_Dirt);
         Write();
     }
@@ -88,7 +88,7 @@ public sealed class CarBodyDirt : Component
     {
         var player = Globals.player;
         if (!player) return;
-        float gain = MathF.Max(Gain(player!.wheel_L, true), Gain(player.wheel_R, false));
+        float gain = MathF.Max(Gain(player.wheel_L, true), Gain(player.wheel_R, false));
         dirtAmount = Math.Clamp(dirtAmount + gain, 0f, 1f);
         if (tex_Dirt != null && sprRen) Write();
     }
@@ -97,8 +97,8 @@ public sealed class CarBodyDirt : Component
     float Gain(Wheel? w, bool left)
     {
         if (!w) return 0f;
-        float q = w!.isDetached ? 0f : w.wheelSlipValue;
-        float spin = w.rb ? w.rb!.angularVelocity : 0f;
+        float q = w.isDetached ? 0f : w.wheelSlipValue;
+        float spin = w.rb ? w.rb.angularVelocity : 0f;
         bool towardBody = left ? spin > 0f : spin < 0f;
         float rate = q < 0f && towardBody ? 0.0004f : 0.0002f;
         return MathF.Abs(q) * rate * Time.deltaTime * dirtFactor;

@@ -12,7 +12,7 @@ public sealed class CheckDotWheel : Component
     protected override void Update()
     {
         if (!joint) return;
-        var a = joint!.anchor;
+        var a = joint.anchor;
         var w = joint.transform.TransformPoint(new Vector3(a.X, a.Y, 0f));
         transform.position = new Vector3(w.X, w.Y, transform.position.Z);
     }

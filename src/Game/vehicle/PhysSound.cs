@@ -71,7 +71,7 @@ public sealed class PhysSound : Component
     {
         if (rb)
         {
-            oldLinearVelocity = rb!.velocity;
+            oldLinearVelocity = rb.velocity;
             oldAngularVelocity = MathF.Abs(rb.angularVelocity);
         }
         camDist = Vector2.Distance(CameraView.Flat(transform.position), CameraView.position);
@@ -98,7 +98,7 @@ public sealed class PhysSound : Component
     void ImpactTest(Collision2D collision, bool enter)
     {
         if (!rb || clips_Impact.Length == 0) return;
-        var velocity = rb!.velocity;
+        var velocity = rb.velocity;
         float oldSpeed = oldLinearVelocity.Length();
         float linearChange = MathF.Abs(velocity.Length() - oldSpeed);
         float angularChange = MathF.Abs(MathF.Abs(rb.angularVelocity) - oldAngularVelocity);
@@ -150,15 +150,15 @@ public sealed class PhysSound : Component
     void Scrape(Collision2D collision)
     {
         for (int i = 0; i < collision.contactCount; i++) Remember(collision.GetContact(i).collider);
-        if (!scrapeSrc || !scrapeSrc!.enabled || scrapeSrc.clip == null || !rb) return;
+        if (!scrapeSrc || !scrapeSrc.enabled || scrapeSrc.clip == null || !rb) return;
         float sliding = 0f;
         for (int i = 0; i < contacts.Count; i++)
         {
             var other = contacts[i].collider ? contacts[i].collider.attachedRigidbody : null;
-            float f = (rb!.velocity - (other ? other!.velocity : Vector2.Zero)).Length();
+            float f = (rb.velocity - (other ? other.velocity : Vector2.Zero)).Length();
             sliding = MathF.Max(sliding, f);
         }
-        if (rb!.velocity.Length() > ScrapeSpeed)
+        if (rb.velocity.Length() > ScrapeSpeed)
         {
             float s = (sliding - ScrapeSpeed) * 0.1f;
             scrapeVolume = range_ScrapeVolume.Lerp(s) * Sys.GetCameraFadeVolume(transform);
@@ -187,7 +187,7 @@ public sealed class PhysSound : Component
         if (!scrapeSrc) return;
         float step = SoundRate * Time.deltaTime;
         scrapeLevel = Mathf.MoveTowards(scrapeLevel, scrapeVolume, step);
-        scrapeSrc!.volume = scrapeLevel * Sound.mainVolume * Time.timeScale;
+        scrapeSrc.volume = scrapeLevel * Sound.mainVolume * Time.timeScale;
         scrapeSrc.pitch = Mathf.MoveTowards(scrapeSrc.pitch, scrapePitch, step);
         if (scrapeLevel < SilentBelow && scrapeVolume < SilentBelow)
         {

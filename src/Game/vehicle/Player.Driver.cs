@@ -13,13 +13,13 @@ public sealed partial class Player
     {
         if (isDriverEjected) return;
         var gc = GameController.main;
-        if (gc && rb) gc!.crashPos = rb!.position;
-        if (carDriver) carDriver!.SetActive(false);
+        if (gc && rb) gc.crashPos = rb.position;
+        if (carDriver) carDriver.SetActive(false);
         isDriverEjected = true;
         if (!ragdoll) return;
         ReleaseRagdoll();
-        ragdoll!.SetVelocity(dir * force);
-        if (ragdoll.head) ragdoll.head!.AddForce(transform.up * HeadPop);
+        ragdoll.SetVelocity(dir * force);
+        if (ragdoll.head) ragdoll.head.AddForce(transform.up * HeadPop);
         SetCameraTarget(ragdoll.GetComponent<Rigidbody2D>());
     }
 
@@ -27,11 +27,11 @@ public sealed partial class Player
     public void DetachDriver()
     {
         if (isDriverEjected) return;
-        if (carDriver) carDriver!.SetActive(false);
+        if (carDriver) carDriver.SetActive(false);
         isDriverEjected = true;
         if (!ragdoll) return;
         ReleaseRagdoll();
-        ragdoll!.SetVelocity(rb ? rb!.velocity * 0.5f : Vector2.Zero);
+        ragdoll.SetVelocity(rb ? rb.velocity * 0.5f : Vector2.Zero);
         SetCameraTarget(ragdoll.GetComponent<Rigidbody2D>());
     }
 
@@ -48,8 +48,8 @@ public sealed partial class Player
         if (!Attached(wheel_L) || !Attached(wheel_R) || wheel_L!.isExploded || wheel_R!.isExploded) return;
         if (!rb || !wheel_L.rb || !wheel_R.rb) return;
         var up = transform.up;
-        float vl = Vector2.Dot(wheel_L.rb!.velocity, up);
-        float vr = Vector2.Dot(wheel_R.rb!.velocity, up);
+        float vl = Vector2.Dot(wheel_L.rb.velocity, up);
+        float vr = Vector2.Dot(wheel_R.rb.velocity, up);
         if (MathF.Abs(vl - vr) <= 2f) return;
         WallPush(wheel_L, vl, up);
         WallPush(wheel_R, vr, up);

@@ -57,7 +57,7 @@ public sealed partial class Player
     void ApplyCenterOfMass()
     {
         if (!rb || centerOfMass == appliedCenterOfMass) return;
-        rb!.centerOfMass = centerOfMass;
+        rb.centerOfMass = centerOfMass;
         appliedCenterOfMass = centerOfMass;
     }
 
@@ -68,13 +68,13 @@ public sealed partial class Player
         if (f <= 0f) return;
         var force = new Vector2(0f, -f);
         rb.AddForce(force);
-        if (wheel_L && wheel_L!.rb) wheel_L.rb!.AddForce(force);
-        if (wheel_R && wheel_R!.rb) wheel_R.rb!.AddForce(force);
+        if (wheel_L && wheel_L.rb) wheel_L.rb.AddForce(force);
+        if (wheel_R && wheel_R.rb) wheel_R.rb.AddForce(force);
     }
 
     void ReadControls()
     {
-        var ct = Globals.menu ? Globals.menu!.controlType : null;
+        var ct = Globals.menu ? Globals.menu.controlType : null;
         if (RunRecorder.isReplay)
         {
             // A replay drives itself: its zones light up with the controls it plays.
@@ -121,6 +121,6 @@ public sealed partial class Player
 
     static void Tint(Image? image, Color c)
     {
-        if (image) image!.color = c;
+        if (image) image.color = c;
     }
 }

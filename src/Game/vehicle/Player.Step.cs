@@ -8,6 +8,14 @@ public sealed partial class Player
 {
     const int HistoryLength = 30;
     const float SpinGain = 20000f;
+    /// <summary>A frontal stop this hard (units/s lost in one step, forward speed falling at least as fast) throws the driver out.</summary>
+    const float EjectingStop = 20f;
+    /// <summary>Mean body speed (units/s) and spin (degrees/s) under which the buggy is taken to be stuck.</summary>
+    const float StuckSpeed = 0.4f, StuckSpin = 1f;
+    /// <summary>Seconds stuck on its roof (or off the ground) before the run ends as a crash.</summary>
+    const float StuckCrashDelay = 2f;
+    /// <summary>A buggy this far below the world (units), still falling this fast (units/s), has left the level: a crash.</summary>
+    const float FellOutDepth = -1000f, FellOutSpeed = 80f;
 
     protected override void FixedUpdate()
     {
@@ -28,7 +36,7 @@ public sealed partial class Player
         if (!rb) return;
 
         var previousLocal = oldLocalVelocity;
-        localVelocity = rb!.GetVector(rb.velocity);
+        localVelocity = rb.GetVector(rb.velocity);
         var delta = localVelocity - oldLocalVelocity;
         oldLocalVelocity = localVelocity;
 
@@ -36,14 +44,14 @@ public sealed partial class Player
         floater.Y = Mathf.SmoothDamp(floater.Y, -5f * delta.Y, ref floaterVelocity.Y, 0.15f, float.PositiveInfinity, step);
         if (driverAnimator)
         {
-            driverAnimator!.SetFloat("BlendX", floater.X);
+            driverAnimator.SetFloat("BlendX", floater.X);
             driverAnimator.SetFloat("BlendY", floater.Y);
         }
 
         PlayImpact(MathF.Abs(delta.X));
 
         // A hard frontal stop: the speed before this step against the speed now.
-        if (delta.X < -20f && previousLocal.Length() - localVelocity.Length() >= 20f)
+        if (delta.X < -EjectingStop && previousLocal.Length() - localVelocity.Length() >= EjectingStop)
             EjectDriver(transform.right, 0.5f * previousLocal.X);
 
         if (Attached(wheel_L) == false && Attached(wheel_R) == false && wheel_L && wheel_R && !isDriverEjected)
@@ -51,7 +59,7 @@ public sealed partial class Player
             var gc = GameController.main;
             if (gc)
             {
-                gc!.crashPos = rb.position;
+                gc.crashPos = rb.position;
                 gc.GameOver(2f, 2f);
             }
         }
@@ -61,7 +69,7 @@ public sealed partial class Player
 
         wheelsCollided = (Attached(wheel_L) && wheel_L!.touchedInLastStep) || (Attached(wheel_R) && wheel_R!.touchedInLastStep);
 
-        bool stuck = meanSpeed < 0.4f && meanSpin < 1f && (Vector2.Dot(transform.up, Vector2.UnitY) < 0f || !wheelsCollided);
+        bool stuck = meanSpeed < StuckSpeed && meanSpin < StuckSpin && (Vector2.Dot(transform.up, Vector2.UnitY) < 0f || !wheelsCollided);
         if (stuck && !carIsUpsideDown)
         {
             carIsUpsideDown = true;
@@ -71,8 +79,8 @@ public sealed partial class Player
 
         if (Globals.gameState == State.game)
         {
-            if (carIsUpsideDown && now > upsideDownTimer + 2f) Crash();
-            if (rb.position.Y < -1000f && rb.velocity.Length() > 80f) Crash();
+            if (carIsUpsideDown && now > upsideDownTimer + StuckCrashDelay) Crash();
+            if (rb.position.Y < FellOutDepth && rb.velocity.Length() > FellOutSpeed) Crash();
         }
         if (Globals.gameState == State.game || Globals.gameState == State.finish)
         {
@@ -100,26 +108,26 @@ public sealed partial class Player
         bool burnout = false;
         if (brakeFlag)
         {
-            wheel_R?.SetAngularVelocity(0f);
-            wheel_R?.SetLock(true);
+            if (wheel_R) wheel_R.SetAngularVelocity(0f);
+            if (wheel_R) wheel_R.SetLock(true);
             if (isAcceleration)
             {
-                wheel_L?.SetLock(false);
+                if (wheel_L) wheel_L.SetLock(false);
                 burnout = true;
             }
             else
             {
-                wheel_L?.SetAngularVelocity(0f);
-                wheel_L?.SetLock(true);
+                if (wheel_L) wheel_L.SetAngularVelocity(0f);
+                if (wheel_L) wheel_L.SetLock(true);
                 d = 0;
             }
         }
         else
         {
-            wheel_L?.SetLock(false);
-            wheel_R?.SetLock(false);
+            if (wheel_L) wheel_L.SetLock(false);
+            if (wheel_R) wheel_R.SetLock(false);
         }
-        if (wheel_L) wheel_L!.isBurnout = burnout;
+        if (wheel_L) wheel_L.isBurnout = burnout;
 
         if (isAcceleration != isAccelerationOld)
         {
@@ -143,15 +151,16 @@ public sealed partial class Player
         if (d != 0 && !isStarted)
         {
             isStarted = true;
-            GameController.main?.StartScoreTimer();
+            var gc = GameController.main;
+            if (gc) gc.StartScoreTimer();
         }
     }
 
     /// <summary>Adds to the wheel's spin magnitude whichever way it turns, in the driven direction.</summary>
     void Spin(Wheel? w, int d, float g, float step)
     {
-        if (!w || !w!.rb) return;
-        float omega = w.rb!.angularVelocity;
+        if (!w || !w.rb) return;
+        float omega = w.rb.angularVelocity;
         w.SetAngularVelocity(-d * Math.Clamp((MathF.Abs(omega) + g * SpinGain * step) * velFactor, 0f, MaxWheelSpin));
     }
 
@@ -160,16 +169,25 @@ public sealed partial class Player
         exhaustTimer = now + 0.1f;
         if (!exhaustPipe || !rb) return;
         float k = Mathf.Clamp01((engineTorque - torqueDifference) / 200f);
-        float s = rb!.velocity.Length();
-        var p = exhaustPipe!.position;
-        var puff = Particle.CreateParticle(Particle.Type.ExhaustSmoke, new Vector2(p.X, p.Y));
+        float s = rb.velocity.Length();
+        var p = exhaustPipe.position;
+        Puff(new Vector2(p.X, p.Y), exhaustPipe.up, k, s, exhaustParticlesContainer);
+    }
+
+    /// <summary>
+    /// One puff of exhaust out of a pipe pointing along <paramref name="pipeUp"/>: denser and bigger with the
+    /// engine's load (0..1), thinner with the buggy's speed (units/s).
+    /// </summary>
+    public static void Puff(Vector2 at, Vector2 pipeUp, float load, float speed, Transform? container)
+    {
+        var puff = Particle.CreateParticle(Particle.Type.ExhaustSmoke, at);
         if (puff == null) return;
-        if (exhaustParticlesContainer) puff.transform.SetParent(exhaustParticlesContainer, true);
-        puff.forceVector = exhaustPipe.up * 100f * (1f + 0.1f * k);
+        if (container) puff.transform.SetParent(container, true);
+        puff.forceVector = pipeUp * 100f * (1f + 0.1f * load);
         puff.gravity = Rng.ambient.Range(1f, 1.5f);
         puff.rotateSpeed = Rng.ambient.Range(-90f, 90f);
-        puff.alphaFactor = 0.8f * k + Rng.ambient.Range(0.2f, 0.35f) - s / 110f;
-        puff.scaleFactor = Rng.ambient.Range(0.5f, 0.7f) + Mathf.Clamp01(0.7f * k * s / 35f);
+        puff.alphaFactor = 0.8f * load + Rng.ambient.Range(0.2f, 0.35f) - speed / 110f;
+        puff.scaleFactor = Rng.ambient.Range(0.5f, 0.7f) + Mathf.Clamp01(0.7f * load * speed / 35f);
         puff.gameObject.layer = GameLayers.Particles;
         puff.Init();
     }
@@ -181,8 +199,8 @@ public sealed partial class Player
         var joint = left ? wheelJoint_L : wheelJoint_R;
         var copy = left ? wheelJoint_Copy_L : wheelJoint_Copy_R;
         var disk = left ? brakeDisk_L : brakeDisk_R;
-        if (joint || !wheel || wheel!.isDetached || copy == null) return;
-        // A burst tyre ignores Detach, but without its joint it is no longer part of the buggy.
+        if (joint || !wheel || wheel.isDetached || copy == null) return;
+        // An exploded tyre ignores Detach, but without its joint it is no longer part of the buggy.
         if (wheel.isExploded) wheel.Lose();
         else wheel.Detach();
 
@@ -194,13 +212,13 @@ public sealed partial class Player
         if (left) wheelJoint_L = replacement; else wheelJoint_R = replacement;
 
         var dist = left ? distJoint_L : distJoint_R;
-        if (dist) dist!.connectedBody = disk;
+        if (dist) dist.connectedBody = disk;
         if (disk)
         {
             // Between frames the hub rides where its wheel was drawn; it starts from where the wheel is.
-            if (wheel.rb) disk!.position = wheel.rb!.position;
-            if (rb) disk!.rotation = rb!.rotation;
-            disk!.simulated = true;
+            if (wheel.rb) disk.position = wheel.rb.position;
+            if (rb) disk.rotation = rb.rotation;
+            disk.simulated = true;
         }
 
         // The body leans toward the side still on its wheel, keeping its own height.
@@ -210,7 +228,7 @@ public sealed partial class Player
 
     void PlayImpact(float dx)
     {
-        var sounds = Data.main ? Data.main!.sounds : null;
+        var sounds = Data.main ? Data.main.sounds : null;
         int strength = ImpactStrength(dx);
         if (sounds == null || strength < 0) return;
         var clips = strength == 2 ? sounds.impact_Car_Hard : strength == 1 ? sounds.impact_Car_Medium : sounds.impact_Car_Soft;
@@ -239,7 +257,7 @@ public sealed partial class Player
             gc!.crashPos = rb!.position;
             gc.GameOver(1f, 1f);
         }
-        wheel_L?.SetAngularDrag(1.5f);
-        wheel_R?.SetAngularDrag(1.5f);
+        if (wheel_L) wheel_L.SetAngularDrag(1.5f);
+        if (wheel_R) wheel_R.SetAngularDrag(1.5f);
     }
 }

@@ -64,12 +64,12 @@ public sealed partial class Player : Component
     {
         rb ??= GetComponent<Rigidbody2D>();
         FindJoints();
-        if (wheelJoint_L) wheelJoint_Copy_L = CopyWheelJoint(wheelJoint_L!);
-        if (wheelJoint_R) wheelJoint_Copy_R = CopyWheelJoint(wheelJoint_R!);
+        if (wheelJoint_L) wheelJoint_Copy_L = CopyWheelJoint(wheelJoint_L);
+        if (wheelJoint_R) wheelJoint_Copy_R = CopyWheelJoint(wheelJoint_R);
         upsideDownTimer = double.PositiveInfinity;
         velocityList.Clear();
         angularVelocityList.Clear();
-        centerOfMass_default = rb ? rb!.centerOfMass : Vector2.Zero;
+        centerOfMass_default = rb ? rb.centerOfMass : Vector2.Zero;
         centerOfMass = centerOfMass_default;
     }
 
@@ -80,14 +80,14 @@ public sealed partial class Player : Component
         gameObject.GetComponents(wheelJointBuffer);
         distJointBuffer.Clear();
         gameObject.GetComponents(distJointBuffer);
-        var lrb = wheel_L ? wheel_L!.rb : null;
-        var rrb = wheel_R ? wheel_R!.rb : null;
+        var lrb = wheel_L ? wheel_L.rb : null;
+        var rrb = wheel_R ? wheel_R.rb : null;
         wheelJoint_L = Pick(wheelJointBuffer, lrb, left: true);
         wheelJoint_R = Pick(wheelJointBuffer, rrb, left: false);
         distJoint_L = Pick(distJointBuffer, lrb, left: true);
         distJoint_R = Pick(distJointBuffer, rrb, left: false);
-        if (wheel_L) wheel_L!.wheelJoint = wheelJoint_L;
-        if (wheel_R) wheel_R!.wheelJoint = wheelJoint_R;
+        if (wheel_L) wheel_L.wheelJoint = wheelJoint_L;
+        if (wheel_R) wheel_R.wheelJoint = wheelJoint_R;
     }
 
     static T? Pick<T>(List<T> joints, Rigidbody2D? wheel, bool left) where T : Joint2D
@@ -98,7 +98,7 @@ public sealed partial class Player : Component
         return joints[1].connectedBody == wheel ? joints[1] : joints[0];
     }
 
-    public static bool Attached(Wheel? w) => w && !w!.isDetached;
+    public static bool Attached(Wheel? w) => w && !w.isDetached;
 
     // ----- commands -----
 
@@ -112,19 +112,19 @@ public sealed partial class Player : Component
     /// <summary>An explosion's push on the body and both wheels.</summary>
     public void AddExplosionForce(Vector2 vec)
     {
-        if (rb) rb!.AddForce(vec, ForceMode2D.Impulse);
-        if (wheel_L && wheel_L!.rb) wheel_L.rb!.AddForce(vec, ForceMode2D.Impulse);
-        if (wheel_R && wheel_R!.rb) wheel_R.rb!.AddForce(vec, ForceMode2D.Impulse);
+        if (rb) rb.AddForce(vec, ForceMode2D.Impulse);
+        if (wheel_L && wheel_L.rb) wheel_L.rb.AddForce(vec, ForceMode2D.Impulse);
+        if (wheel_R && wheel_R.rb) wheel_R.rb.AddForce(vec, ForceMode2D.Impulse);
     }
 
     /// <summary>Removes the buggy: the ragdoll, the container holding the body and the exhaust smoke.</summary>
     public void Destroy()
     {
-        if (ragdoll) Destroy(ragdoll!.gameObject);
+        if (ragdoll) Destroy(ragdoll.gameObject);
         var container = transform.parent;
         Destroy(container != null ? container.gameObject : gameObject);
         if (exhaustParticlesContainer)
-            for (int i = 0; i < exhaustParticlesContainer!.childCount; i++) Destroy(exhaustParticlesContainer.GetChild(i).gameObject);
+            for (int i = 0; i < exhaustParticlesContainer.childCount; i++) Destroy(exhaustParticlesContainer.GetChild(i).gameObject);
     }
 
     public static WheelJointCopy CopyWheelJoint(WheelJoint2D wj) => new()
@@ -158,6 +158,6 @@ public sealed partial class Player : Component
     static void SetCameraTarget(Rigidbody2D? body)
     {
         var cam = Globals.cameraController;
-        if (cam && body) cam!.target = body;
+        if (cam && body) cam.target = body;
     }
 }

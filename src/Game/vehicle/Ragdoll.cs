@@ -33,7 +33,7 @@ public sealed class Ragdoll : Component
         firstImpact = secondImpact = isOnGround = false;
         if (aSrc_Scream && clips_scream.Length > 0)
         {
-            aSrc_Scream!.clip = clips_scream.GetRandom(Rng.ambient);
+            aSrc_Scream.clip = clips_scream.GetRandom(Rng.ambient);
             aSrc_Scream.volume = Sound.mainVolume;
             aSrc_Scream.Play();
         }
@@ -51,7 +51,7 @@ public sealed class Ragdoll : Component
 
     static void Set(Rigidbody2D? rb, Vector2 vel)
     {
-        if (rb) rb!.velocity = vel;
+        if (rb) rb.velocity = vel;
     }
 
     protected override void FixedUpdate()
@@ -64,7 +64,7 @@ public sealed class Ragdoll : Component
             layerColFlag = true;
         }
 
-        float speed = body ? body!.velocity.Length() : 0f;
+        float speed = body ? body.velocity.Length() : 0f;
         float d = speed - oldSpeed;
         oldSpeed = speed;
         if (d < -3f && !secondImpact)
@@ -76,8 +76,8 @@ public sealed class Ragdoll : Component
         {
             firstImpact = true;
             PlayImpact();
-            if (aSrc_Scream) aSrc_Scream!.Stop();
-            if (aSrc_Scream && clips_hurt.Length > 0) StartCoroutine(PlayDelayed(aSrc_Scream!, clips_hurt.GetRandom(Rng.ambient), 0.2f));
+            if (aSrc_Scream) aSrc_Scream.Stop();
+            if (aSrc_Scream && clips_hurt.Length > 0) StartCoroutine(PlayDelayed(aSrc_Scream, clips_hurt.GetRandom(Rng.ambient), 0.2f));
         }
 
         float since = (float)(RunClock.now - timer);
@@ -85,11 +85,11 @@ public sealed class Ragdoll : Component
         {
             isOnGround = true;
             onGroundStartTime = Time.realtimeSinceStartup;
-            onGroundStartPitch = aSrc_Scream ? aSrc_Scream!.pitch : 1f;
-            onGroundStartVolume = aSrc_Scream ? aSrc_Scream!.volume : 0f;
+            onGroundStartPitch = aSrc_Scream ? aSrc_Scream.pitch : 1f;
+            onGroundStartVolume = aSrc_Scream ? aSrc_Scream.volume : 0f;
         }
 
-        if (since > 3f || (speed < 1f && since > 1.5f)) GameController.main?.GameOver(0f, 2f);
+        if (since > 3f || (speed < 1f && since > 1.5f)) { var gc = GameController.main; if (gc) gc.GameOver(0f, 2f); }
     }
 
     bool ClearOfBuggy()
@@ -102,7 +102,7 @@ public sealed class Ragdoll : Component
     void PlayImpact()
     {
         if (!aSrc_Impact || clips_fleshImpact.Length == 0) return;
-        aSrc_Impact!.clip = clips_fleshImpact.GetRandom(Rng.ambient);
+        aSrc_Impact.clip = clips_fleshImpact.GetRandom(Rng.ambient);
         aSrc_Impact.volume = Sound.mainVolume;
         aSrc_Impact.Play();
     }
@@ -123,20 +123,20 @@ public sealed class Ragdoll : Component
         {
             if (!aSrc_Scream) return;
             float u = Mathf.Clamp01(Time.realtimeSinceStartup - onGroundStartTime);
-            aSrc_Scream!.pitch = onGroundStartPitch + (0.8f - onGroundStartPitch) * u;
+            aSrc_Scream.pitch = onGroundStartPitch + (0.8f - onGroundStartPitch) * u;
             aSrc_Scream.volume = onGroundStartVolume * (1f - u);
         }
         else
         {
-            if (aSrc_Scream) aSrc_Scream!.volume = Sound.mainVolume;
-            if (aSrc_Impact) aSrc_Impact!.volume = Sound.mainVolume;
+            if (aSrc_Scream) aSrc_Scream.volume = Sound.mainVolume;
+            if (aSrc_Impact) aSrc_Impact.volume = Sound.mainVolume;
         }
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (other.gameObject.layer != GameLayers.Water) return;
-        if (aSrc_Scream) aSrc_Scream!.Stop();
-        if (aSrc_Impact) aSrc_Impact!.Stop();
+        if (aSrc_Scream) aSrc_Scream.Stop();
+        if (aSrc_Impact) aSrc_Impact.Stop();
     }
 }

@@ -12,7 +12,7 @@ public sealed class SimpleLookAt : Component
     protected override void LateUpdate()
     {
         if (!corner) return;
-        var v = CameraView.Flat(transform.position) - (CameraView.Flat(corner!.position) - targetOffset);
+        var v = CameraView.Flat(transform.position) - (CameraView.Flat(corner.position) - targetOffset);
         transform.rotation = LookAt.SignedAngle(LookAt.Axis(direction), v);
     }
 }

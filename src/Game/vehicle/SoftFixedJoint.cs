@@ -22,14 +22,14 @@ public sealed class SoftFixedJoint : Component
             Log.Warn($"SoftFixedJoint on '{gameObject.name}': no body is connected to the joint");
             return;
         }
-        if (rb) initialOffset = connectedBody!.position - rb!.position;
+        if (rb) initialOffset = connectedBody.position - rb.position;
     }
 
     protected override void Update()
     {
         if (broken || !connectedBody || !rb) return;
         // The damping works against the relative velocity (taken with the other sign it would feed the swing).
-        var f = stiffness * (connectedBody!.position - initialOffset - rb!.position) + damping * (connectedBody.velocity - rb.velocity);
+        var f = stiffness * (connectedBody.position - initialOffset - rb.position) + damping * (connectedBody.velocity - rb.velocity);
         if (f.Length() > breakForce)
         {
             Log.Info($"SoftFixedJoint on '{gameObject.name}' broke: its break force {breakForce} was exceeded");

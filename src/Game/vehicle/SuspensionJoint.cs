@@ -25,10 +25,10 @@ public sealed class SuspensionJoint : Component
     protected override void Start()
     {
         rb = GetComponent<Rigidbody2D>();
-        if (rb) rb!.GetAttachedColliders(ownColliders);
-        if (connectedBody) connectedBody!.GetAttachedColliders(otherColliders);
+        if (rb) rb.GetAttachedColliders(ownColliders);
+        if (connectedBody) connectedBody.GetAttachedColliders(otherColliders);
         ApplyIgnore(ignoreCollision);
-        if (rb && connectedBody) springLength = Vector2.Distance(rb!.GetRelativePoint(anchor), connectedBody!.GetRelativePoint(connectedAnchor));
+        if (rb && connectedBody) springLength = Vector2.Distance(rb.GetRelativePoint(anchor), connectedBody.GetRelativePoint(connectedAnchor));
     }
 
     void ApplyIgnore(bool ignore)
@@ -43,8 +43,8 @@ public sealed class SuspensionJoint : Component
     {
         if (ignoreCollision != appliedIgnore) ApplyIgnore(ignoreCollision);
         if (!simulate || !rb || !connectedBody) return;
-        var pa = rb!.GetRelativePoint(anchor);
-        var pc = connectedBody!.GetRelativePoint(connectedAnchor);
+        var pa = rb.GetRelativePoint(anchor);
+        var pc = connectedBody.GetRelativePoint(connectedAnchor);
         float length = Vector2.Distance(pa, pc);
         springVelocity = length - springLength;
         springLength = length;

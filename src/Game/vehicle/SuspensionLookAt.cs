@@ -14,10 +14,10 @@ public sealed class SuspensionLookAt : Component
 
     protected override void LateUpdate()
     {
-        Transform? target = wheel && !wheel!.isDetached ? wheel.transform : brakeDisk;
+        Transform? target = wheel && !wheel.isDetached ? wheel.transform : brakeDisk;
         if (!target) return;
         var own = CameraView.Flat(transform.position);
-        var v = own - (CameraView.Flat(target!.position) - targetOffset);
+        var v = own - (CameraView.Flat(target.position) - targetOffset);
         transform.localScale = new Vector3(v.Length() * sizefactor.X, sizefactor.Y, 1f);
         transform.rotation = LookAt.SignedAngle(LookAt.Axis(direction), v);
     }

@@ -39,11 +39,11 @@ public sealed partial class Wheel
     /// <summary>A hard hit on the top or side of the wheel breaks it off a moment later.</summary>
     void SideImpactTest()
     {
-        if (contactCount == 0 || !rb || !player || !player!.rb) return;
-        var body = player.rb!;
+        if (contactCount == 0 || !rb || !player || !player.rb) return;
+        var body = player.rb;
         float h = float.NegativeInfinity;
         for (int i = 0; i < contactCount; i++) h = MathF.Max(h, body.GetPoint(contactBuffer[i].point).Y);
-        float c = body.GetPoint(rb!.position).Y;
+        float c = body.GetPoint(rb.position).Y;
         float dx = body.GetVector(rb.velocity - oldVelocity).X;
         bool locked = rb.freezeRotation;
         float offset = locked ? 0.2f : 0.14f, threshold = locked ? 16f : 20f;
@@ -54,7 +54,7 @@ public sealed partial class Wheel
     {
         lastContactStep = Time.fixedStepCount;
         if (!isExploded && !isDetached) WallTest(collision);
-        if (rb && rb!.velocity.Length() < 0.01f && angularVelocity != 0f && !isBurnout)
+        if (rb && rb.velocity.Length() < 0.01f && angularVelocity != 0f && !isBurnout)
         {
             // Unstick a wheel that is told to spin but does not move.
             var p = rb.position;
@@ -62,10 +62,10 @@ public sealed partial class Wheel
         }
         isOnGround = true;
         var other = collision.rigidbody;
-        if (other) floorVelocity = other!.velocity;
+        if (other) floorVelocity = other.velocity;
         if (inWater || !rb) return;
 
-        float a = MathF.Abs(rb!.angularVelocity) * circumference / 360f;
+        float a = MathF.Abs(rb.angularVelocity) * circumference / 360f;
         float l = (rb.velocity - floorVelocity).Length();
         wheelAngularDist = a;
         wheelLinearDist = l;
@@ -82,7 +82,7 @@ public sealed partial class Wheel
             surfaceSkidVolume[surface] = skidVolume;
             surfaceSkidPitch[surface] = skidPitch;
             var src = skidSources.Length > surface ? skidSources[surface] : null;
-            if (skidVolume > 0.02f && src && !src!.isPlaying) src.Play();
+            if (skidVolume > 0.02f && src && !src.isPlaying) src.Play();
             SetRollClip(GroundSurface.rollClipIndex[surface]);
             if (!isExploded && GroundSurface.Heats(surface))
             {
@@ -91,13 +91,13 @@ public sealed partial class Wheel
             }
             if (GroundSurface.Heats(surface))
             {
-                if (particlesWheel) particlesWheel!.burnoutTimer = burnoutTimer;
-                if (burnoutTimer > 15f && !isExploded) Explode();
+                if (particlesWheel) particlesWheel.burnoutTimer = burnoutTimer;
+                if (burnoutTimer > ExplodeHeat && !isExploded) Explode();
             }
         }
-        if (isExploded && srcScrape && !srcScrape!.isPlaying)
+        if (isExploded && srcScrape && !srcScrape.isPlaying)
         {
-            var scrape = Data.main ? Data.main!.sounds.scrapeRim : null;
+            var scrape = Data.main ? Data.main.sounds.scrapeRim : null;
             if (scrape) { srcScrape.clip = scrape; srcScrape.Play(); }
         }
     }
@@ -123,7 +123,7 @@ public sealed partial class Wheel
         skidVolume = 0f;
         Array.Clear(surfaceSkidVolume);
         SetRollClip(GroundSurface.WaterRollClip);
-        float s = MathF.Abs(rb!.angularVelocity) / 360f * TyreCircumference;
+        float s = MathF.Abs(rb.angularVelocity) / 360f * TyreCircumference;
         float fade = ViewFade();
         float speed = rb.velocity.Length();
         rollPitch = 0.005f * s + 0.9f + Wobble();
@@ -151,7 +151,7 @@ public sealed partial class Wheel
     {
         if (!srcRoll) return;
         var clip = index < rollSound.Length ? rollSound[index] : null;
-        if (ReferenceEquals(srcRoll!.clip, clip)) return;
+        if (ReferenceEquals(srcRoll.clip, clip)) return;
         srcRoll.clip = clip;
         if (clip) srcRoll.Play();
     }

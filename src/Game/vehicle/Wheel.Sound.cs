@@ -18,18 +18,18 @@ public sealed partial class Wheel
         if (srcRoll)
         {
             rollLevel = Mathf.MoveTowards(rollLevel, rollVolume, step);
-            srcRoll!.volume = rollLevel * output;
+            srcRoll.volume = rollLevel * output;
             srcRoll.pitch = Mathf.MoveTowards(srcRoll.pitch, rollPitch, step);
         }
         if (srcScrape)
         {
             scrapeLevel = isDetached ? 0f : Mathf.MoveTowards(scrapeLevel, 0.6f * skidVolume, step);
-            srcScrape!.volume = scrapeLevel * output;
+            srcScrape.volume = scrapeLevel * output;
         }
         for (int i = 0; i < skidSources.Length; i++)
         {
             var src = skidSources[i];
-            if (!src || !src!.isPlaying) { skidLevel[i] = 0f; continue; }
+            if (!src || !src.isPlaying) { skidLevel[i] = 0f; continue; }
             skidLevel[i] = isExploded ? 0f : Mathf.MoveTowards(skidLevel[i], surfaceSkidVolume[i], step);
             src.volume = skidLevel[i] * output;
             src.pitch = Mathf.MoveTowards(src.pitch, surfaceSkidPitch[i], step);

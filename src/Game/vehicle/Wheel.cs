@@ -6,13 +6,15 @@ namespace Game;
 
 /// <summary>
 /// One of the buggy's two wheels: its ground contact (on ground, against a wall, in water), the tyre's slip,
-/// the rolling, skidding and scraping sounds per surface, burnout heat that bursts the tyre on hard ground,
+/// the rolling, skidding and scraping sounds per surface, burnout heat that explodes the tyre on hard ground,
 /// breaking off after a hard side hit, and the controller's commands (spin, lock, damping, detach).
 /// </summary>
 public sealed partial class Wheel : Component
 {
     public const float TyreDiameter = 0.99779f;
     public const float TyreCircumference = 3.1346498f;
+    /// <summary>Tyre heat (0..100) above which the tyre explodes on a heating surface: a few seconds of hard wheelspin.</summary>
+    public const float ExplodeHeat = 15f;
 
     // ----- authored -----
     public bool isLeft;
@@ -45,7 +47,7 @@ public sealed partial class Wheel : Component
     public bool inWater;
     public float maxAngVel = 4000f;
     public float angularVelocity, torque;
-    /// <summary>Tyre heat, 0..100; the tyre bursts above 15 on a heating surface.</summary>
+    /// <summary>Tyre heat, 0..100; the tyre explodes above <see cref="ExplodeHeat"/> on a heating surface.</summary>
     public float burnoutTimer;
     public float wheelDiameter = TyreDiameter, circumference = TyreCircumference;
     public float wheelAngularDist, wheelLinearDist, wheelSlipValue;
@@ -76,7 +78,7 @@ public sealed partial class Wheel : Component
     protected override void Awake()
     {
         maxAngVel = 4000f;
-        var sounds = Data.main ? Data.main!.sounds : null;
+        var sounds = Data.main ? Data.main.sounds : null;
         if (sounds != null) rollSound = isLeft ? sounds.rollSoundLeft : sounds.rollSoundRight;
         rb ??= GetComponent<Rigidbody2D>();
         circleCollider ??= GetComponent<CircleCollider2D>();
@@ -85,7 +87,7 @@ public sealed partial class Wheel : Component
         // A private copy, so later material changes touch this wheel only.
         if (circleCollider)
         {
-            var shared = circleCollider!.sharedMaterial;
+            var shared = circleCollider.sharedMaterial;
             ph_Mat_Temp = shared != null ? shared.Clone(shared.name + " (Wheel)") : new PhysicsMaterial2D("Tyre (Wheel)");
             circleCollider.sharedMaterial = ph_Mat_Temp;
         }
@@ -96,14 +98,14 @@ public sealed partial class Wheel : Component
     // Whatever the physics reads is kept here, step by step, so the ride does not depend on the frame rate.
     protected override void FixedUpdate()
     {
-        if (rb) oldVelocity = rb!.velocity;
+        if (rb) oldVelocity = rb.velocity;
         if (isWallContact && RunClock.now > wallContactTimer + 0.5f) isWallContact = false;
         if (isDetached && !layerColFlag) TryCollideWithBuggyAgain();
         burnoutTimer = Math.Clamp(burnoutTimer - Time.fixedDeltaTime, 0f, 100f);
         floorVelocity = Vector2.Zero;
         UpdateDiameter();
         if (!rb) return;
-        wheelAngularDist = MathF.Abs(rb!.angularVelocity) * circumference / 360f;
+        wheelAngularDist = MathF.Abs(rb.angularVelocity) * circumference / 360f;
         wheelLinearDist = (rb.velocity - floorVelocity).Length();
     }
 
@@ -130,7 +132,7 @@ public sealed partial class Wheel : Component
     void TryCollideWithBuggyAgain()
     {
         if (!rb) return;
-        if (rb!.OverlapCollider(contactFilter, colliders) > 0) return;
+        if (rb.OverlapCollider(contactFilter, colliders) > 0) return;
         Physics2D.IgnoreLayerCollision(layer, GameLayers.Buggy, false);
         Physics2D.IgnoreLayerCollision(GameLayers.Wheel_L, GameLayers.Wheel_R, false);
         layerColFlag = true;
@@ -141,7 +143,7 @@ public sealed partial class Wheel : Component
     public void SetAngularVelocity(float val)
     {
         if (isDetached || !rb) return;
-        rb!.angularVelocity = val;
+        rb.angularVelocity = val;
         angularVelocity = val;
     }
 
@@ -149,7 +151,7 @@ public sealed partial class Wheel : Component
 
     public void AddTorque(float val)
     {
-        if (isDetached || !rb || MathF.Abs(rb!.angularVelocity) >= maxAngVel) return;
+        if (isDetached || !rb || MathF.Abs(rb.angularVelocity) >= maxAngVel) return;
         rb.angularDrag = 0f;
         rb.AddTorque(val);
         torque = val;
@@ -159,19 +161,19 @@ public sealed partial class Wheel : Component
     public void SetLock(bool state)
     {
         if (isDetached || !rb) return;
-        rb!.freezeRotation = state;
+        rb.freezeRotation = state;
         torque = 0f;
         angularVelocity = 0f;
         if (MathF.Abs(rb.velocity.X) < 0.0001f) rb.freezeRotation = false;
     }
 
-    public void SetDrag(float val) { if (!isDetached && rb) rb!.drag = val; }
-    public void SetAngularDrag(float val) { if (!isDetached && rb) rb!.angularDrag = val; }
+    public void SetDrag(float val) { if (!isDetached && rb) rb.drag = val; }
+    public void SetAngularDrag(float val) { if (!isDetached && rb) rb.angularDrag = val; }
 
     public void SetBounciness(float val)
     {
         if (!rb) return;
-        if (rb!.sharedMaterial == null) rb.sharedMaterial = new PhysicsMaterial2D("Wheel body");
+        if (rb.sharedMaterial == null) rb.sharedMaterial = new PhysicsMaterial2D("Wheel body");
         rb.sharedMaterial.bounciness = val;
     }
 
@@ -184,37 +186,37 @@ public sealed partial class Wheel : Component
         Lose();
     }
 
-    /// <summary>Detaches even a burst tyre: its joint is gone, so it is no longer part of the buggy.</summary>
+    /// <summary>Detaches even an exploded tyre: its joint is gone, so it is no longer part of the buggy.</summary>
     internal void Lose()
     {
         if (isDetached) return;
         isDetached = true;
-        if (rb) rb!.freezeRotation = false;
+        if (rb) rb.freezeRotation = false;
         if (circleCollider)
         {
-            var m = circleCollider!.sharedMaterial;
+            var m = circleCollider.sharedMaterial;
             circleCollider.sharedMaterial = new PhysicsMaterial2D("Loose wheel", m?.friction ?? PhysicsMaterial2D.DefaultFriction, 0.5f);
         }
-        var sounds = Data.main ? Data.main!.sounds : null;
+        var sounds = Data.main ? Data.main.sounds : null;
         if (sounds != null && sounds.impact_Suspension.Length > 0)
         {
             var s = Sound.Play(sounds.impact_Suspension.GetRandom(Rng.ambient), 1);
             s?.SetVolume(CameraView.FadeVolume(CameraView.Flat(transform.position)));
         }
-        if (seqWheel && seqWheel!.isDetached)
+        if (seqWheel && seqWheel.isDetached)
         {
             if (player)
             {
-                GripHub(player!.brakeDisk_L);
+                GripHub(player.brakeDisk_L);
                 GripHub(player.brakeDisk_R);
             }
         }
         else if (seqWheel && rb)
         {
             // Behind the other wheel so the loose one does not cover it.
-            rb!.simulated = false;
+            rb.simulated = false;
             var p = transform.position;
-            transform.position = new Vector3(p.X, p.Y, seqWheel!.transform.position.Z - 0.1f);
+            transform.position = new Vector3(p.X, p.Y, seqWheel.transform.position.Z - 0.1f);
             rb.simulated = true;
         }
     }
@@ -222,34 +224,34 @@ public sealed partial class Wheel : Component
     static void GripHub(Rigidbody2D? disk)
     {
         if (!disk) return;
-        var c = disk!.GetComponent<CircleCollider2D>();
+        var c = disk.GetComponent<CircleCollider2D>();
         if (c != null) c.sharedMaterial = new PhysicsMaterial2D("Hub", 1f, 0f);
         disk.freezeRotation = true;
     }
 
-    /// <summary>The tyre bursts: the wheel rolls on on its rim.</summary>
+    /// <summary>The tyre explodes: the wheel rolls on on its rim.</summary>
     public void Explode()
     {
         if (wheelExplosive == null || rimSprite == null) return;
-        float radius = circleCollider ? circleCollider!.radius : 0.5f;
+        float radius = circleCollider ? circleCollider.radius : 0.5f;
         if (shadowPlane)
         {
-            var s = shadowPlane!.transform.localScale;
+            var s = shadowPlane.transform.localScale;
             float k = rimRadius / radius;
             shadowPlane.transform.localScale = new Vector3(s.X * k, s.Y * k, s.Z);
         }
-        if (sprRen) sprRen!.sprite = rimSprite;
+        if (sprRen) sprRen.sprite = rimSprite;
         if (circleCollider)
         {
-            circleCollider!.radius = rimRadius;
+            circleCollider.radius = rimRadius;
             circleCollider.sharedMaterial = rimPhysicsMaterial;
         }
         var joint = layer == GameLayers.Wheel_L ? player?.wheelJoint_L : player?.wheelJoint_R;
-        if (joint) joint!.breakForce = float.PositiveInfinity;
+        if (joint) joint.breakForce = float.PositiveInfinity;
         var p = transform.position;
         var shreds = wheelExplosive.Instantiate(new Vector3(p.X, p.Y, p.Z - 0.2f), 0f);
         // The shreds are bodies: they belong to the level and go with it.
-        if (Globals.currentLevel) shreds.transform.SetParent(Globals.currentLevel!.transform, true);
+        if (Globals.currentLevel) shreds.transform.SetParent(Globals.currentLevel.transform, true);
         Particle.CreateParticle(Particle.Type.WheelExplosionAir, new Vector2(p.X, p.Y))?.Init();
         var rimDirt = GetComponent<CarBodyDirt>();
         if (rimDirt != null)

@@ -22,9 +22,9 @@ public sealed class Floater : Component
     public void ManualUpdate(float waterLineY)
     {
         if (!rb) return;
-        if (rb!.IsSleeping()) rb.WakeUp();
+        if (rb.IsSleeping()) rb.WakeUp();
         if (!pointsContainer) return;
-        var t = pointsContainer!.transform;
+        var t = pointsContainer.transform;
         for (int i = 0; i < t.childCount; i++)
         {
             var p = t.GetChild(i).position;

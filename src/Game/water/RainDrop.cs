@@ -22,14 +22,14 @@ public sealed class RainDrop : Component
         t.position = p;
         var cam = Camera.main;
         if (!cam) return;
-        var v = cam!.WorldToViewportPoint(p);
+        var v = cam.WorldToViewportPoint(p);
         if (MathF.Abs(v.X - 0.5f) > WrapDistance)
         {
             v.X = v.X < 0.5f ? 1.01f : -0.01f;
             t.position = cam.ViewportToWorldPoint(v);
         }
         if (t.position.Y >= cam.transform.position.Y - RainGenerator.Reach(cam)) return;
-        if (generator) generator!.Return(this);
+        if (generator) generator.Return(this);
         else Destroy(gameObject);
     }
 }

@@ -54,7 +54,7 @@ public sealed class RainGenerator : Component
     {
         var cam = Camera.main;
         if (pfb_RainDrop == null || !cam) return;
-        var c = cam!.transform.position;
+        var c = cam.transform.position;
         float a = cam.aspect;
         float reach = Reach(cam);
         float halfWidth = (reach + ViewMargin) * a;
@@ -81,7 +81,7 @@ public sealed class RainGenerator : Component
             drop.generator = this;
         }
         var t = go.transform;
-        if (rainContainer) t.SetParent(rainContainer!.transform, true);
+        if (rainContainer) t.SetParent(rainContainer.transform, true);
         var lp = t.localPosition;
         t.localPosition = new Vector3(lp.X, lp.Y, -1f);
         float sx = Rng.ambient.Range(1f, 2f);

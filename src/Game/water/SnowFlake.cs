@@ -41,7 +41,7 @@ public sealed class SnowFlake : Component
         p.Y += Noise.Perlin(0f, t + perlinOffset) * dt * Drift;
         tr.position = p;
         if (!cam) return;
-        var v = cam!.WorldToViewportPoint(p);
+        var v = cam.WorldToViewportPoint(p);
         if (MathF.Abs(v.X - 0.5f) > WrapDistance)
             tr.position = cam.ViewportToWorldPoint(new Vector3(v.X < 0.5f ? 1.01f : -0.01f, Rng.ambient.value, v.Z));
         if (MathF.Abs(v.Y - 0.5f) > WrapDistance)

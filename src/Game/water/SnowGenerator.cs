@@ -29,12 +29,12 @@ public sealed class SnowGenerator : Component
     {
         var cam = Camera.main;
         if (pfb_SnowFlake == null || !cam) return;
-        var at = cam!.ViewportToWorldPoint(new Vector3(Rng.ambient.value, Rng.ambient.value, 0f));
+        var at = cam.ViewportToWorldPoint(new Vector3(Rng.ambient.value, Rng.ambient.value, 0f));
         var go = pfb_SnowFlake.Instantiate(at, 0f);
         var flake = go.GetComponent<SnowFlake>();
         if (flake != null) flake.speed = Rng.ambient.Range(3f, 4f);
         var t = go.transform;
-        if (rainContainer) t.SetParent(rainContainer!.transform, true);
+        if (rainContainer) t.SetParent(rainContainer.transform, true);
         var lp = t.localPosition;
         t.localPosition = new Vector3(lp.X, lp.Y, -1f);
         float r = Rng.ambient.Range(0.05f, 0.1f);

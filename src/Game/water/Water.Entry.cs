@@ -62,7 +62,7 @@ public sealed partial class Water
     {
         if (Particle.CountParticlesOfTypeInRadius(kind, centre, SplashCrowdRadius) >= SplashCrowd) return;
         var p = Particle.CreateParticle(kind, centre);
-        if (p.sprRen) p.sprRen!.sharedMaterial?.SetFloat(FloorHeightId, SplashFloor);
+        if (p.sprRen) p.sprRen.sharedMaterial?.SetFloat(FloorHeightId, SplashFloor);
         p.gameObject.layer = GameLayers.Particles;
         p.transform.localRotation += Rng.ambient.Range(0f, 360f);
         p.alphaFactor = alpha;

@@ -56,7 +56,7 @@ public sealed partial class Water
         float W = s.X, H = s.Y;
         var p = transform.position;
         var origin = new Vector3(p.X - W * 0.5f, surfaceY - IceThickness, p.Z - 1f);
-        var poolBounds = ren ? ren!.bounds : new Bounds(p, s);
+        var poolBounds = ren ? ren.bounds : new Bounds(p, s);
         var boundsValue = new Vector4(poolBounds.min.X, poolBounds.min.Y, poolBounds.max.X, poolBounds.max.Y);
         int id = 0;
         float b0 = 0f, t0 = 0f, u0 = 0f, t1 = 1f;
@@ -271,9 +271,9 @@ public sealed partial class Water
         var cam = Camera.main;
         if (cam && piece.rb_IcePiece)
         {
-            var c = cam!.transform.position;
+            var c = cam.transform.position;
             float size = cam.orthographicSize;
-            var at = new Vector2(piece.range_Pos.Center(), piece.rb_IcePiece!.transform.position.Y);
+            var at = new Vector2(piece.range_Pos.Center(), piece.rb_IcePiece.transform.position.Y);
             float d = Vector2.Distance(at, new Vector2(c.X, c.Y));
             volume = 1f - Mathf.Clamp01((d - size) / (6f * size));
         }
@@ -286,7 +286,7 @@ public sealed partial class Water
     /// <summary>One of the ice cracks, a little higher or lower each time.</summary>
     static void PlayCrack(float volume)
     {
-        var cracks = Data.main ? Data.main!.sounds.ice_Cracks : Array.Empty<AudioClip>();
+        var cracks = Data.main ? Data.main.sounds.ice_Cracks : Array.Empty<AudioClip>();
         if (cracks.Length == 0) return;
         var crack = Sound.Play(cracks.GetRandom(Rng.ambient), 1);
         crack.SetVolume(volume);
@@ -311,7 +311,7 @@ public sealed partial class Water
                     if (list[i].range_Pos.ContainsOpen(contact.point.X)) list[i].collided = true;
             }
 
-        float poolTop = ren ? ren!.bounds.max.Y : surfaceY;
+        float poolTop = ren ? ren.bounds.max.Y : surfaceY;
         for (int i = 0; i < list.Count; i++)
         {
             var piece = list[i];
@@ -329,8 +329,8 @@ public sealed partial class Water
             var slab = piece.rb_IcePiece;
             if (!piece.isDetached || !slab) continue;
             float loose = (float)(RunClock.now - piece.detachTime);
-            if (piece.floater) piece.floater!.factor = SlabFloatFactor * Mathf.Clamp01(1f - loose / WaterlogTime);
-            if (slab!.transform.position.Y < poolTop - SunkDepth && loose > SunkAfter)
+            if (piece.floater) piece.floater.factor = SlabFloatFactor * Mathf.Clamp01(1f - loose / WaterlogTime);
+            if (slab.transform.position.Y < poolTop - SunkDepth && loose > SunkAfter)
                 Destroy(slab.gameObject);
         }
     }
@@ -350,7 +350,7 @@ public sealed partial class Water
             if (moved && piece.pBlock_IceBottom != null && piece.ren_IceBottom)
             {
                 piece.pBlock_IceBottom.SetFloat(BottomPieceTintId, piece.bottomPieceTint);
-                piece.ren_IceBottom!.SetPropertyBlock(piece.pBlock_IceBottom);
+                piece.ren_IceBottom.SetPropertyBlock(piece.pBlock_IceBottom);
             }
         }
     }

@@ -45,20 +45,20 @@ public sealed partial class Water
             var slab = rb_IcePiece;
             if (slab)
             {
-                var t = slab!.transform;
+                var t = slab.transform;
                 var lp = t.localPosition;
                 t.localPosition = new Vector3(lp.X, lp.Y, 0.1f);
                 var level = Globals.currentLevel;
-                t.SetParent(level ? level!.transform : null, true);
+                t.SetParent(level ? level.transform : null, true);
                 slab.gameObject.layer = GameLayers.IceSlabs;
                 slab.bodyType = RigidbodyType2D.Dynamic;
-                if (collider) collider!.enabled = true;
+                if (collider) collider.enabled = true;
             }
             bottomPieceTintTarget = 1f;
-            if (ren_IcePiece && water) ren_IcePiece!.sharedMaterial = water!.mat_WaterIcePiece;
+            if (ren_IcePiece && water) ren_IcePiece.sharedMaterial = water.mat_WaterIcePiece;
 
-            float y = slab ? slab!.transform.position.Y : 0f;
-            var list = water ? water!.list_IcePieces : null;
+            float y = slab ? slab.transform.position.Y : 0f;
+            var list = water ? water.list_IcePieces : null;
             if (list != null)
             {
                 if (id - 1 >= 0 && !list[id - 1].isDetached) CreateParticles(new Vector2(range_Pos.min, y));
@@ -107,7 +107,7 @@ public sealed partial class Water
         {
             if (Particle.CountParticlesOfTypeInRadius(kind, point, SplashCrowdRadius) > 1) return;
             var p = Particle.CreateParticle(kind, point);
-            if (p.sprRen && water) p.sprRen!.sharedMaterial?.SetFloat(FloorHeightId, water!.SplashFloor);
+            if (p.sprRen && water) p.sprRen.sharedMaterial?.SetFloat(FloorHeightId, water.SplashFloor);
             Contain(p);
             p.transform.localRotation += Rng.ambient.Range(0f, 360f);
             p.scaleFactor = 1f;
@@ -121,7 +121,7 @@ public sealed partial class Water
         static void Contain(Particle p)
         {
             var level = Globals.currentLevel;
-            if (level && level!.particlesContainer) p.transform.SetParent(level.particlesContainer, true);
+            if (level && level.particlesContainer) p.transform.SetParent(level.particlesContainer, true);
             p.gameObject.layer = GameLayers.Particles;
         }
     }

@@ -97,9 +97,9 @@ public sealed partial class Water : Component
     void BindGroundMask()
     {
         var level = Globals.currentLevel;
-        Texture mask = level && level!.groundMask != null ? level.groundMask! : Texture2D.whiteTexture;
-        var rect = level && level!.groundMask != null ? level.groundFadeParams : new Vector4(-1e6f, -1e6f, 2e6f, 2e6f);
-        foreach (var m in new[] { ren ? ren!.sharedMaterial : null, mat_WaterIced, mat_WaterIcePiece })
+        Texture mask = level && level.groundMask != null ? level.groundMask! : Texture2D.whiteTexture;
+        var rect = level && level.groundMask != null ? level.groundFadeParams : new Vector4(-1e6f, -1e6f, 2e6f, 2e6f);
+        foreach (var m in new[] { ren ? ren.sharedMaterial : null, mat_WaterIced, mat_WaterIcePiece })
         {
             if (m == null) continue;
             m.SetTexture(GroundMaskId, mask);
@@ -185,7 +185,7 @@ public sealed partial class Water : Component
             if (own.GetComponent<Wheel>() != null)
             {
                 var player = Globals.player;
-                own.angularDrag = player && player!.isAcceleration ? 0f : WaterAngularDrag;
+                own.angularDrag = player && player.isAcceleration ? 0f : WaterAngularDrag;
             }
         }
         if (first && Globals.gameState == State.game && go.name == Player.BodyName) DrowningCheck(go, own);
@@ -203,7 +203,7 @@ public sealed partial class Water : Component
         var player = Globals.player;
         if (bodyPolygons.Count > 0)
         {
-            float top = waterCollider ? waterCollider!.bounds.max.Y : surfaceY;
+            float top = waterCollider ? waterCollider.bounds.max.Y : surfaceY;
             int total = 0, under = 0;
             for (int c = 0; c < bodyPolygons.Count; c++)
             {
@@ -221,20 +221,20 @@ public sealed partial class Water : Component
             }
             if (total > 0)
             {
-                var sm = player ? player!.soundManager : null;
-                if (sm) sm!.SetLowPassFilter(sm.lowPass_Curve.Evaluate(under / (float)total) * OpenCutoff);
+                var sm = player ? player.soundManager : null;
+                if (sm) sm.SetLowPassFilter(sm.lowPass_Curve.Evaluate(under / (float)total) * OpenCutoff);
                 if (under < total) return;
             }
         }
         if (player)
         {
-            player!.wheel_L?.SetAngularVelocity(0f);
-            player.wheel_R?.SetAngularVelocity(0f);
+            if (player.wheel_L) player.wheel_L.SetAngularVelocity(0f);
+            if (player.wheel_R) player.wheel_R.SetAngularVelocity(0f);
         }
         var gc = GameController.main;
         if (!gc) return;
-        var at = player ? player!.transform.position : bodyObject.transform.position;
-        gc!.crashPos = new Vector2(at.X, at.Y);
+        var at = player ? player.transform.position : bodyObject.transform.position;
+        gc.crashPos = new Vector2(at.X, at.Y);
         gc.GameOver(2f, 1f);
     }
 
@@ -249,8 +249,8 @@ public sealed partial class Water : Component
         }
         if (other.gameObject.name != Player.BodyName) return;
         var player = Globals.player;
-        var sm = player ? player!.soundManager : null;
-        if (sm) sm!.SetLowPassFilter(OpenCutoff);
+        var sm = player ? player.soundManager : null;
+        if (sm) sm.SetLowPassFilter(OpenCutoff);
     }
 
     /// <summary>Foam over the stretch of surface the collider spans, as strong as it moves or spins.</summary>
@@ -263,6 +263,6 @@ public sealed partial class Water : Component
         float srcX = other.ClosestPoint(new Vector2(p.X - s.X * 0.5f, top)).X;
         float destX = other.ClosestPoint(new Vector2(p.X + s.X * 0.5f, top)).X;
         float strength = MathF.Max(velocity.Length() / FoamSpeed, MathF.Abs(spin) / FoamSpin);
-        waterRenderer!.CreateFoam(srcX, destX, strength);
+        waterRenderer.CreateFoam(srcX, destX, strength);
     }
 }

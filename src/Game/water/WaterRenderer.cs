@@ -34,10 +34,10 @@ public sealed class WaterRenderer : Component
         foamCoords = new float[Math.Max(0, n)];
         foamCoordsTex = n > 0 ? new Texture2D(n, 1, TextureFormat.R8, false, "foam " + name) { wrapMode = WrapMode.Clamp } : null;
         propertyBlock ??= new MaterialPropertyBlock();
-        if (ren) ren!.GetPropertyBlock(propertyBlock);
+        if (ren) ren.GetPropertyBlock(propertyBlock);
         propertyBlock.SetColor(ColorId, color);
         propertyBlock.SetTexture(FoamTexId, foamCoordsTex ?? NoFoam());
-        if (ren) ren!.SetPropertyBlock(propertyBlock);
+        if (ren) ren.SetPropertyBlock(propertyBlock);
         isFoamDisturb = true;
     }
 

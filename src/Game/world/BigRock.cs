@@ -16,7 +16,7 @@ public sealed class BigRock : Component
         meshFilter ??= GetComponent<MeshFilter>();
         if (!meshFilter || meshShared == null) return;
         meshInstance = Copy(meshShared);
-        meshFilter!.mesh = meshInstance;
+        meshFilter.mesh = meshInstance;
     }
 
     public static Mesh Copy(Mesh m) => new(m.name + " (instance)")

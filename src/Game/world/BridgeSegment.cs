@@ -32,7 +32,7 @@ public sealed class BridgeSegment : Component
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (!bridge || bridge!.isBroken) return;
+        if (!bridge || bridge.isBroken) return;
         var other = collision.collider;
         if (!IsBuggy(other.gameObject.layer)) return;
         list_SegmentContacts.Add(new SegmentContact { collider = other, timer = age });
@@ -52,17 +52,17 @@ public sealed class BridgeSegment : Component
     protected override void FixedUpdate()
     {
         age += Time.fixedDeltaTime;
-        if (!bridge || bridge!.isBroken || age < SettleSeconds) return;
+        if (!bridge || bridge.isBroken || age < SettleSeconds) return;
         if (ShakenApart() || Lingered(age)) Brake();
     }
 
     bool ShakenApart()
     {
         if (!hinge) return false;
-        var own = hinge!.attachedRigidbody;
+        var own = hinge.attachedRigidbody;
         if (!own) return false;
         var other = hinge.connectedBody;
-        var relative = own!.velocity - (other ? other!.velocity : System.Numerics.Vector2.Zero);
+        var relative = own.velocity - (other ? other.velocity : System.Numerics.Vector2.Zero);
         return relative.Length() > bridge!.breakForce;
     }
 
@@ -76,9 +76,9 @@ public sealed class BridgeSegment : Component
     /// <summary>Breaks the bridge at this plank's hinge, with a crack that fades over six screen heights.</summary>
     public void Brake()
     {
-        if (hinge) Destroy(hinge!);
+        if (hinge) Destroy(hinge);
         hinge = null;
-        if (bridge) bridge!.isBroken = true;
+        if (bridge) bridge.isBroken = true;
         list_SegmentContacts.Clear();
         var clip = CrackClip();
         if (clip == null) return;

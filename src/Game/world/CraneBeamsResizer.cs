@@ -15,7 +15,7 @@ public sealed class CraneBeamsResizer : Component
     {
         if (!corner) return;
         var p = CameraView.Flat(transform.position);
-        var c = CameraView.Flat(corner!.position);
+        var c = CameraView.Flat(corner.position);
         transform.localScale = new Vector3(1f, Vector2.Distance(p, c - targetOffset) * sizefactor.Y, 1f);
     }
 }

@@ -21,8 +21,8 @@ public sealed class FloorWall : Component
         ren ??= GetComponent<Renderer>();
         if (!ren) return;
         propertyBlock = new MaterialPropertyBlock();
-        propertyBlock.SetVector(PropBounds.Name, PropBounds.Of(ren!));
+        propertyBlock.SetVector(PropBounds.Name, PropBounds.Of(ren));
         if (texture != null) propertyBlock.SetTexture("_MainTex", texture);
-        ren!.SetPropertyBlock(propertyBlock);
+        ren.SetPropertyBlock(propertyBlock);
     }
 }

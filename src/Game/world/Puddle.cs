@@ -23,7 +23,7 @@ public sealed class Puddle : Component
     /// <summary>The reflection camera draws only while some puddle showing its picture is itself drawn.</summary>
     internal static void ShowWhenSeen(CameraPicture? picture, Renderer? ren)
     {
-        if (picture) picture!.enabled = ren && ren!.isVisible;
+        if (picture) picture.enabled = ren && ren.isVisible;
     }
 
     /// <summary>The set-up puddles and ice puddles share; returns the puddle's claim on the live picture, if it shows it.</summary>
@@ -33,7 +33,7 @@ public sealed class Puddle : Component
         block ??= new MaterialPropertyBlock();
         if (!ren) return null;
         var reflection = LiveReflection();
-        var material = ren!.sharedMaterial;
+        var material = ren.sharedMaterial;
         CameraPicture? picture = null;
         if (reflection != null && material != null)
         {
@@ -50,7 +50,7 @@ public sealed class Puddle : Component
     static Texture? LiveReflection()
     {
         var cam = CameraController.main;
-        if (!cam || cam!.rt_Reflection == null) return null;
-        return cam.reflectionCamera && cam.reflectionCamera!.activeInHierarchy ? cam.rt_Reflection : null;
+        if (!cam || cam.rt_Reflection == null) return null;
+        return cam.reflectionCamera && cam.reflectionCamera.activeInHierarchy ? cam.rt_Reflection : null;
     }
 }

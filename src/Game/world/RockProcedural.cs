@@ -38,10 +38,10 @@ public sealed class RockProcedural : Component
     /// <summary>Rebuilds the mesh from the collider's path <see cref="pathIndex"/>.</summary>
     public void OnColliderUpdate()
     {
-        if (!polygon || !meshFilter || pathIndex < 0 || pathIndex >= polygon!.pathCount) return;
+        if (!polygon || !meshFilter || pathIndex < 0 || pathIndex >= polygon.pathCount) return;
         var mesh = GenerateOutlinedMesh(polygon.GetPath(pathIndex));
         mesh.RecalculateBounds();
-        meshFilter!.mesh = mesh;
+        meshFilter.mesh = mesh;
     }
 
     public Mesh GenerateOutlinedMesh(Vector2[] path)

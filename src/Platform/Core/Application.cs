@@ -9,6 +9,8 @@ public static class Application
     public static Action? quitHandler;
     public static bool quitRequested { get; private set; }
     public static bool isHeadless;
+    // Before systemLanguage: static fields start in the order they are written.
+    static readonly System.Buffers.SearchValues<char> LocaleSeparators = System.Buffers.SearchValues.Create("_-.@:");
     public static SystemLanguage systemLanguage = DetectLanguage();
     /// <summary>Links opened so far (tests read it; headless hosts only record).</summary>
     public static readonly List<string> openedUrls = new();
@@ -63,7 +65,7 @@ public static class Application
     static SystemLanguage FromCode(string s)
     {
         // "uk_UA.UTF-8", "be_BY", "ru:en": the language is what comes before the first separator.
-        int end = s.IndexOfAny(new[] { '_', '-', '.', '@', ':' });
+        int end = s.AsSpan().IndexOfAny(LocaleSeparators);
         var lang = (end < 0 ? s : s[..end]).ToLowerInvariant();
         return lang switch
         {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Platform;
 
 /// <summary>
@@ -11,7 +13,7 @@ public abstract class EngineObject
 
     public abstract string name { get; set; }
 
-    public static implicit operator bool(EngineObject? o) => o is not null && !o.destroyed;
+    public static implicit operator bool([NotNullWhen(true)] EngineObject? o) => o is not null && !o.destroyed;
 
     /// <summary>
     /// Removes the object at the end of the current frame, or when asked during a fixed step at the end of that

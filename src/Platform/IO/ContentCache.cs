@@ -24,7 +24,6 @@ public static class ContentCache
     static readonly byte[] Magic = "BTCONTNT"u8.ToArray();
     const int KeyBytes = 32;
     const int HeaderBytes = 8 + KeyBytes + 8 + 8;
-    const string AppFolder = "buggy-trails";
 
     static int _hits, _made, _rejected;
     /// <summary>Entries read back, made (missing, stale or damaged), and found stale or damaged, since the start.</summary>
@@ -34,17 +33,17 @@ public static class ContentCache
 
     static bool writeWarned;
 
-    /// <summary><c>$XDG_CACHE_HOME/buggy-trails</c>, else <c>~/.cache/buggy-trails</c> (the local application data folder on Windows).</summary>
+    /// <summary><c>$XDG_CACHE_HOME/</c><see cref="AppFolder.name"/>, else under <c>~/.cache</c> (the local application data folder on Windows).</summary>
     public static string DefaultFolder()
     {
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolder, "cache");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolder.name, "cache");
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         // The XDG rules say to ignore a relative value.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder.name);
         var home = Environment.GetEnvironmentVariable("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".cache", AppFolder);
+        return Path.Combine(home, ".cache", AppFolder.name);
     }
 
     /// <summary>

@@ -50,7 +50,7 @@ public sealed class PolygonCollider2D : Collider2D
 
     public void SetPath(int index, Vector2[] path)
     {
-        if (index < 0) throw new ArgumentOutOfRangeException(nameof(index));
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
         if (index >= paths.Length) pathCount = index + 1;
         paths[index] = (Vector2[])(path ?? Array.Empty<Vector2>()).Clone();
         ShapeChanged();

@@ -14,7 +14,6 @@ public sealed class SettingsStore
     public const string FileName = "settings.json";
     /// <summary>Largest settings file read: some hundred times what ninety levels of records take.</summary>
     public const int MaxFileBytes = 1 << 20;
-    const string AppFolder = "buggy-trails";
 
     readonly Dictionary<string, SettingValue> values = new(StringComparer.Ordinal);
     /// <summary>Folder of the file; null for a store kept only in memory.</summary>
@@ -50,25 +49,25 @@ public sealed class SettingsStore
     /// <summary>A store that never touches the disk.</summary>
     public static SettingsStore InMemory() => new(memoryOnly: true);
 
-    /// <summary><c>$XDG_CONFIG_HOME/buggy-trails</c>, else <c>~/.config/buggy-trails</c>.</summary>
+    /// <summary><c>$XDG_CONFIG_HOME/</c><see cref="AppFolder.name"/>, else under <c>~/.config</c>.</summary>
     public static string DefaultFolder()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         // The XDG rules say to ignore a relative value.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder.name);
         var home = Environment.GetEnvironmentVariable("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".config", AppFolder);
+        return Path.Combine(home, ".config", AppFolder.name);
     }
 
-    /// <summary><c>$XDG_DATA_HOME/buggy-trails</c>, else <c>~/.local/share/buggy-trails</c>: where logs and other data live.</summary>
+    /// <summary><c>$XDG_DATA_HOME/</c><see cref="AppFolder.name"/>, else under <c>~/.local/share</c>: where logs and other data live.</summary>
     public static string DefaultDataFolder()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder.name);
         var home = Environment.GetEnvironmentVariable("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", AppFolder);
+        return Path.Combine(home, ".local", "share", AppFolder.name);
     }
 
     /// <summary>

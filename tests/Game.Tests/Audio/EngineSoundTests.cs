@@ -203,7 +203,7 @@ public sealed class EngineSoundTests : IDisposable
     [Theory]
     [InlineData(State.menu)]
     [InlineData(State.pause)]
-    public void OtherStatesFreezeTheEngineButStillMix(int state)
+    public void OtherStatesFreezeTheEngineButStillMix(GameState state)
     {
         Drive(30, 3000f, true, true);
         float blend = engine.blendVal, accel = engine.accelerationBlender;

@@ -75,7 +75,7 @@ public sealed class DrivenFinishTests
         });
         var result = new Dictionary<string, object?>();
         GameScene.Describe(result);
-        Assert.Equal(State.finish, result["state"]);
+        Assert.Equal((int)State.finish, result["state"]);
         Assert.Equal(level, result["level"]);
         float time = (float)result["time"]!;
         Assert.Equal(Prefs.GetFloat(Initialization.BestTimeKey(level)), time);

@@ -185,20 +185,20 @@ public sealed class LevelValidationTests
             Assert.False(m.FlatOutBeats(d.time2ndPlace), $"{file}: a held throttle earns two stars ({hint})");
     }
 
-    /// <summary>The buggy's shape as spawning places it: axles from the real template, hull and tyre size from its spec.</summary>
+    /// <summary>The buggy's shape as spawning places it: axles from the real template, hull and tyre size from its tuning.</summary>
     sealed class Placement
     {
         public readonly Vector2 axleL, axleR;
         public readonly Vector2[] hull;
         public readonly float radius = Buggies.WheelRadius;
 
-        public Placement(Player p, BuggyTuning spec)
+        public Placement(Player p, BuggyTuning tuning)
         {
             var l = p.wheel_L!.transform.localPosition;
             var r = p.wheel_R!.transform.localPosition;
             axleL = new Vector2(l.X, l.Y);
             axleR = new Vector2(r.X, r.Y);
-            hull = spec.hull;
+            hull = tuning.hull;
         }
 
         /// <summary>

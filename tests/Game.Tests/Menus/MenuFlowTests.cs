@@ -305,7 +305,7 @@ public sealed class MenuFlowTests
         }
         h.Seconds(0.4f);
         Assert.True(from.activeSelf);
-        int state = Globals.gameState;
+        var state = Globals.gameState;
         Back(h);
         h.Seconds(0.4f);
         Assert.True(to.activeSelf);

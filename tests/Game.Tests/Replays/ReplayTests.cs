@@ -21,7 +21,7 @@ public sealed class ReplayTests
     {
         for (int i = 0; i < maxFrames; i++)
         {
-            int s = Globals.gameState;
+            var s = Globals.gameState;
             if (s == State.finish || s == State.gameOver) return;
             rig.scene.Frame(frameDelta);
         }

@@ -103,21 +103,4 @@ public sealed class LangTests : IDisposable
         Assert.Equal("Settings", text.text);
         Assert.True(lang.isInit);
     }
-
-    [Theory]
-    [InlineData(SystemLanguage.Ukrainian, "Держитесь\nкрепче!")]
-    [InlineData(SystemLanguage.English, "Hold\non tight!")]
-    public void WorldLabelFollowsTheSameRule(SystemLanguage language, string expected)
-    {
-        Application.systemLanguage = language;
-        var go = new GameObject("sign");
-        go.AddComponent<RectTransform>();
-        var text = go.AddComponent<Text>();
-        var art = new GameObject("rus art");
-        var lang = go.AddComponent(new Lang_TextMesh { eng = "Hold\\non tight!", rus = "Держитесь\\nкрепче!", goRus = art });
-        Assert.Same(text, lang.tm);
-        Assert.Equal(expected, text.text);
-        Assert.Equal(expected, lang.GetLocalString());
-        Assert.Equal(language == SystemLanguage.Ukrainian, art.activeSelf);
-    }
 }

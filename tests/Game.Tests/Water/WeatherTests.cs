@@ -12,8 +12,8 @@ public sealed class WeatherTests : IDisposable
 
     public WeatherTests()
     {
-        // Drops come at random intervals: the same draws every time, whatever ran before.
-        Rng.InitState(1);
+        // Drops and flakes are drawn from the ambient stream: start it the same whatever ran before.
+        Rng.InitState(7);
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
         go.transform.position = new Vector3(0f, 0f, -10f);
         cam = go.AddComponent(new Camera { orthographicSize = 5f });

@@ -15,7 +15,7 @@ sealed class ParallaxRig : IDisposable
     public readonly Level level;
     public readonly Transform background;
 
-    public ParallaxRig(int state = State.game)
+    public ParallaxRig(GameState state = State.game)
     {
         Globals.gameState = state;
         Globals.currentLevel = null;

@@ -17,6 +17,7 @@ public abstract class PhysicsTest : IDisposable
 
     public virtual void Dispose()
     {
+        GC.SuppressFinalize(this);
         scene.Dispose();
         Physics2D.RestoreDefaults();
     }

@@ -247,12 +247,12 @@ public sealed class SettingsStoreTests : IDisposable
         try
         {
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "/cfg/root");
-            Assert.Equal(Path.Combine("/cfg/root", "buggy-trails"), SettingsStore.DefaultFolder());
+            Assert.Equal(Path.Combine("/cfg/root", AppFolder.name), SettingsStore.DefaultFolder());
             Environment.SetEnvironmentVariable("HOME", "/home/someone");
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "relative/is/ignored");
-            Assert.Equal(Path.Combine("/home/someone", ".config", "buggy-trails"), SettingsStore.DefaultFolder());
+            Assert.Equal(Path.Combine("/home/someone", ".config", AppFolder.name), SettingsStore.DefaultFolder());
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", null);
-            Assert.Equal(Path.Combine("/home/someone", ".config", "buggy-trails"), SettingsStore.DefaultFolder());
+            Assert.Equal(Path.Combine("/home/someone", ".config", AppFolder.name), SettingsStore.DefaultFolder());
         }
         finally
         {
@@ -272,9 +272,9 @@ public sealed class SettingsStoreTests : IDisposable
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", null);
             Environment.SetEnvironmentVariable("HOME", dir);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/is/ignored");
-            Assert.Equal(Path.Combine(dir, ".local", "share", "buggy-trails"), new SettingsStore().dataFolder);
+            Assert.Equal(Path.Combine(dir, ".local", "share", AppFolder.name), new SettingsStore().dataFolder);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/data/root");
-            Assert.Equal(Path.Combine("/data/root", "buggy-trails"), new SettingsStore().dataFolder);
+            Assert.Equal(Path.Combine("/data/root", AppFolder.name), new SettingsStore().dataFolder);
             // Settings kept apart keep their data with them; settings in memory have none.
             var chosen = Path.Combine(dir, "chosen");
             Assert.Equal(chosen, new SettingsStore(chosen).dataFolder);

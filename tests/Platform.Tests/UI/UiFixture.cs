@@ -30,6 +30,7 @@ public class UiFixture : IDisposable
 
     public virtual void Dispose()
     {
+        GC.SuppressFinalize(this);
         scene.Dispose();
         Log.muted = wasMuted;
         // The walks and the event dispatch log and swallow exceptions: none may have happened.

@@ -23,51 +23,51 @@ public static partial class Buggies
     public static Template Season2 => s2 ??= Make(BuggyTuning.Season2);
     public static Template Season3 => s3 ??= Make(BuggyTuning.Season3);
 
-    public static Template Make(BuggyTuning spec) => new(spec.name, () => Build(spec));
+    public static Template Make(BuggyTuning tuning) => new(tuning.name, () => Build(tuning));
 
-    static GameObject Build(BuggyTuning spec)
+    static GameObject Build(BuggyTuning tuning)
     {
-        var art = BuggyArt.For(spec.season);
-        var root = new GameObject(spec.name);
+        var art = BuggyArt.For(tuning.season);
+        var root = new GameObject(tuning.name);
         var exhaustParticles = new GameObject("ExhaustParticles", root.transform);
 
         var bodyGo = new GameObject(Player.BodyName, root.transform) { layer = GameLayers.Buggy };
         var rb = bodyGo.AddComponent(new Rigidbody2D
         {
-            mass = spec.bodyMass,
-            angularDrag = spec.bodyAngularDrag,
-            drag = spec.bodyDrag,
+            mass = tuning.bodyMass,
+            angularDrag = tuning.bodyAngularDrag,
+            drag = tuning.bodyDrag,
             interpolation = RigidbodyInterpolation2D.Interpolate,
             sleepMode = RigidbodySleepMode2D.NeverSleep,
-            centerOfMass = spec.centerOfMass,
+            centerOfMass = tuning.centerOfMass,
         });
         var bodyMaterial = new PhysicsMaterial2D("Buggy body", 0.45f, 0.05f);
-        bodyGo.AddComponent(new PolygonCollider2D { points = spec.hull, sharedMaterial = bodyMaterial });
-        bodyGo.AddComponent(new PolygonCollider2D { points = spec.cage, sharedMaterial = bodyMaterial });
-        if (spec.bodyInertia > 0f) rb.inertia = spec.bodyInertia;
+        bodyGo.AddComponent(new PolygonCollider2D { points = tuning.hull, sharedMaterial = bodyMaterial });
+        bodyGo.AddComponent(new PolygonCollider2D { points = tuning.cage, sharedMaterial = bodyMaterial });
+        if (tuning.bodyInertia > 0f) rb.inertia = tuning.bodyInertia;
         var shell = Sprite(bodyGo.transform, "Shell", art.bodyFront, new Vector3(0, 0, ZShell));
-        bodyGo.AddComponent(new CarBodyDirt { sprRen = shell, tex_Dirt = DirtTexture(spec.season, rim: false) });
+        bodyGo.AddComponent(new CarBodyDirt { sprRen = shell, tex_Dirt = DirtTexture(tuning.season, rim: false) });
         Sprite(bodyGo.transform, "Cage", art.bodyBack, new Vector3(0, 0, ZCage));
 
         // Wheels and hubs before the joints and the controller, so they are awake when those look for them.
-        var wheelL = MakeWheel(bodyGo.transform, spec, art, left: true);
-        var wheelR = MakeWheel(bodyGo.transform, spec, art, left: false);
+        var wheelL = MakeWheel(bodyGo.transform, tuning, art, left: true);
+        var wheelR = MakeWheel(bodyGo.transform, tuning, art, left: false);
         wheelL.seqWheel = wheelR;
         wheelR.seqWheel = wheelL;
-        var diskL = MakeHub(bodyGo.transform, spec, art, wheelL);
-        var diskR = MakeHub(bodyGo.transform, spec, art, wheelR);
-        MakeStruts(bodyGo.transform, spec, art, wheelL, diskL.transform, left: true);
-        MakeStruts(bodyGo.transform, spec, art, wheelR, diskR.transform, left: false);
+        var diskL = MakeHub(bodyGo.transform, tuning, art, wheelL);
+        var diskR = MakeHub(bodyGo.transform, tuning, art, wheelR);
+        MakeStruts(bodyGo.transform, tuning, art, wheelL, diskL.transform, left: true);
+        MakeStruts(bodyGo.transform, tuning, art, wheelR, diskR.transform, left: false);
 
-        var driver = DriverFigure.Build(bodyGo.transform, spec, art, ZDriver);
-        var ragdoll = RagdollBuilder.Build(bodyGo.transform, spec, art, ZDriver);
+        var driver = DriverFigure.Build(bodyGo.transform, tuning, art, ZDriver);
+        var ragdoll = RagdollBuilder.Build(bodyGo.transform, tuning, art, ZDriver);
 
         var pipe = new GameObject("ExhaustPipe", bodyGo.transform);
-        var dir = Vector2.Normalize(spec.exhaust - new Vector2(-1.2f, 0.02f));
-        pipe.transform.localPosition = new Vector3(spec.exhaust, 0);
+        var dir = Vector2.Normalize(tuning.exhaust - new Vector2(-1.2f, 0.02f));
+        pipe.transform.localPosition = new Vector3(tuning.exhaust, 0);
         pipe.transform.localRotation = MathF.Atan2(-dir.X, dir.Y) * 180f / MathF.PI;
 
-        AddJoints(bodyGo, spec, wheelL, wheelR);
+        AddJoints(bodyGo, tuning, wheelL, wheelR);
         var engine = EngineRig.AddTo(bodyGo);
 
         var player = bodyGo.AddComponent(new Player
@@ -76,8 +76,8 @@ public static partial class Buggies
             wheel_R = wheelR,
             brakeDisk_L = diskL.GetComponent<Rigidbody2D>(),
             brakeDisk_R = diskR.GetComponent<Rigidbody2D>(),
-            torqueCurve = spec.torqueCurve,
-            gravityCurve = spec.gravityCurve,
+            torqueCurve = tuning.torqueCurve,
+            gravityCurve = tuning.gravityCurve,
             ragdoll = ragdoll,
             carDriver = driver.gameObject,
             driverAnimator = driver,
@@ -98,22 +98,22 @@ public static partial class Buggies
         return go.AddComponent(new SpriteRenderer { sprite = sprite, sortingOrder = order });
     }
 
-    static Wheel MakeWheel(Transform body, BuggyTuning spec, BuggyArt.Set art, bool left)
+    static Wheel MakeWheel(Transform body, BuggyTuning tuning, BuggyArt.Set art, bool left)
     {
         var go = new GameObject(left ? "Wheel_L" : "Wheel_R", body) { layer = left ? GameLayers.Wheel_L : GameLayers.Wheel_R };
-        go.transform.localPosition = new Vector3(left ? -spec.axleX : spec.axleX, spec.axleY, 0f);
+        go.transform.localPosition = new Vector3(left ? -tuning.axleX : tuning.axleX, tuning.axleY, 0f);
         var rb = go.AddComponent(new Rigidbody2D
         {
-            mass = spec.wheelMass,
+            mass = tuning.wheelMass,
             angularDrag = 0.05f,
             interpolation = RigidbodyInterpolation2D.Interpolate,
             sleepMode = RigidbodySleepMode2D.NeverSleep,
         });
-        var circle = go.AddComponent(new CircleCollider2D { radius = WheelRadius, sharedMaterial = new PhysicsMaterial2D("Tyre", spec.tyreFriction, 0f) });
-        if (spec.wheelInertia > 0f) rb.inertia = spec.wheelInertia;
+        var circle = go.AddComponent(new CircleCollider2D { radius = WheelRadius, sharedMaterial = new PhysicsMaterial2D("Tyre", tuning.tyreFriction, 0f) });
+        if (tuning.wheelInertia > 0f) rb.inertia = tuning.wheelInertia;
         var tyre = Sprite(go.transform, "Tyre", art.tyre, Vector3.Zero);
         var shadow = Sprite(go.transform, "Shadow", art.shadow, new Vector3(0, 0, 0.02f));
-        var sounds = Data.main ? Data.main!.sounds : null;
+        var sounds = Data.main ? Data.main.sounds : null;
         var wheel = new Wheel
         {
             isLeft = left,
@@ -124,9 +124,9 @@ public static partial class Buggies
             rimRadius = RimRadius,
             rimPhysicsMaterial = new PhysicsMaterial2D("Rim", 0.55f, 0.1f),
             shadowPlane = shadow.gameObject,
-            wheelExplosive = TyreShreds.Template(spec.season),
+            wheelExplosive = TyreShreds.Template(tuning.season),
             perlinOffset = left ? 0f : 37.3f,
-            tex_suspensionDirt = DirtTexture(spec.season, rim: true),
+            tex_suspensionDirt = DirtTexture(tuning.season, rim: true),
             particlesWheel = go.AddComponent(new ParticlesWheel { rb = rb }),
             srcSkid_Concrete = Loop(go, SkidClip(sounds, left, GroundSurface.Concrete)),
             srcSkid_Sand = Loop(go, SkidClip(sounds, left, GroundSurface.Sand)),
@@ -188,13 +188,13 @@ public static partial class Buggies
         return surface < clips.Length ? clips[surface] : null;
     }
 
-    static GameObject MakeHub(Transform body, BuggyTuning spec, BuggyArt.Set art, Wheel wheel)
+    static GameObject MakeHub(Transform body, BuggyTuning tuning, BuggyArt.Set art, Wheel wheel)
     {
         var go = new GameObject(wheel.isLeft ? "BrakeDisk_L" : "BrakeDisk_R", body) { layer = GameLayers.Buggy };
         go.transform.localPosition = new Vector3(wheel.transform.localPosition.X, wheel.transform.localPosition.Y, 0.1f);
         go.AddComponent(new Rigidbody2D
         {
-            mass = spec.hubMass,
+            mass = tuning.hubMass,
             simulated = false,
             interpolation = RigidbodyInterpolation2D.Interpolate,
             sleepMode = RigidbodySleepMode2D.NeverSleep,
@@ -206,11 +206,11 @@ public static partial class Buggies
     }
 
     /// <summary>A coil-over from high on the shell and an arm from low on the chassis, both reaching the hub.</summary>
-    static void MakeStruts(Transform body, BuggyTuning spec, BuggyArt.Set art, Wheel wheel, Transform disk, bool left)
+    static void MakeStruts(Transform body, BuggyTuning tuning, BuggyArt.Set art, Wheel wheel, Transform disk, bool left)
     {
         float s = left ? -1f : 1f;
         // High on the shell, so most of the coil shows above the tyre.
-        var coilMount = new Vector3(s * (left ? 0.6f : 0.56f), spec.silhouette == 0 ? 0.44f : 0.5f, ZStrut);
+        var coilMount = new Vector3(s * (left ? 0.6f : 0.56f), tuning.silhouette == 0 ? 0.44f : 0.5f, ZStrut);
         var armMount = new Vector3(s * 0.45f, -0.2f, ZArm);
         AddStrut(body, left ? "Strut_L" : "Strut_R", art.coil, coilMount, wheel, disk, new Vector2(1f, 1.15f));
         AddStrut(body, left ? "Arm_L" : "Arm_R", art.arm, armMount, wheel, disk, new Vector2(1f, 1f));
@@ -224,7 +224,7 @@ public static partial class Buggies
         go.AddComponent(new SuspensionLookAt { wheel = wheel, brakeDisk = disk, sizefactor = size, direction = Direction.Left });
     }
 
-    static void AddJoints(GameObject body, BuggyTuning spec, Wheel left, Wheel right)
+    static void AddJoints(GameObject body, BuggyTuning tuning, Wheel left, Wheel right)
     {
         foreach (var w in new[] { left, right })
         {
@@ -235,10 +235,10 @@ public static partial class Buggies
                 anchor = anchor,
                 autoConfigureConnectedAnchor = false,
                 connectedAnchor = Vector2.Zero,
-                suspension = new JointSuspension2D(spec.suspensionDamping, spec.suspensionFrequency, 90f),
+                suspension = new JointSuspension2D(tuning.suspensionDamping, tuning.suspensionFrequency, 90f),
                 motor = new JointMotor2D(0f, 10000f),
                 useMotor = false,
-                breakForce = spec.wheelJointBreakForce,
+                breakForce = tuning.wheelJointBreakForce,
             });
         }
         foreach (var w in new[] { left, right })
@@ -253,7 +253,7 @@ public static partial class Buggies
                 autoConfigureConnectedAnchor = false,
                 connectedAnchor = Vector2.Zero,
                 autoConfigureDistance = false,
-                distance = ropeHeight + spec.droop,
+                distance = ropeHeight + tuning.droop,
                 maxDistanceOnly = true,
             });
         }

@@ -10,39 +10,39 @@ public static partial class BuggyArt
     public const float TorsoLength = 0.56f, TorsoWidth = 0.34f;
     public const float UpperArmLength = 0.3f, ForearmLength = 0.28f, ThighLength = 0.4f, ShinLength = 0.42f;
 
-    static Texture2D Head(BuggyTuning spec)
+    static Texture2D Head(BuggyTuning tuning)
     {
         int w = (int)(0.5f * PPU), h = (int)(0.52f * PPU);
         var p = new Painter(w, h);
         var c = new Vector2(w / 2f, 0.04f * PPU + HeadRadius * PPU * 1.05f);
         float r = HeadRadius * PPU;
         // Neck stub under the helmet.
-        p.Shape(q => Painter.Box(q, new Vector2(w / 2f - 2f, 0.06f * PPU), new Vector2(0.06f * PPU, 0.06f * PPU), 4f), Color.FromHex("#e0ac82"), 2f, Ink);
-        p.Shape(q => Painter.Circle(q, c, r), Painter.Radial(c + new Vector2(-r * 0.35f, r * 0.4f), r * 1.6f, Lighter(spec.helmet, 0.5f), Painter.Shade(spec.helmet, 0.78f)), OutlinePx, Ink);
+        p.Shape(q => ShapeDistance.Box(q, new Vector2(w / 2f - 2f, 0.06f * PPU), new Vector2(0.06f * PPU, 0.06f * PPU), 4f), Color.FromHex("#e0ac82"), 2f, Ink);
+        p.Shape(q => ShapeDistance.Circle(q, c, r), Painter.Radial(c + new Vector2(-r * 0.35f, r * 0.4f), r * 1.6f, Lighter(tuning.helmet, 0.5f), Painter.Shade(tuning.helmet, 0.78f)), OutlinePx, Ink);
         // Stripe over the crown.
-        p.Shape(q => Painter.Intersect(Painter.Circle(q, c, r - OutlinePx), MathF.Abs(q.X - c.X + (q.Y - c.Y) * 0.35f) - r * 0.18f), spec.paint);
+        p.Shape(q => ShapeDistance.Intersect(ShapeDistance.Circle(q, c, r - OutlinePx), MathF.Abs(q.X - c.X + (q.Y - c.Y) * 0.35f) - r * 0.18f), tuning.paint);
         // Visor toward the front (+x).
         var visor = new[] { c + new Vector2(r * 0.05f, r * 0.38f), c + new Vector2(r * 1.02f, r * 0.3f), c + new Vector2(r * 0.98f, -r * 0.28f), c + new Vector2(r * 0.1f, -r * 0.2f) };
-        p.Shape(q => Painter.Intersect(Painter.RoundPolygon(q, visor, 4f), Painter.Circle(q, c, r + 1.5f)), Painter.Vertical(Lighter(spec.visor, 0.45f), Painter.Shade(spec.visor, 0.7f), c.Y - r * 0.3f, c.Y + r * 0.4f), 2.4f, Ink);
-        p.Shape(q => Painter.Capsule(q, c + new Vector2(r * 0.35f, r * 0.25f), c + new Vector2(r * 0.72f, r * 0.2f), 2f), Color.white, 0f, default, 0.7f);
+        p.Shape(q => ShapeDistance.Intersect(ShapeDistance.RoundPolygon(q, visor, 4f), ShapeDistance.Circle(q, c, r + 1.5f)), Painter.Vertical(Lighter(tuning.visor, 0.45f), Painter.Shade(tuning.visor, 0.7f), c.Y - r * 0.3f, c.Y + r * 0.4f), 2.4f, Ink);
+        p.Shape(q => ShapeDistance.Capsule(q, c + new Vector2(r * 0.35f, r * 0.25f), c + new Vector2(r * 0.72f, r * 0.2f), 2f), Color.white, 0f, default, 0.7f);
         // Chin guard.
-        p.Shape(q => Painter.Box(q, c + new Vector2(r * 0.55f, -r * 0.62f), new Vector2(r * 0.38f, r * 0.18f), 5f), Painter.Shade(spec.helmet, 0.85f), 2.2f, Ink);
-        return p.ToTexture(spec.name + "_head");
+        p.Shape(q => ShapeDistance.Box(q, c + new Vector2(r * 0.55f, -r * 0.62f), new Vector2(r * 0.38f, r * 0.18f), 5f), Painter.Shade(tuning.helmet, 0.85f), 2.2f, Ink);
+        return p.ToTexture(tuning.name + "_head");
     }
 
-    static Texture2D Torso(BuggyTuning spec)
+    static Texture2D Torso(BuggyTuning tuning)
     {
         int w = (int)(0.46f * PPU), h = (int)(0.66f * PPU);
         var p = new Painter(w, h);
         float hw = TorsoWidth * PPU / 2f, len = TorsoLength * PPU;
         var bottom = new Vector2(w / 2f, 0.04f * PPU);
         var body = new[] { bottom + new Vector2(-hw * 0.85f, 0), bottom + new Vector2(hw * 0.9f, 0), bottom + new Vector2(hw * 1.05f, len * 0.6f), bottom + new Vector2(hw * 0.75f, len), bottom + new Vector2(-hw * 0.8f, len), bottom + new Vector2(-hw * 1.0f, len * 0.55f) };
-        p.Shape(q => Painter.RoundPolygon(q, body, 8f), Painter.Vertical(Lighter(spec.suit, 0.25f), Painter.Shade(spec.suit, 0.75f), bottom.Y, bottom.Y + len), OutlinePx, Ink);
+        p.Shape(q => ShapeDistance.RoundPolygon(q, body, 8f), Painter.Vertical(Lighter(tuning.suit, 0.25f), Painter.Shade(tuning.suit, 0.75f), bottom.Y, bottom.Y + len), OutlinePx, Ink);
         // Harness straps and a chest badge.
-        p.Shape(q => Painter.Intersect(Painter.RoundPolygon(q, body, 8f - OutlinePx), MathF.Abs(q.X - bottom.X + (q.Y - bottom.Y - len * 0.5f) * 0.25f) - 4f), Color.FromHex("#2b2b33"));
-        p.Shape(q => Painter.Box(q, bottom + new Vector2(0, len * 0.42f), new Vector2(hw * 0.9f, 3.5f), 2f), Color.FromHex("#2b2b33"));
-        p.Shape(q => Painter.Circle(q, bottom + new Vector2(hw * 0.45f, len * 0.72f), 6f), spec.trim, 1.8f, Ink);
-        return p.ToTexture(spec.name + "_torso");
+        p.Shape(q => ShapeDistance.Intersect(ShapeDistance.RoundPolygon(q, body, 8f - OutlinePx), MathF.Abs(q.X - bottom.X + (q.Y - bottom.Y - len * 0.5f) * 0.25f) - 4f), Color.FromHex("#2b2b33"));
+        p.Shape(q => ShapeDistance.Box(q, bottom + new Vector2(0, len * 0.42f), new Vector2(hw * 0.9f, 3.5f), 2f), Color.FromHex("#2b2b33"));
+        p.Shape(q => ShapeDistance.Circle(q, bottom + new Vector2(hw * 0.45f, len * 0.72f), 6f), tuning.trim, 1.8f, Ink);
+        return p.ToTexture(tuning.name + "_torso");
     }
 
     /// <summary>A limb along +x: <paramref name="length"/> from joint to joint, tapering, with an optional glove or boot.</summary>
@@ -67,9 +67,9 @@ public static partial class BuggyArt
             if (boot)
             {
                 var toe = b + new Vector2(0.12f * PPU, -r1 * PPU * 0.6f);
-                p.Shape(q => Painter.Union(Painter.Circle(q, b, r1 * PPU * 1.15f), Painter.Capsule(q, b + new Vector2(0, -r1 * PPU * 0.5f), toe, r1 * PPU * 0.6f)), Painter.Vertical(Lighter(e, 0.2f), e, toe.Y - 8, b.Y + 8), OutlinePx, Ink);
+                p.Shape(q => ShapeDistance.Union(ShapeDistance.Circle(q, b, r1 * PPU * 1.15f), ShapeDistance.Capsule(q, b + new Vector2(0, -r1 * PPU * 0.5f), toe, r1 * PPU * 0.6f)), Painter.Vertical(Lighter(e, 0.2f), e, toe.Y - 8, b.Y + 8), OutlinePx, Ink);
             }
-            else p.Shape(q => Painter.Circle(q, b, r1 * PPU * 1.25f), Painter.Radial(b, r1 * PPU * 1.25f, Lighter(e, 0.3f), e), OutlinePx, Ink);
+            else p.Shape(q => ShapeDistance.Circle(q, b, r1 * PPU * 1.25f), Painter.Radial(b, r1 * PPU * 1.25f, Lighter(e, 0.3f), e), OutlinePx, Ink);
         }
         return (p.ToTexture(name), new Vector2(a.X / w, 0.5f));
     }

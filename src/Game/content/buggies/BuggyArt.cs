@@ -46,26 +46,26 @@ public static partial class BuggyArt
         return result;
     }
 
-    static void Jobs(BuggyTuning spec, int season, List<(string, Func<(Texture2D, Vector2)>, Action<Set, Sprite>, int)> jobs)
+    static void Jobs(BuggyTuning tuning, int season, List<(string, Func<(Texture2D, Vector2)>, Action<Set, Sprite>, int)> jobs)
     {
-        string n = spec.name + "_";
+        string n = tuning.name + "_";
         var centre = new Vector2(0.5f, 0.5f);
         void Add(string name, Func<(Texture2D, Vector2)> paint, Action<Set, Sprite> keep) => jobs.Add((n + name, paint, keep, season));
-        Add("bodyFront", () => BodyFront(spec), (set, sp) => set.bodyFront = sp);
-        Add("bodyBack", () => BodyBack(spec), (set, sp) => set.bodyBack = sp);
-        Add("tyre", () => (Tyre(spec), centre), (set, sp) => set.tyre = sp);
-        Add("rim", () => (Rim(spec, 0.26f, true), centre), (set, sp) => set.rim = sp);
-        Add("hub", () => (Hub(spec), centre), (set, sp) => set.hub = sp);
+        Add("bodyFront", () => BodyFront(tuning), (set, sp) => set.bodyFront = sp);
+        Add("bodyBack", () => BodyBack(tuning), (set, sp) => set.bodyBack = sp);
+        Add("tyre", () => (Tyre(tuning), centre), (set, sp) => set.tyre = sp);
+        Add("rim", () => (Rim(tuning, 0.26f, true), centre), (set, sp) => set.rim = sp);
+        Add("hub", () => (Hub(tuning), centre), (set, sp) => set.hub = sp);
         Add("shadow", () => (Shadow(), centre), (set, sp) => set.shadow = sp);
-        Add("coil", () => (Coil(spec), new Vector2(0f, 0.5f)), (set, sp) => set.coil = sp);
-        Add("arm", () => (Arm(spec), new Vector2(0f, 0.5f)), (set, sp) => set.arm = sp);
-        Add("head", () => (Head(spec), new Vector2(0.5f, 0.08f)), (set, sp) => set.head = sp);
-        Add("torso", () => (Torso(spec), new Vector2(0.5f, 0.06f)), (set, sp) => set.torso = sp);
-        Add("upperArm", () => LimbPicture(n + "upperArm", spec.suit, UpperArmLength, 0.068f, 0.06f, null, false), (set, sp) => set.upperArm = sp);
-        Add("forearm", () => LimbPicture(n + "forearm", spec.suit, ForearmLength, 0.06f, 0.052f, Color.FromHex("#2b2b2b"), false), (set, sp) => set.forearm = sp);
-        Add("thigh", () => LimbPicture(n + "thigh", Painter.Shade(spec.suit, 0.85f), ThighLength, 0.09f, 0.075f, null, false), (set, sp) => set.thigh = sp);
-        Add("shin", () => LimbPicture(n + "shin", Painter.Shade(spec.suit, 0.85f), ShinLength, 0.075f, 0.065f, Color.FromHex("#3a2a20"), true), (set, sp) => set.shin = sp);
-        Add("shred", () => (Shred(spec), centre), (set, sp) => set.shred = sp);
+        Add("coil", () => (Coil(tuning), new Vector2(0f, 0.5f)), (set, sp) => set.coil = sp);
+        Add("arm", () => (Arm(tuning), new Vector2(0f, 0.5f)), (set, sp) => set.arm = sp);
+        Add("head", () => (Head(tuning), new Vector2(0.5f, 0.08f)), (set, sp) => set.head = sp);
+        Add("torso", () => (Torso(tuning), new Vector2(0.5f, 0.06f)), (set, sp) => set.torso = sp);
+        Add("upperArm", () => LimbPicture(n + "upperArm", tuning.suit, UpperArmLength, 0.068f, 0.06f, null, false), (set, sp) => set.upperArm = sp);
+        Add("forearm", () => LimbPicture(n + "forearm", tuning.suit, ForearmLength, 0.06f, 0.052f, Color.FromHex("#2b2b2b"), false), (set, sp) => set.forearm = sp);
+        Add("thigh", () => LimbPicture(n + "thigh", Painter.Shade(tuning.suit, 0.85f), ThighLength, 0.09f, 0.075f, null, false), (set, sp) => set.thigh = sp);
+        Add("shin", () => LimbPicture(n + "shin", Painter.Shade(tuning.suit, 0.85f), ShinLength, 0.075f, 0.065f, Color.FromHex("#3a2a20"), true), (set, sp) => set.shin = sp);
+        Add("shred", () => (Shred(tuning), centre), (set, sp) => set.shred = sp);
     }
 
     // ----- helpers -----
@@ -91,14 +91,14 @@ public static partial class BuggyArt
 
     // ----- wheels -----
 
-    static Texture2D Tyre(BuggyTuning spec)
+    static Texture2D Tyre(BuggyTuning tuning)
     {
         const int S = 136;
         var p = new Painter(S, S);
         var c = new Vector2(S / 2f);
         float r = 0.5f * PPU;
-        int lugs = spec.season == 2 ? 20 : 16;
-        float lugDepth = spec.season == 0 ? 6f : 5f;
+        int lugs = tuning.season == 2 ? 20 : 16;
+        float lugDepth = tuning.season == 0 ? 6f : 5f;
         // Rubber with chunky lugs around the tread.
         Func<Vector2, float> tread = q =>
         {
@@ -108,68 +108,68 @@ public static partial class BuggyArt
             float lug = MathF.Abs(f - 0.5f) < 0.27f ? 0f : lugDepth;
             return d.Length() - (r - lug);
         };
-        p.Shape(tread, Painter.Radial(c, r, Lighter(spec.tyre, 0.12f), spec.tyre), OutlinePx, Ink);
+        p.Shape(tread, Painter.Radial(c, r, Lighter(tuning.tyre, 0.12f), tuning.tyre), OutlinePx, Ink);
         // Sidewall ring and its soft shine.
-        p.Shape(q => MathF.Abs(Painter.Circle(q, c, r * 0.76f)) - 1.2f, Painter.Shade(spec.tyre, 0.7f));
-        p.Shape(q => Painter.Intersect(MathF.Abs(Painter.Circle(q, c, r * 0.84f)) - 2.2f, -(q.Y - c.Y) - (q.X - c.X) * 0.6f), Lighter(spec.tyre, 0.35f), 0f, default, 0.55f);
-        if (spec.season == 2)
+        p.Shape(q => MathF.Abs(ShapeDistance.Circle(q, c, r * 0.76f)) - 1.2f, Painter.Shade(tuning.tyre, 0.7f));
+        p.Shape(q => ShapeDistance.Intersect(MathF.Abs(ShapeDistance.Circle(q, c, r * 0.84f)) - 2.2f, -(q.Y - c.Y) - (q.X - c.X) * 0.6f), Lighter(tuning.tyre, 0.35f), 0f, default, 0.55f);
+        if (tuning.season == 2)
             for (int i = 0; i < lugs; i++)
             {
                 float a = (i + 0.5f) / lugs * 2f * MathF.PI;
                 var s = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (r - 3.5f);
-                p.Shape(q => Painter.Circle(q, s, 1.6f), Color.FromHex("#c9d1d9"));
+                p.Shape(q => ShapeDistance.Circle(q, s, 1.6f), Color.FromHex("#c9d1d9"));
             }
-        DrawRim(p, c, spec, 0.3f * PPU, false);
-        return p.ToTexture(spec.name + "_tyre");
+        DrawRim(p, c, tuning, 0.3f * PPU, false);
+        return p.ToTexture(tuning.name + "_tyre");
     }
 
-    static void DrawRim(Painter p, Vector2 c, BuggyTuning spec, float r, bool scraped)
+    static void DrawRim(Painter p, Vector2 c, BuggyTuning tuning, float r, bool scraped)
     {
-        var rim = spec.rim;
-        p.Shape(q => Painter.Circle(q, c, r), Painter.Radial(c + new Vector2(-r * 0.3f, r * 0.3f), r * 1.3f, Lighter(rim, 0.35f), Painter.Shade(rim, 0.8f)), 2.5f, Ink);
-        int spokes = spec.season == 1 ? 6 : 5;
+        var rim = tuning.rim;
+        p.Shape(q => ShapeDistance.Circle(q, c, r), Painter.Radial(c + new Vector2(-r * 0.3f, r * 0.3f), r * 1.3f, Lighter(rim, 0.35f), Painter.Shade(rim, 0.8f)), 2.5f, Ink);
+        int spokes = tuning.season == 1 ? 6 : 5;
         for (int i = 0; i < spokes; i++)
         {
             float a = i / (float)spokes * 2f * MathF.PI + 0.3f;
             var h = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.56f;
-            p.Shape(q => Painter.Circle(q, h, r * 0.2f), Painter.Shade(rim, 0.55f), 1.6f, Ink);
+            p.Shape(q => ShapeDistance.Circle(q, h, r * 0.2f), Painter.Shade(rim, 0.55f), 1.6f, Ink);
         }
-        p.Shape(q => Painter.Circle(q, c, r * 0.26f), Painter.Radial(c, r * 0.26f, Lighter(spec.trim, 0.2f), Painter.Shade(spec.trim, 0.75f)), 1.8f, Ink);
-        p.Shape(q => Painter.Circle(q, c, r * 0.08f), Ink);
+        p.Shape(q => ShapeDistance.Circle(q, c, r * 0.26f), Painter.Radial(c, r * 0.26f, Lighter(tuning.trim, 0.2f), Painter.Shade(tuning.trim, 0.75f)), 1.8f, Ink);
+        p.Shape(q => ShapeDistance.Circle(q, c, r * 0.08f), Ink);
         if (!scraped) return;
         for (int i = 0; i < 9; i++)
         {
             float a = i * 0.71f;
             var s = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.9f;
-            p.Shape(q => Painter.Circle(q, s, 2.4f), Painter.Shade(rim, 0.5f), 0f, default, 0.7f);
+            p.Shape(q => ShapeDistance.Circle(q, s, 2.4f), Painter.Shade(rim, 0.5f), 0f, default, 0.7f);
         }
     }
 
-    static Texture2D Rim(BuggyTuning spec, float radius, bool scraped)
+    static Texture2D Rim(BuggyTuning tuning, float radius, bool scraped)
     {
         int s = (int)MathF.Ceiling(radius * PPU * 2f) + 8;
         var p = new Painter(s, s);
-        DrawRim(p, new Vector2(s / 2f), spec, radius * PPU, scraped);
-        return p.ToTexture(spec.name + "_rim");
+        DrawRim(p, new Vector2(s / 2f), tuning, radius * PPU, scraped);
+        return p.ToTexture(tuning.name + "_rim");
     }
 
-    static Texture2D Hub(BuggyTuning spec)
+    static Texture2D Hub(BuggyTuning tuning)
     {
         const int S = 72;
         var p = new Painter(S, S);
         var c = new Vector2(S / 2f);
         float r = 0.26f * PPU;
-        p.Shape(q => Painter.Circle(q, c, r), Painter.Radial(c, r, Color.FromHex("#c8ccd2"), Color.FromHex("#7d838c")), 2.5f, Ink);
+        p.Shape(q => ShapeDistance.Circle(q, c, r), Painter.Radial(c, r, Color.FromHex("#c8ccd2"), Color.FromHex("#7d838c")), 2.5f, Ink);
         for (int i = 0; i < 8; i++)
         {
             float a = i / 8f * 2f * MathF.PI;
             var h = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.66f;
-            p.Shape(q => Painter.Circle(q, h, 2.6f), Color.FromHex("#5a5f68"));
+            p.Shape(q => ShapeDistance.Circle(q, h, 2.6f), Color.FromHex("#5a5f68"));
         }
         // Brake calliper on top.
-        p.Shape(q => Painter.Box(q, c + new Vector2(0, r * 0.72f), new Vector2(r * 0.42f, r * 0.22f), 4f), spec.paint, 2f, Ink);
-        p.Shape(q => Painter.Circle(q, c, r * 0.3f), Painter.Shade(spec.rim, 0.9f), 2f, Ink);
-        return p.ToTexture(spec.name + "_hub");
+        p.Shape(q => ShapeDistance.Box(q, c + new Vector2(0, r * 0.72f), new Vector2(r * 0.42f, r * 0.22f), 4f), tuning.paint, 2f, Ink);
+        p.Shape(q => ShapeDistance.Circle(q, c, r * 0.3f), Painter.Shade(tuning.rim, 0.9f), 2f, Ink);
+        return p.ToTexture(tuning.name + "_hub");
     }
 
     static Texture2D Shadow()
@@ -177,48 +177,48 @@ public static partial class BuggyArt
         const int S = 150;
         var p = new Painter(S, S);
         var c = new Vector2(S / 2f);
-        p.Soft(q => Painter.Circle(q, c, 0.5f * PPU), new Color(0.05f, 0.04f, 0.08f, 0.4f), 6f);
+        p.Soft(q => ShapeDistance.Circle(q, c, 0.5f * PPU), new Color(0.05f, 0.04f, 0.08f, 0.4f), 6f);
         return p.ToTexture("buggy_shadow");
     }
 
-    static Texture2D Shred(BuggyTuning spec)
+    static Texture2D Shred(BuggyTuning tuning)
     {
         const int S = 28;
         var p = new Painter(S, S);
         var pts = new[] { V(3, 8), V(12, 3), V(25, 9), V(22, 20), V(9, 24), V(4, 17) };
-        p.Shape(q => Painter.Polygon(q, pts), spec.tyre, 2f, Ink);
-        p.Shape(q => Painter.Box(q, new Vector2(14, 14), new Vector2(6, 2.5f)), Lighter(spec.tyre, 0.2f));
-        return p.ToTexture(spec.name + "_shred");
+        p.Shape(q => ShapeDistance.Polygon(q, pts), tuning.tyre, 2f, Ink);
+        p.Shape(q => ShapeDistance.Box(q, new Vector2(14, 14), new Vector2(6, 2.5f)), Lighter(tuning.tyre, 0.2f));
+        return p.ToTexture(tuning.name + "_shred");
     }
 
     // ----- suspension -----
 
     /// <summary>A coil-over one unit long from its pivot (left end) along +x.</summary>
-    static Texture2D Coil(BuggyTuning spec)
+    static Texture2D Coil(BuggyTuning tuning)
     {
         const int W = 128, H = 30;
         var p = new Painter(W, H);
         float cy = H / 2f;
-        p.Shape(q => Painter.Capsule(q, new Vector2(8, cy), new Vector2(W - 8, cy), 3.2f), Painter.Vertical(Color.FromHex("#f2f4f7"), Color.FromHex("#8d949e"), cy - 4, cy + 4), 1.6f, Ink);
-        p.Shape(q => Painter.Box(q, new Vector2(40, cy), new Vector2(30, 6.5f), 3f), Painter.Vertical(Lighter(spec.frame, 0.3f), spec.frame, cy - 7, cy + 7), 1.8f, Ink);
+        p.Shape(q => ShapeDistance.Capsule(q, new Vector2(8, cy), new Vector2(W - 8, cy), 3.2f), Painter.Vertical(Color.FromHex("#f2f4f7"), Color.FromHex("#8d949e"), cy - 4, cy + 4), 1.6f, Ink);
+        p.Shape(q => ShapeDistance.Box(q, new Vector2(40, cy), new Vector2(30, 6.5f), 3f), Painter.Vertical(Lighter(tuning.frame, 0.3f), tuning.frame, cy - 7, cy + 7), 1.8f, Ink);
         int coils = 9;
         for (int i = 0; i < coils; i++)
         {
             float x = 18f + i * (W - 36f) / (coils - 1);
-            p.Shape(q => Painter.Capsule(q, new Vector2(x - 3, cy - 10), new Vector2(x + 3, cy + 10), 2.6f), Painter.Vertical(Lighter(spec.trim, 0.3f), Painter.Shade(spec.trim, 0.7f), cy - 10, cy + 10), 1.4f, Ink);
+            p.Shape(q => ShapeDistance.Capsule(q, new Vector2(x - 3, cy - 10), new Vector2(x + 3, cy + 10), 2.6f), Painter.Vertical(Lighter(tuning.trim, 0.3f), Painter.Shade(tuning.trim, 0.7f), cy - 10, cy + 10), 1.4f, Ink);
         }
-        p.Shape(q => Painter.Circle(q, new Vector2(7, cy), 6f), spec.frame, 1.8f, Ink);
-        p.Shape(q => Painter.Circle(q, new Vector2(W - 7, cy), 6f), spec.frame, 1.8f, Ink);
-        return p.ToTexture(spec.name + "_coil");
+        p.Shape(q => ShapeDistance.Circle(q, new Vector2(7, cy), 6f), tuning.frame, 1.8f, Ink);
+        p.Shape(q => ShapeDistance.Circle(q, new Vector2(W - 7, cy), 6f), tuning.frame, 1.8f, Ink);
+        return p.ToTexture(tuning.name + "_coil");
     }
 
     /// <summary>A suspension arm one unit long from its pivot along +x.</summary>
-    static Texture2D Arm(BuggyTuning spec)
+    static Texture2D Arm(BuggyTuning tuning)
     {
         const int W = 128, H = 18;
         var p = new Painter(W, H);
         float cy = H / 2f;
-        p.Shape(q => Painter.Capsule(q, new Vector2(7, cy), new Vector2(W - 7, cy), 5.5f), Painter.Vertical(Lighter(spec.frame, 0.35f), spec.frame, cy - 6, cy + 6), 2f, Ink);
-        return p.ToTexture(spec.name + "_arm");
+        p.Shape(q => ShapeDistance.Capsule(q, new Vector2(7, cy), new Vector2(W - 7, cy), 5.5f), Painter.Vertical(Lighter(tuning.frame, 0.35f), tuning.frame, cy - 6, cy + 6), 2f, Ink);
+        return p.ToTexture(tuning.name + "_arm");
     }
 }

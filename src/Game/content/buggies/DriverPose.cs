@@ -54,7 +54,7 @@ public static class DriverPose
 /// <summary>The seated driver: torso, helmeted head and one arm to the wheel, leaning by the animator.</summary>
 public static class DriverFigure
 {
-    public static Animator Build(Transform body, BuggyTuning spec, BuggyArt.Set art, float z)
+    public static Animator Build(Transform body, BuggyTuning tuning, BuggyArt.Set art, float z)
     {
         var root = new GameObject("Driver", body);
         root.transform.localPosition = new Vector3(0f, 0f, z);

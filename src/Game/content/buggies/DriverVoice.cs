@@ -7,7 +7,7 @@ public static class DriverVoice
 {
     public static void Assign(Ragdoll ragdoll)
     {
-        var sounds = Data.main ? Data.main!.sounds : null;
+        var sounds = Data.main ? Data.main.sounds : null;
         ragdoll.clips_scream = Pick(SoundCatalog.ragdollScreams, sounds?.ragdollScream);
         ragdoll.clips_fleshImpact = Pick(SoundCatalog.ragdollFleshImpacts, sounds?.ragdollImpact);
         ragdoll.clips_hurt = Pick(SoundCatalog.ragdollHurts, null);

@@ -14,7 +14,7 @@ public static class GhostBuggy
 
     public static Ghost Build(Transform parent, int season, RunTape tape)
     {
-        var spec = BuggyTuning.For(season);
+        var tuning = BuggyTuning.For(season);
         var art = BuggyArt.For(season);
         var root = new GameObject("Ghost", parent);
         var body = new GameObject("GhostBody", root.transform);
@@ -23,7 +23,7 @@ public static class GhostBuggy
             Buggies.Sprite(body.transform, "Shell", art.bodyFront, new Vector3(0, 0, 0.1f)),
             Buggies.Sprite(body.transform, "Cage", art.bodyBack, new Vector3(0, 0, 0.3f)),
         };
-        var driver = DriverFigure.Build(body.transform, spec, art, 0.2f);
+        var driver = DriverFigure.Build(body.transform, tuning, art, 0.2f);
         driver.gameObject.GetComponentsInChildren(sprites);
         var wheelL = Buggies.Sprite(root.transform, "GhostWheel_L", art.tyre, Vector3.Zero);
         var wheelR = Buggies.Sprite(root.transform, "GhostWheel_R", art.tyre, Vector3.Zero);

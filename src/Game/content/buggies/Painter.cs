@@ -72,47 +72,6 @@ public sealed class Painter
         return t;
     }
 
-    // ----- shapes (distances in pixels) -----
-
-    public static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
-
-    public static float Box(Vector2 p, Vector2 c, Vector2 half, float round = 0f)
-    {
-        var q = Vector2.Abs(p - c) - half + new Vector2(round);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - round;
-    }
-
-    /// <summary>A rounded bar from <paramref name="a"/> to <paramref name="b"/> of half thickness <paramref name="r"/>.</summary>
-    public static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
-    {
-        var pa = p - a;
-        var ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
-        return (pa - ba * h).Length() - r;
-    }
-
-    public static float Polygon(Vector2 p, Vector2[] v)
-    {
-        float d = float.MaxValue;
-        bool inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i++)
-        {
-            var e = v[i] - v[j];
-            var w = p - v[j];
-            float t = Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = MathF.Min(d, (w - e * t).Length());
-            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X) inside = !inside;
-        }
-        return inside ? -d : d;
-    }
-
-    /// <summary>A polygon with its corners rounded by <paramref name="round"/> pixels (it grows by that much).</summary>
-    public static float RoundPolygon(Vector2 p, Vector2[] v, float round) => Polygon(p, v) - round;
-
-    public static float Union(float a, float b) => MathF.Min(a, b);
-    public static float Intersect(float a, float b) => MathF.Max(a, b);
-    public static float Subtract(float a, float b) => MathF.Max(a, -b);
-
     // ----- fills -----
 
     /// <summary>Vertical gradient: <paramref name="top"/> at y1, <paramref name="bottom"/> at y0.</summary>

@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>The hidden driver ragdoll, built in the seated pose: torso (the root) with head, arm and leg on hinges.</summary>
 public static class RagdollBuilder
 {
-    public static Ragdoll Build(Transform body, BuggyTuning spec, BuggyArt.Set art, float z)
+    public static Ragdoll Build(Transform body, BuggyTuning tuning, BuggyArt.Set art, float z)
     {
         // The torso is the root: its rigid body is what the camera follows.
         var torso = Limb(body, "Ragdoll", art.torso, DriverPose.Hip, DriverPose.TorsoAngle, z, 25f);

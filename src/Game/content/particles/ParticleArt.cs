@@ -65,7 +65,7 @@ static class ParticleArt
         float Sdf(Vector2 p)
         {
             float d = float.MaxValue;
-            for (int i = 0; i < cs.Length; i++) d = P.SmoothMin(d, P.Circle(p, cs[i], rs[i]), size * 0.04f);
+            for (int i = 0; i < cs.Length; i++) d = ShapeDistance.SmoothMin(d, ShapeDistance.Circle(p, cs[i], rs[i]), size * 0.04f);
             return d + (noise.Fractal(p.X / size, p.Y / size, 6, 2) - 0.5f) * size * 0.05f;
         }
         var light = Vector3.Normalize(new Vector3(-0.45f, 0.75f, 0.7f));
@@ -102,7 +102,7 @@ static class ParticleArt
         var c = pt.centre;
         var poly = P.Rock(c, size * 0.36f, corners, jag, stretch, P.Hash(ref h) * 6.28f, ref h);
         var noise = new TileNoise(seed + 5);
-        pt.Fill(p => P.Polygon(p, poly), (p, depth) =>
+        pt.Fill(p => ShapeDistance.Polygon(p, poly), (p, depth) =>
         {
             var rel = (p - c) / (size * 0.36f);
             float lit = 0.5f + 0.5f * Vector2.Dot(rel, Vector2.Normalize(new Vector2(-0.5f, 0.85f)));
@@ -113,7 +113,7 @@ static class ParticleArt
         }, outline: MathF.Max(1.5f, size / 24f), outlineColour: Outline);
         // A small shine near the lit top.
         var shine = c + new Vector2(-0.12f, 0.14f) * size;
-        pt.Fill(p => P.Ellipse(p, shine, size * 0.07f, size * 0.045f), (p, d) => Color.LerpUnclamped(fill, Color.white, 0.45f).WithAlpha(0.7f));
+        pt.Fill(p => ShapeDistance.Ellipse(p, shine, size * 0.07f, size * 0.045f), (p, d) => Color.LerpUnclamped(fill, Color.white, 0.45f).WithAlpha(0.7f));
         return pt.ToTexture($"clod_{seed}");
     }
 
@@ -130,7 +130,7 @@ static class ParticleArt
             var at = pt.centre + new Vector2(P.Hash(ref h) - 0.5f, P.Hash(ref h) - 0.5f) * size * 0.5f;
             float r = size * (0.1f + 0.06f * P.Hash(ref h));
             var poly = P.Rock(at, r, 6, 0.25f, 1.15f, P.Hash(ref h) * 6.28f, ref h);
-            pt.Fill(p => P.Polygon(p, poly), (p, d) =>
+            pt.Fill(p => ShapeDistance.Polygon(p, poly), (p, d) =>
             {
                 float lit = Math.Clamp(0.5f + (p.Y - at.Y) / (2f * r) - (p.X - at.X) / (4f * r), 0f, 1f);
                 return Color.LerpUnclamped(dark, fill, 0.4f + 0.6f * lit);
@@ -161,7 +161,7 @@ static class ParticleArt
         bottom.Reverse();
         var poly = top.Concat(bottom).ToArray();
         float phase = P.Hash(ref h) * 6f;
-        pt.Fill(p => P.Polygon(p, poly), (p, d) =>
+        pt.Fill(p => ShapeDistance.Polygon(p, poly), (p, d) =>
         {
             float grain = 0.5f + 0.5f * MathF.Sin((p.Y - cy) / thick * 5.5f + 0.6f * MathF.Sin(p.X / w * 9f + phase));
             float lit = Math.Clamp(0.5f + (p.Y - cy) / (2.5f * thick), 0f, 1f);
@@ -178,7 +178,7 @@ static class ParticleArt
         var c = pt.centre;
         var poly = P.Rock(c, size * 0.38f, 4 + (int)(P.Hash(ref h) * 2f), 0.35f, 1.35f, P.Hash(ref h) * 6.28f, ref h);
         var facetDir = Vector2.Normalize(new Vector2(P.Hash(ref h) - 0.5f, 1f));
-        pt.Fill(p => P.Polygon(p, poly), (p, d) =>
+        pt.Fill(p => ShapeDistance.Polygon(p, poly), (p, d) =>
         {
             bool bright = Vector2.Dot(p - c, facetDir) > 0f;
             var col = bright ? new Color(0.93f, 0.99f, 1f, 0.95f) : new Color(0.66f, 0.86f, 0.98f, 0.88f);
@@ -212,7 +212,7 @@ static class ParticleArt
             float r = size * (0.05f + 0.04f * P.Hash(ref h));
             var head = c + dir * dist;
             var tail = head - dir * r * 2.4f;
-            pt.Fill(p => P.SmoothMin(P.Circle(p, head, r), P.Capsule(p, head, tail, r * 0.35f), r * 0.6f),
+            pt.Fill(p => ShapeDistance.SmoothMin(ShapeDistance.Circle(p, head, r), ShapeDistance.Capsule(p, head, tail, r * 0.35f), r * 0.6f),
                 (p, d) => Water(p, head, r, d), outline: 1.2f, outlineColour: WaterEdge);
         }
         return pt.ToTexture($"droplets_{seed}");
@@ -247,8 +247,8 @@ static class ParticleArt
         }
         float Sdf(Vector2 p)
         {
-            float d = P.Ellipse(p, baseC, size * 0.34f, size * 0.09f);
-            for (int i = 0; i < jets; i++) d = P.SmoothMin(d, Jet(p, roots[i], tips[i], radii[i], radii[i] * 0.3f), size * 0.05f);
+            float d = ShapeDistance.Ellipse(p, baseC, size * 0.34f, size * 0.09f);
+            for (int i = 0; i < jets; i++) d = ShapeDistance.SmoothMin(d, Jet(p, roots[i], tips[i], radii[i], radii[i] * 0.3f), size * 0.05f);
             return d;
         }
         pt.Fill(Sdf, (p, d) => Water(p, baseC + new Vector2(0, size * 0.25f), size * 0.35f, d), outline: 1.6f, outlineColour: WaterEdge);
@@ -257,7 +257,7 @@ static class ParticleArt
             var dir = Vector2.Normalize(tips[i] - roots[i]);
             var drop = tips[i] + dir * radii[i] * 2.2f;
             float r = radii[i] * 0.85f;
-            pt.Fill(p => P.SmoothMin(P.Circle(p, drop, r), P.Capsule(p, drop, drop - dir * r * 1.6f, r * 0.3f), r * 0.5f),
+            pt.Fill(p => ShapeDistance.SmoothMin(ShapeDistance.Circle(p, drop, r), ShapeDistance.Capsule(p, drop, drop - dir * r * 1.6f, r * 0.3f), r * 0.5f),
                 (p, d) => Water(p, drop, r, d), outline: 1.3f, outlineColour: WaterEdge);
         }
         return pt.ToTexture($"crown_{seed}");
@@ -291,7 +291,7 @@ static class ParticleArt
             var at = new Vector2(u * w, (crest + 0.08f + 0.15f * P.Hash(ref h)) * hgt);
             float r = hgt * (0.035f + 0.03f * P.Hash(ref h));
             if (at.Y + r + 2f > hgt) continue;
-            pt.Fill(p => P.Circle(p, at, r), (p, d) => Water(p, at, r, d), outline: 1.1f, outlineColour: WaterEdge);
+            pt.Fill(p => ShapeDistance.Circle(p, at, r), (p, d) => Water(p, at, r, d), outline: 1.1f, outlineColour: WaterEdge);
         }
         return pt.ToTexture($"sheet_{seed}");
     }
@@ -358,8 +358,8 @@ static class ParticleArt
         var noise = new TileNoise(seed + 3);
         float Sdf(Vector2 p)
         {
-            float d = P.Circle(p, c, size * 0.22f);
-            for (int i = 0; i < lobes; i++) d = P.SmoothMin(d, P.Circle(p, cs[i], rs[i]), size * 0.06f);
+            float d = ShapeDistance.Circle(p, c, size * 0.22f);
+            for (int i = 0; i < lobes; i++) d = ShapeDistance.SmoothMin(d, ShapeDistance.Circle(p, cs[i], rs[i]), size * 0.06f);
             return d + (noise.Fractal(p.X / size, p.Y / size, 6, 2) - 0.5f) * size * 0.05f;
         }
         pt.Fill(Sdf, (p, depth) =>
@@ -413,7 +413,7 @@ static class ParticleArt
             var from = c + dir * size * (0.18f + 0.08f * P.Hash(ref h));
             var to = c + dir * size * (0.38f + 0.08f * P.Hash(ref h));
             float w = size * (0.012f + 0.01f * P.Hash(ref h));
-            pt.Fill(p => P.Capsule(p, from, to, w), (p, d) => new Color(1f, 1f, 1f, 0.9f), outline: 1f, outlineColour: new Color(0.55f, 0.6f, 0.68f, 0.8f));
+            pt.Fill(p => ShapeDistance.Capsule(p, from, to, w), (p, d) => new Color(1f, 1f, 1f, 0.9f), outline: 1f, outlineColour: new Color(0.55f, 0.6f, 0.68f, 0.8f));
         }
         return pt.ToTexture($"airburst_{seed}");
     }

@@ -16,35 +16,17 @@ public static class ParticleCatalog
 {
     public const string SplashShaderName = "Game/ParticleSplash";
 
-    const string SplashVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out float worldY;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            worldY = vertexPosition.y;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     const string SplashFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in float worldY;
+        in vec2 worldPos;
         uniform sampler2D _MainTex;
         uniform float _FloorHeight;
         out vec4 finalColor;
         void main()
         {
-            if (worldY < _FloorHeight) discard;
+            if (worldPos.y < _FloorHeight) discard;
             finalColor = texture(_MainTex, fragTexCoord) * fragColor;
         }
         """;
@@ -106,7 +88,7 @@ public static class ParticleCatalog
             if (templates != null) return;
             var sw = Stopwatch.StartNew();
             var list = Pictures();
-            var shader = Shader.Create(SplashShaderName, SplashFragment, SplashVertex);
+            var shader = Shader.Create(SplashShaderName, SplashFragment, GameShaders.WorldPositionVertex);
             shader.WithDefault("_FloorHeight", -1e6f);
             _splashMaterial = new Material(shader) { name = "ParticleSplash" };
             _splashMaterial.SetFloat("_FloorHeight", -1e6f);
@@ -159,8 +141,8 @@ public static class ParticleCatalog
         var sr = p?.sprRen;
         if (sr)
         {
-            Author(s, sr!);
-            sr!.flipX = sr.flipY = false;
+            Author(s, sr);
+            sr.flipX = sr.flipY = false;
             sr.SetPropertyBlock(null);
             sr.enabled = true;
         }

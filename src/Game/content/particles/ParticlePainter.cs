@@ -83,48 +83,6 @@ sealed class ParticlePainter
 
     // ----- distance helpers (pixels) -----
 
-    public static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
-
-    public static float Ellipse(Vector2 p, Vector2 c, float rx, float ry)
-    {
-        // A scaled circle: exact enough for the soft, small shapes drawn here.
-        var q = (p - c) / new Vector2(rx, ry);
-        return (q.Length() - 1f) * MathF.Min(rx, ry);
-    }
-
-    /// <summary>Exact signed distance to a simple polygon (either winding).</summary>
-    public static float Polygon(Vector2 p, ReadOnlySpan<Vector2> v)
-    {
-        float d = Vector2.DistanceSquared(p, v[0]);
-        float s = 1f;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = MathF.Min(d, Vector2.Dot(b, b));
-            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
-            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
-        }
-        return s * MathF.Sqrt(d);
-    }
-
-    /// <summary>Distance to the segment a–b, minus <paramref name="r"/> (a capsule).</summary>
-    public static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
-    {
-        var pa = p - a;
-        var ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
-        return (pa - ba * h).Length() - r;
-    }
-
-    /// <summary>Smooth union of two distances over <paramref name="k"/> pixels (blobby joins).</summary>
-    public static float SmoothMin(float a, float b, float k)
-    {
-        float h = Math.Clamp(0.5f + 0.5f * (b - a) / k, 0f, 1f);
-        return b + (a - b) * h - k * h * (1f - h);
-    }
-
     /// <summary>A lumpy convex-ish outline: <paramref name="count"/> points round a circle with random radii.</summary>
     public static Vector2[] Rock(Vector2 c, float r, int count, float jag, float stretch, float angle, ref uint seed)
     {

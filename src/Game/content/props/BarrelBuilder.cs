@@ -11,27 +11,27 @@ namespace Game;
 /// </summary>
 public static class BarrelBuilder
 {
-    public sealed record Spec(Vector2 at, float rotation, int count, int rows, bool pyramid, float gap, string cue);
+    public sealed record Layout(Vector2 at, float rotation, int count, int rows, bool pyramid, float gap, string cue);
 
     const float Clearance = 0.01f;
     /// <summary>Speeds the driver is told for a barrel wall (units per second).</summary>
     public const float SmashSpeed = 22f, CreepSpeed = 6f;
 
-    public static Spec ParseOne(PropArgs a)
+    public static Layout ParseOne(PropArgs a)
     {
         a.Only();
-        return new Spec(a.position, a.rotation, 1, 1, false, 0f, "");
+        return new Layout(a.position, a.rotation, 1, 1, false, 0f, "");
     }
 
-    public static Spec ParseStack(PropArgs a)
+    public static Layout ParseStack(PropArgs a)
     {
         a.Only("n", "rows", "pyramid", "gap", "cue");
         if (!a.Has("n")) throw a.Fail("barrels need n=COUNT");
-        return new Spec(a.position, 0f, a.Int("n", 3, 1, 20), a.Int("rows", 1, 1, 6), a.Int("pyramid", 0, 0, 1) == 1,
+        return new Layout(a.position, 0f, a.Int("n", 3, 1, 20), a.Int("rows", 1, 1, 6), a.Int("pyramid", 0, 0, 1) == 1,
             a.Float("gap", 0.04f, 0f, 3f), a.Word("cue", "", "fast", "slow"));
     }
 
-    public static void Build(Level level, Spec s)
+    public static void Build(Level level, Layout s)
     {
         float step = PropArt.BarrelWidth + s.gap;
         int placed = 0;

@@ -10,14 +10,14 @@ namespace Game;
 /// </summary>
 public static class BridgeBuilder
 {
-    public sealed record Spec(Vector2 left, Vector2 right, int planks, float sag, float breakTime, float breakForce, float cueSpeed);
+    public sealed record Layout(Vector2 left, Vector2 right, int planks, float sag, float breakTime, float breakForce, float cueSpeed);
 
     /// <summary>A plank a little shorter than its share of the span, so neighbours do not rub.</summary>
     const float PlankGap = 0.03f;
     const float PlankMass = 80f;
     public const float DefaultPlankLength = 0.9f;
 
-    public static Spec Parse(PropArgs a)
+    public static Layout Parse(PropArgs a)
     {
         a.Only("w", "dy", "planks", "sag", "breakTime", "breakForce", "cue");
         if (!a.Has("w")) throw a.Fail("a bridge needs w=SPAN");
@@ -29,7 +29,7 @@ public static class BridgeBuilder
         float breakForce = a.Float("breakForce", 6f, 0.5f, 100f);
         float plank = MathF.Sqrt(w * w + dy * dy) / planks;
         float cue = a.Float("cue", SafeSpeed(plank, breakTime), 0f, 60f);
-        return new Spec(a.position, a.position + new Vector2(w, dy), planks, sag, breakTime, breakForce, cue);
+        return new Layout(a.position, a.position + new Vector2(w, dy), planks, sag, breakTime, breakForce, cue);
     }
 
     /// <summary>
@@ -38,7 +38,7 @@ public static class BridgeBuilder
     /// </summary>
     public static float SafeSpeed(float plankLength, float breakTime) => MathF.Max(6f, 2f * plankLength / breakTime + 2f);
 
-    public static void Build(Level level, Spec s)
+    public static void Build(Level level, Layout s)
     {
         var art = PropArt.Get();
         var root = new GameObject("Bridge", level.propsContainer);

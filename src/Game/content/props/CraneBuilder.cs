@@ -10,19 +10,19 @@ namespace Game;
 /// </summary>
 public static class CraneBuilder
 {
-    public sealed record Spec(Vector2 at, float width, float cable, float towerX, float mass);
+    public sealed record Layout(Vector2 at, float width, float cable, float towerX, float mass);
 
     /// <summary>The cables hang this far in from the deck's ends.</summary>
     const float CableInset = 0.5f;
 
-    public static Spec Parse(PropArgs a)
+    public static Layout Parse(PropArgs a)
     {
         a.Only("w", "cable", "tower", "mass");
         float w = a.Float("w", 6f, 2f, 30f);
-        return new Spec(a.position, w, a.Float("cable", 5f, 1f, 30f), a.position.X + a.Float("tower", -1.5f, -20f, 40f), a.Float("mass", 500f, 50f, 5000f));
+        return new Layout(a.position, w, a.Float("cable", 5f, 1f, 30f), a.position.X + a.Float("tower", -1.5f, -20f, 40f), a.Float("mass", 500f, 50f, 5000f));
     }
 
-    public static void Build(Level level, Spec s)
+    public static void Build(Level level, Layout s)
     {
         var art = PropArt.Get();
         var root = new GameObject("Crane", level.propsContainer);
@@ -45,7 +45,7 @@ public static class CraneBuilder
         Tower(root.transform, level, s, jibY, art);
     }
 
-    static Rigidbody2D Deck(Transform parent, Spec s, PropArt.Set art)
+    static Rigidbody2D Deck(Transform parent, Layout s, PropArt.Set art)
     {
         var go = new GameObject("Platform", parent) { layer = GameLayers.NoRestartGround, tag = "groundMetal" };
         go.transform.position = new Vector3(s.at.X + s.width / 2f, s.at.Y - PropArt.PlatformThickness / 2f, PropDepths.Platform);
@@ -68,9 +68,9 @@ public static class CraneBuilder
     static readonly PhysicsMaterial2D DeckMaterial = new("Crane deck", 0.9f, 0f);
 
     /// <summary>The lattice tower from below the ground up past the jib, and the jib across to beyond the deck.</summary>
-    static void Tower(Transform parent, Level level, Spec s, float jibY, PropArt.Set art)
+    static void Tower(Transform parent, Level level, Layout s, float jibY, PropArt.Set art)
     {
-        var profile = level.spriteShape_LevelShape ? level.spriteShape_LevelShape!.profile : Array.Empty<Vector2>();
+        var profile = level.spriteShape_LevelShape ? level.spriteShape_LevelShape.profile : Array.Empty<Vector2>();
         float foot = LevelData.HeightAt(profile, s.towerX) - 1.5f;
         var tower = new GameObject("Tower", parent);
         tower.transform.position = new Vector3(s.towerX, foot, PropDepths.Crane);

@@ -40,19 +40,19 @@ public static partial class PropArt
             // Lit top edge, shaded bottom.
             return TileNoise.Mix(col, v > 0.8f ? Lighter(col, 0.25f) : Darker(col, 0.2f), v > 0.8f ? (v - 0.8f) * 5f : v < 0.25f ? (0.25f - v) * 4f : 0f);
         };
-        p.Shape(q => Painter.Box(q, c, half, 5f), grain, OutlinePx, Ink);
+        p.Shape(q => ShapeDistance.Box(q, c, half, 5f), grain, OutlinePx, Ink);
         if (variation == 1)
         {
             var knot = c + new Vector2(18f, 2f);
-            p.Shape(q => Painter.Box(q, knot, new Vector2(7f, 4f), 4f), Darker(tone, 0.3f), 1.5f, Darker(tone, 0.5f));
+            p.Shape(q => ShapeDistance.Box(q, knot, new Vector2(7f, 4f), 4f), Darker(tone, 0.3f), 1.5f, Darker(tone, 0.5f));
         }
         if (variation == 2)
-            p.Shape(q => Painter.Capsule(q, c + new Vector2(-30f, 3f), c + new Vector2(4f, -1f), 0.9f), Darker(tone, 0.55f));
+            p.Shape(q => ShapeDistance.Capsule(q, c + new Vector2(-30f, 3f), c + new Vector2(4f, -1f), 0.9f), Darker(tone, 0.55f));
         foreach (float side in new[] { -1f, 1f })
         {
             var nail = c + new Vector2(side * (half.X - 10f), 1f);
-            p.Shape(q => Painter.Circle(q, nail, 3.2f), Color.FromHex("#5b5f66"), 1.2f, Ink);
-            p.Shape(q => Painter.Circle(q, nail + new Vector2(-0.8f, 0.8f), 1.1f), Color.FromHex("#b8bec6"));
+            p.Shape(q => ShapeDistance.Circle(q, nail, 3.2f), Color.FromHex("#5b5f66"), 1.2f, Ink);
+            p.Shape(q => ShapeDistance.Circle(q, nail + new Vector2(-0.8f, 0.8f), 1.1f), Color.FromHex("#b8bec6"));
         }
         return p.ToTexture("plank_" + variation);
     }
@@ -68,14 +68,14 @@ public static partial class PropArt
             var col = TileNoise.Mix(Lighter(Wood, 0.1f), WoodDark, u * 0.8f + (n.Sample(u, q.Y / p.height, 24) - 0.5f) * 0.3f);
             return col;
         };
-        p.Shape(q => Painter.Box(q, new Vector2(cx, (top + Margin) / 2f), new Vector2(w, (top - Margin) / 2f), 4f), wood, OutlinePx, Ink);
-        p.Shape(q => Painter.Circle(q, new Vector2(cx, top), w), Lighter(Wood, 0.15f), OutlinePx, Ink);
-        p.Shape(q => Painter.Circle(q, new Vector2(cx, top), w * 0.55f), Darker(Wood, 0.2f), 1.5f, Darker(Wood, 0.45f));
+        p.Shape(q => ShapeDistance.Box(q, new Vector2(cx, (top + Margin) / 2f), new Vector2(w, (top - Margin) / 2f), 4f), wood, OutlinePx, Ink);
+        p.Shape(q => ShapeDistance.Circle(q, new Vector2(cx, top), w), Lighter(Wood, 0.15f), OutlinePx, Ink);
+        p.Shape(q => ShapeDistance.Circle(q, new Vector2(cx, top), w * 0.55f), Darker(Wood, 0.2f), 1.5f, Darker(Wood, 0.45f));
         // Rope lashing below the top.
         for (int i = 0; i < 4; i++)
         {
             float y = top - 26f - i * 7f;
-            p.Shape(q => Painter.Capsule(q, new Vector2(cx - w - 2f, y - 2f), new Vector2(cx + w + 2f, y + 2f), 2.6f), Color.FromHex("#d9c08a"), 1.2f, Darker(Color.FromHex("#d9c08a"), 0.5f));
+            p.Shape(q => ShapeDistance.Capsule(q, new Vector2(cx - w - 2f, y - 2f), new Vector2(cx + w + 2f, y + 2f), 2.6f), Color.FromHex("#d9c08a"), 1.2f, Darker(Color.FromHex("#d9c08a"), 0.5f));
         }
         return p.ToTexture("bridge_post");
     }
@@ -95,24 +95,24 @@ public static partial class PropArt
             col = Lighter(col, 0.35f * shine);
             return col;
         };
-        p.Shape(q => Painter.Box(q, c, new Vector2(hw, hh), 9f), body, OutlinePx, Ink);
+        p.Shape(q => ShapeDistance.Box(q, c, new Vector2(hw, hh), 9f), body, OutlinePx, Ink);
         // Rolling hoops and the rims at top and bottom.
         foreach (float y in new[] { -0.34f, 0.34f })
-            p.Shape(q => Painter.Box(q, c + new Vector2(0f, y * hh), new Vector2(hw + 1.5f, 3.2f), 3f), q => Darker(body(q), 0.3f), 1.8f, Ink);
+            p.Shape(q => ShapeDistance.Box(q, c + new Vector2(0f, y * hh), new Vector2(hw + 1.5f, 3.2f), 3f), q => Darker(body(q), 0.3f), 1.8f, Ink);
         foreach (float y in new[] { -1f, 1f })
-            p.Shape(q => Painter.Box(q, c + new Vector2(0f, y * (hh - 6f)), new Vector2(hw + 2f, 5f), 4f), q => Darker(body(q), 0.15f), 2f, Ink);
+            p.Shape(q => ShapeDistance.Box(q, c + new Vector2(0f, y * (hh - 6f)), new Vector2(hw + 2f, 5f), 4f), q => Darker(body(q), 0.15f), 2f, Ink);
         // Hazard label: a yellow diamond with a flame.
         var label = c + new Vector2(-4f, 0f);
         float r = 27f;
         var diamond = new[] { label + V(0, r), label + V(r, 0), label + V(0, -r), label + V(-r, 0) };
-        p.Shape(q => Painter.RoundPolygon(q, diamond, 2f), Hazard, 2.5f, Ink);
+        p.Shape(q => ShapeDistance.RoundPolygon(q, diamond, 2f), Hazard, 2.5f, Ink);
         Vector2 F(float x, float y) => label + new Vector2(x, y);
-        Func<Vector2, float> flame = q => Painter.Union(
-            Painter.Union(Painter.Circle(q, F(0f, -5f), 8f), Painter.Polygon(q, new[] { F(-8f, -5f), F(0f, 16f), F(8f, -5f) })),
-            Painter.Polygon(q, new[] { F(3f, 0f), F(10f, 9f), F(8f, -4f) }));
+        Func<Vector2, float> flame = q => ShapeDistance.Union(
+            ShapeDistance.Union(ShapeDistance.Circle(q, F(0f, -5f), 8f), ShapeDistance.Polygon(q, new[] { F(-8f, -5f), F(0f, 16f), F(8f, -5f) })),
+            ShapeDistance.Polygon(q, new[] { F(3f, 0f), F(10f, 9f), F(8f, -4f) }));
         p.Shape(flame, Ink);
-        p.Shape(q => Painter.Circle(q, F(0.5f, -6f), 3.5f), Hazard);
-        p.Shape(q => Painter.Box(q, F(0f, -r + 7f), new Vector2(11f, 1.6f)), Ink);
+        p.Shape(q => ShapeDistance.Circle(q, F(0.5f, -6f), 3.5f), Hazard);
+        p.Shape(q => ShapeDistance.Box(q, F(0f, -r + 7f), new Vector2(11f, 1.6f)), Ink);
         return p.ToTexture("barrel_explosive");
     }
 
@@ -126,35 +126,35 @@ public static partial class PropArt
             case 0:
                 {
                     var pts = new[] { c + V(-28, -30), c + V(10, -34), c + V(30, -22), c + V(24, 4), c + V(32, 18), c + V(8, 30), c + V(-6, 18), c + V(-24, 26), c + V(-30, 2) };
-                    p.Shape(q => Painter.Polygon(q, pts), q => Painter.Shade(red, 0.75f + 0.3f * (q.X - c.X + 30f) / 60f), OutlinePx, Ink);
-                    p.Shape(q => Painter.Capsule(q, c + V(-28, -8), c + V(26, -2), 3f), Darker(red, 0.35f), 1.5f, Ink);
-                    p.Shape(q => Painter.Polygon(q, new[] { c + V(-4, 8), c + V(14, 12), c + V(6, -6) }), Hazard, 2f, Ink);
+                    p.Shape(q => ShapeDistance.Polygon(q, pts), q => Painter.Shade(red, 0.75f + 0.3f * (q.X - c.X + 30f) / 60f), OutlinePx, Ink);
+                    p.Shape(q => ShapeDistance.Capsule(q, c + V(-28, -8), c + V(26, -2), 3f), Darker(red, 0.35f), 1.5f, Ink);
+                    p.Shape(q => ShapeDistance.Polygon(q, new[] { c + V(-4, 8), c + V(14, 12), c + V(6, -6) }), Hazard, 2f, Ink);
                     break;
                 }
             case 1:
                 {
                     var pts = new[] { c + V(-10, -34), c + V(6, -33), c + V(12, -10), c + V(8, 12), c + V(14, 33), c + V(0, 35), c + V(-6, 12), c + V(-4, -10) };
-                    p.Shape(q => Painter.Polygon(q, pts), q => Painter.Shade(red, 0.9f), OutlinePx, Ink);
-                    p.Shape(q => Painter.Capsule(q, c + V(-4, -30), c + V(2, 28), 1.6f), Lighter(red, 0.25f));
+                    p.Shape(q => ShapeDistance.Polygon(q, pts), q => Painter.Shade(red, 0.9f), OutlinePx, Ink);
+                    p.Shape(q => ShapeDistance.Capsule(q, c + V(-4, -30), c + V(2, 28), 1.6f), Lighter(red, 0.25f));
                     break;
                 }
             case 2:
                 {
-                    p.Shape(q => Painter.Box(q, c, V(34, 10), 7f), Color.FromHex("#9c2a22"), OutlinePx, Ink);
-                    p.Shape(q => Painter.Box(q, c + V(12, 2), V(5, 3), 2f), Iron, 1.2f, Ink);
+                    p.Shape(q => ShapeDistance.Box(q, c, V(34, 10), 7f), Color.FromHex("#9c2a22"), OutlinePx, Ink);
+                    p.Shape(q => ShapeDistance.Box(q, c + V(12, 2), V(5, 3), 2f), Iron, 1.2f, Ink);
                     break;
                 }
             case 3:
                 {
-                    Func<Vector2, float> arc = q => Painter.Intersect(MathF.Abs(Painter.Circle(q, c + V(0, -20), 34f)) - 4.5f, -(q.Y - c.Y + 8f));
+                    Func<Vector2, float> arc = q => ShapeDistance.Intersect(MathF.Abs(ShapeDistance.Circle(q, c + V(0, -20), 34f)) - 4.5f, -(q.Y - c.Y + 8f));
                     p.Shape(arc, Darker(red, 0.25f), 2.5f, Ink);
                     break;
                 }
             default:
                 {
                     var pts = new[] { c + V(-16, -12), c + V(14, -16), c + V(18, 6), c + V(-2, 16), c + V(-14, 8) };
-                    p.Shape(q => Painter.Polygon(q, pts), Painter.Shade(red, 0.7f), OutlinePx, Ink);
-                    p.Shape(q => Painter.Capsule(q, c + V(-10, -2), c + V(12, 2), 1.5f), Color.FromHex("#3a2b28"));
+                    p.Shape(q => ShapeDistance.Polygon(q, pts), Painter.Shade(red, 0.7f), OutlinePx, Ink);
+                    p.Shape(q => ShapeDistance.Capsule(q, c + V(-10, -2), c + V(12, 2), 1.5f), Color.FromHex("#3a2b28"));
                     break;
                 }
         }
@@ -175,7 +175,7 @@ public static partial class PropArt
         };
         p.Soft(star, Color.FromHex("#ff8a1c").WithAlpha(0.9f), 6f);
         p.Shape(q => star(q) + r * 0.22f, Color.FromHex("#ffc93a"));
-        p.Soft(q => Painter.Circle(q, c, r * 0.38f), Color.FromHex("#fffbe8"), 10f);
+        p.Soft(q => ShapeDistance.Circle(q, c, r * 0.38f), Color.FromHex("#fffbe8"), 10f);
         return p.ToTexture("explosion_flash");
     }
 
@@ -184,7 +184,7 @@ public static partial class PropArt
     {
         var p = Canvas(2f, 2f, out var c);
         float r = Px(2f) / 2f - 8f;
-        p.Soft(q => MathF.Abs(Painter.Circle(q, c, r)) - 3f, Color.FromHex("#fff1c4").WithAlpha(0.85f), 5f);
+        p.Soft(q => MathF.Abs(ShapeDistance.Circle(q, c, r)) - 3f, Color.FromHex("#fff1c4").WithAlpha(0.85f), 5f);
         return p.ToTexture("explosion_ring");
     }
 
@@ -200,9 +200,9 @@ public static partial class PropArt
             var at = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.42f;
             float rr = r * (0.42f + 0.12f * (float)rng.NextDouble());
             var col = Color.Lerp(Color.FromHex("#3b3538"), Color.FromHex("#6e666a"), 0.5f + 0.5f * MathF.Sin(a));
-            p.Soft(q => Painter.Circle(q, at, rr), col.WithAlpha(0.9f), 5f);
+            p.Soft(q => ShapeDistance.Circle(q, at, rr), col.WithAlpha(0.9f), 5f);
         }
-        p.Soft(q => Painter.Circle(q, c, r * 0.5f), Color.FromHex("#564e52").WithAlpha(0.95f), 6f);
+        p.Soft(q => ShapeDistance.Circle(q, c, r * 0.5f), Color.FromHex("#564e52").WithAlpha(0.95f), 6f);
         return p.ToTexture("explosion_smoke");
     }
 
@@ -213,10 +213,10 @@ public static partial class PropArt
     {
         var p = new Painter(Px(1f) + 2 * Margin, Px(1f));
         float l = Margin + 8f, r = p.width - Margin - 8f, h = p.height;
-        p.Shape(q => Painter.Union(Painter.Capsule(q, V(l, l - 60f), V(r, h - 4f), 3.5f), Painter.Capsule(q, V(r, -4f), V(l, h - 4f), 3.5f)), Steel, 2.5f, Ink);
-        p.Shape(q => Painter.Capsule(q, V(l, 4f), V(r, 4f), 3.5f), Steel, 2.5f, Ink);
+        p.Shape(q => ShapeDistance.Union(ShapeDistance.Capsule(q, V(l, l - 60f), V(r, h - 4f), 3.5f), ShapeDistance.Capsule(q, V(r, -4f), V(l, h - 4f), 3.5f)), Steel, 2.5f, Ink);
+        p.Shape(q => ShapeDistance.Capsule(q, V(l, 4f), V(r, 4f), 3.5f), Steel, 2.5f, Ink);
         foreach (float x in new[] { l, r })
-            p.Shape(q => Painter.Box(q, V(x, h / 2f), V(6.5f, h / 2f + 4f)), q => q.X < x ? Lighter(Steel, 0.15f) : SteelDark, 2.5f, Ink);
+            p.Shape(q => ShapeDistance.Box(q, V(x, h / 2f), V(6.5f, h / 2f + 4f)), q => q.X < x ? Lighter(Steel, 0.15f) : SteelDark, 2.5f, Ink);
         return p.ToTexture("crane_tower");
     }
 
@@ -225,9 +225,9 @@ public static partial class PropArt
     {
         var p = new Painter(Px(1f), Px(0.5f) + 2 * Margin);
         float b = Margin + 6f, t = p.height - Margin - 6f, w = p.width;
-        p.Shape(q => Painter.Union(Painter.Capsule(q, V(0f, b), V(w / 2f, t), 3f), Painter.Capsule(q, V(w / 2f, t), V(w, b), 3f)), Steel, 2.2f, Ink);
+        p.Shape(q => ShapeDistance.Union(ShapeDistance.Capsule(q, V(0f, b), V(w / 2f, t), 3f), ShapeDistance.Capsule(q, V(w / 2f, t), V(w, b), 3f)), Steel, 2.2f, Ink);
         foreach (float y in new[] { b, t })
-            p.Shape(q => Painter.Box(q, V(w / 2f, y), V(w / 2f + 4f, 5.5f)), q => q.Y > y ? Lighter(Steel, 0.15f) : SteelDark, 2.2f, Ink);
+            p.Shape(q => ShapeDistance.Box(q, V(w / 2f, y), V(w / 2f + 4f, 5.5f)), q => q.Y > y ? Lighter(Steel, 0.15f) : SteelDark, 2.2f, Ink);
         return p.ToTexture("crane_jib");
     }
 
@@ -235,8 +235,8 @@ public static partial class PropArt
     static Texture2D Cable()
     {
         var p = new Painter(16, Px(1f));
-        p.Shape(q => Painter.Box(q, V(8f, p.height / 2f), V(2.6f, p.height / 2f + 4f)), Color.FromHex("#3b3f45"), 1f, Ink);
-        p.Shape(q => Painter.Box(q, V(7f, p.height / 2f), V(0.7f, p.height / 2f + 4f)), Color.FromHex("#8d949c"));
+        p.Shape(q => ShapeDistance.Box(q, V(8f, p.height / 2f), V(2.6f, p.height / 2f + 4f)), Color.FromHex("#3b3f45"), 1f, Ink);
+        p.Shape(q => ShapeDistance.Box(q, V(7f, p.height / 2f), V(0.7f, p.height / 2f + 4f)), Color.FromHex("#8d949c"));
         return p.ToTexture("crane_cable");
     }
 
@@ -244,9 +244,9 @@ public static partial class PropArt
     static Texture2D Hook()
     {
         var p = Canvas(0.4f, 0.5f, out var c);
-        p.Shape(q => Painter.Box(q, c + V(0f, 14f), V(20f, 16f), 4f), Steel, OutlinePx, Ink);
-        p.Shape(q => Painter.Circle(q, c + V(0f, 14f), 6f), Iron, 2f, Ink);
-        p.Shape(q => Painter.Intersect(MathF.Abs(Painter.Circle(q, c + V(0f, -16f), 11f)) - 3.5f, -Painter.Box(q, c + V(6f, -10f), V(8f, 8f))), Iron, 2f, Ink);
+        p.Shape(q => ShapeDistance.Box(q, c + V(0f, 14f), V(20f, 16f), 4f), Steel, OutlinePx, Ink);
+        p.Shape(q => ShapeDistance.Circle(q, c + V(0f, 14f), 6f), Iron, 2f, Ink);
+        p.Shape(q => ShapeDistance.Intersect(MathF.Abs(ShapeDistance.Circle(q, c + V(0f, -16f), 11f)) - 3.5f, -ShapeDistance.Box(q, c + V(6f, -10f), V(8f, 8f))), Iron, 2f, Ink);
         return p.ToTexture("crane_hook");
     }
 
@@ -255,15 +255,15 @@ public static partial class PropArt
     {
         var p = new Painter(Px(PlatformTile), Px(PlatformThickness) + 2 * Margin);
         float w = p.width, top = p.height - Margin - 2f, bottom = Margin + 2f, mid = (top + bottom) / 2f;
-        p.Shape(q => Painter.Box(q, V(w / 2f, top - 6f), V(w / 2f + 4f, 7f)), q => Lighter(Iron, 0.1f), 2.2f, Ink);
+        p.Shape(q => ShapeDistance.Box(q, V(w / 2f, top - 6f), V(w / 2f + 4f, 7f)), q => Lighter(Iron, 0.1f), 2.2f, Ink);
         for (int i = 0; i < 4; i++)
         {
             float x = 16f + i * 32f;
-            p.Shape(q => Painter.Capsule(q, V(x - 6f, top - 4f), V(x + 6f, top - 8f), 1.4f), Darker(Iron, 0.2f));
+            p.Shape(q => ShapeDistance.Capsule(q, V(x - 6f, top - 4f), V(x + 6f, top - 8f), 1.4f), Darker(Iron, 0.2f));
         }
-        p.Shape(q => Painter.Box(q, V(w / 2f, (mid + bottom) / 2f - 2f), V(w / 2f + 4f, (mid - bottom) / 2f + 4f)), q => Painter.Shade(Steel, 0.85f + 0.25f * (q.Y - bottom) / (top - bottom)), 2.2f, Ink);
+        p.Shape(q => ShapeDistance.Box(q, V(w / 2f, (mid + bottom) / 2f - 2f), V(w / 2f + 4f, (mid - bottom) / 2f + 4f)), q => Painter.Shade(Steel, 0.85f + 0.25f * (q.Y - bottom) / (top - bottom)), 2.2f, Ink);
         foreach (float x in new[] { 20f, w - 20f })
-            p.Shape(q => Painter.Circle(q, V(x, (mid + bottom) / 2f - 2f), 3f), SteelDark, 1.2f, Ink);
+            p.Shape(q => ShapeDistance.Circle(q, V(x, (mid + bottom) / 2f - 2f), 3f), SteelDark, 1.2f, Ink);
         return p.ToTexture("crane_platform");
     }
 
@@ -272,13 +272,13 @@ public static partial class PropArt
     {
         var p = new Painter(Px(GirderTile), Px(GirderThickness) + 2 * Margin);
         float w = p.width, top = p.height - Margin - 2f, bottom = Margin + 2f, mid = (top + bottom) / 2f;
-        p.Shape(q => Painter.Box(q, V(w / 2f, mid), V(w / 2f + 4f, (top - bottom) / 2f - 6f)), Painter.Shade(Iron, 0.8f), 2f, Ink);
-        p.Shape(q => Painter.Circle(q, V(w / 2f, mid), 9f), Darker(Iron, 0.5f), 2f, Ink);
+        p.Shape(q => ShapeDistance.Box(q, V(w / 2f, mid), V(w / 2f + 4f, (top - bottom) / 2f - 6f)), Painter.Shade(Iron, 0.8f), 2f, Ink);
+        p.Shape(q => ShapeDistance.Circle(q, V(w / 2f, mid), 9f), Darker(Iron, 0.5f), 2f, Ink);
         foreach (float y in new[] { top - 5f, bottom + 5f })
-            p.Shape(q => Painter.Box(q, V(w / 2f, y), V(w / 2f + 4f, 5.5f)), q => q.Y > y ? Lighter(Iron, 0.25f) : Darker(Iron, 0.1f), 2.2f, Ink);
+            p.Shape(q => ShapeDistance.Box(q, V(w / 2f, y), V(w / 2f + 4f, 5.5f)), q => q.Y > y ? Lighter(Iron, 0.25f) : Darker(Iron, 0.1f), 2.2f, Ink);
         foreach (float x in new[] { 14f, w - 14f })
             foreach (float y in new[] { top - 5f, bottom + 5f })
-                p.Shape(q => Painter.Circle(q, V(x, y), 2.2f), Darker(Iron, 0.35f));
+                p.Shape(q => ShapeDistance.Circle(q, V(x, y), 2.2f), Darker(Iron, 0.35f));
         return p.ToTexture("girder");
     }
 
@@ -287,12 +287,12 @@ public static partial class PropArt
     {
         var p = new Painter(Px(0.7f) + 2 * Margin, Px(1.3f) + 2 * Margin);
         float cx = p.width / 2f, h = p.height;
-        p.Shape(q => Painter.Box(q, V(cx, (h - Margin) * 0.35f), V(4f, (h - Margin) * 0.35f), 2f), WoodDark, 2f, Ink);
+        p.Shape(q => ShapeDistance.Box(q, V(cx, (h - Margin) * 0.35f), V(4f, (h - Margin) * 0.35f), 2f), WoodDark, 2f, Ink);
         float r = Px(0.7f) / 2f - 2f, cy = h - Margin - r * 0.9f;
         var tri = new[] { V(cx, cy + r), V(cx + r, cy - r * 0.75f), V(cx - r, cy - r * 0.75f) };
-        p.Shape(q => Painter.RoundPolygon(q, tri, 5f), Hazard, 3f, Ink);
-        p.Shape(q => Painter.Capsule(q, V(cx, cy + r * 0.45f), V(cx, cy - r * 0.15f), 4.5f), Ink);
-        p.Shape(q => Painter.Circle(q, V(cx, cy - r * 0.45f), 4.5f), Ink);
+        p.Shape(q => ShapeDistance.RoundPolygon(q, tri, 5f), Hazard, 3f, Ink);
+        p.Shape(q => ShapeDistance.Capsule(q, V(cx, cy + r * 0.45f), V(cx, cy - r * 0.15f), 4.5f), Ink);
+        p.Shape(q => ShapeDistance.Circle(q, V(cx, cy - r * 0.45f), 4.5f), Ink);
         return p.ToTexture("warning_sign");
     }
 }

@@ -10,25 +10,25 @@ namespace Game;
 /// </summary>
 public static class PuddleBuilder
 {
-    public sealed record Spec(Vector2 at, float width, bool ice);
+    public sealed record Layout(Vector2 at, float width, bool ice);
 
     /// <summary>How far into the ground's edge the water reaches, under the crust's top line.</summary>
     const float Below = 0.08f;
     const float SampleStep = 0.25f;
 
-    public static Spec ParsePuddle(PropArgs a) => Parse(a, ice: false);
-    public static Spec ParseIce(PropArgs a) => Parse(a, ice: true);
+    public static Layout ParsePuddle(PropArgs a) => Parse(a, ice: false);
+    public static Layout ParseIce(PropArgs a) => Parse(a, ice: true);
 
-    static Spec Parse(PropArgs a, bool ice)
+    static Layout Parse(PropArgs a, bool ice)
     {
         a.Only("w");
         if (!a.Has("w")) throw a.Fail($"a {a.data.kind} needs w=WIDTH");
-        return new Spec(a.position, a.Float("w", 2f, 0.3f, 60f), ice);
+        return new Layout(a.position, a.Float("w", 2f, 0.3f, 60f), ice);
     }
 
-    public static void Build(Level level, Spec s)
+    public static void Build(Level level, Layout s)
     {
-        var profile = level.spriteShape_LevelShape ? level.spriteShape_LevelShape!.profile : Array.Empty<Vector2>();
+        var profile = level.spriteShape_LevelShape ? level.spriteShape_LevelShape.profile : Array.Empty<Vector2>();
         var go = new GameObject(s.ice ? "IcePuddle" : "Puddle", level.propsContainer);
         go.transform.position = new Vector3(0f, 0f, s.ice ? PropDepths.IcePuddle : PropDepths.Puddle);
         go.AddComponent<MeshFilter>().mesh = Surface(profile, s);
@@ -46,7 +46,7 @@ public static class PuddleBuilder
     /// The water between its level and the ground under it, reaching a little into the ground's edge so no gap
     /// shows; texture v is 0 at the bottom and 1 at the water line.
     /// </summary>
-    static Mesh Surface(Vector2[] profile, Spec s)
+    static Mesh Surface(Vector2[] profile, Layout s)
     {
         int columns = Math.Max(2, (int)MathF.Ceiling(s.width / SampleStep) + 1);
         var vertices = new Vector3[columns * 2];

@@ -10,7 +10,7 @@ namespace Game;
 /// </summary>
 public static class RockBuilder
 {
-    public sealed record Spec(Vector2 at, float rotation, float width, float height, int shape, string surface, float depth);
+    public sealed record Layout(Vector2 at, float rotation, float width, float height, int shape, string surface, float depth);
 
     /// <summary>Rock outlines, counter-clockwise, across −0.5..0.5 and up 0..1 (scaled to w × h).</summary>
     static readonly Vector2[][] Shapes =
@@ -26,23 +26,23 @@ public static class RockBuilder
     /// <summary>How much of a rock's height sits below its foot point, so it stands in the ground on a slope.</summary>
     const float Sunk = 0.18f;
 
-    public static Spec ParseRock(PropArgs a)
+    public static Layout ParseRock(PropArgs a)
     {
         a.Only("w", "h", "shape", "surface");
-        return new Spec(a.position, a.rotation, a.Float("w", 2.4f, 0.3f, 30f), a.Float("h", 1.4f, 0.2f, 20f),
+        return new Layout(a.position, a.rotation, a.Float("w", 2.4f, 0.3f, 30f), a.Float("h", 1.4f, 0.2f, 20f),
             a.Int("shape", DefaultShape(a.position), 0, Shapes.Length - 1), a.Surface("surface", "groundConcrete"), PropDepths.Rock);
     }
 
-    public static Spec ParseBoulder(PropArgs a)
+    public static Layout ParseBoulder(PropArgs a)
     {
         a.Only("w", "h", "shape", "z");
-        return new Spec(a.position, a.rotation, a.Float("w", 4f, 0.3f, 40f), a.Float("h", 3f, 0.2f, 30f),
+        return new Layout(a.position, a.rotation, a.Float("w", 4f, 0.3f, 40f), a.Float("h", 3f, 0.2f, 30f),
             a.Int("shape", DefaultShape(a.position), 0, Shapes.Length - 1), "", a.Float("z", PropDepths.Boulder, -5f, 80f));
     }
 
     static int DefaultShape(Vector2 at) => (int)(MathF.Abs(at.X * 7.3f + at.Y * 3.1f)) % Shapes.Length;
 
-    public static Vector2[] Outline(Spec s)
+    public static Vector2[] Outline(Layout s)
     {
         var unit = Shapes[s.shape];
         var pts = new Vector2[unit.Length];
@@ -50,7 +50,7 @@ public static class RockBuilder
         return pts;
     }
 
-    public static void BuildRock(Level level, Spec s)
+    public static void BuildRock(Level level, Layout s)
     {
         var go = Placed(level, "Rock", s);
         go.layer = GameLayers.NoRestartGround2;
@@ -61,7 +61,7 @@ public static class RockBuilder
         go.AddComponent(new RockProcedural { outline = MathF.Min(0.2f, 0.12f * MathF.Min(s.width, s.height)) });
     }
 
-    public static void BuildBoulder(Level level, Spec s)
+    public static void BuildBoulder(Level level, Layout s)
     {
         var go = Placed(level, "Boulder", s);
         var filter = go.AddComponent<MeshFilter>();
@@ -69,7 +69,7 @@ public static class RockBuilder
         go.AddComponent(new BigRock { meshShared = SharedMesh(s), meshFilter = filter });
     }
 
-    static GameObject Placed(Level level, string name, Spec s)
+    static GameObject Placed(Level level, string name, Layout s)
     {
         var go = new GameObject(name, level.propsContainer);
         go.transform.position = new Vector3(s.at, s.depth);
@@ -82,7 +82,7 @@ public static class RockBuilder
     static readonly Dictionary<Season, Material> materials = new();
 
     /// <summary>Boulders of one outline and size share one mesh; each shows its own copy of it.</summary>
-    static Mesh SharedMesh(Spec s)
+    static Mesh SharedMesh(Layout s)
     {
         lock (shared)
         {

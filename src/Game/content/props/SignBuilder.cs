@@ -6,15 +6,15 @@ namespace Game;
 /// <summary><c>prop sign X Y</c>: a warning sign on a stake standing in the ground at (X, Y), ahead of a hazard.</summary>
 public static class SignBuilder
 {
-    public sealed record Spec(Vector2 at, float rotation);
+    public sealed record Layout(Vector2 at, float rotation);
 
-    public static Spec Parse(PropArgs a)
+    public static Layout Parse(PropArgs a)
     {
         a.Only();
-        return new Spec(a.position, a.rotation);
+        return new Layout(a.position, a.rotation);
     }
 
-    public static void Build(Level level, Spec s)
+    public static void Build(Level level, Layout s)
     {
         var r = Buggies.Sprite(level.propsContainer!, "Sign", PropArt.Get().warning, new Vector3(s.at.X, s.at.Y - 0.2f, PropDepths.Sign));
         r.transform.rotation = s.rotation;

@@ -11,20 +11,20 @@ namespace Game;
 /// </summary>
 public static class WallBuilder
 {
-    public sealed record Spec(Vector2 at, float width, float height, float left, float right, string surface, Season season);
+    public sealed record Layout(Vector2 at, float width, float height, float left, float right, string surface, Season season);
     public sealed record GirderSpec(Vector2 at, float rotation, float width);
 
     /// <summary>How far the wall reaches down into the ground below Y, so uneven ground never shows a gap.</summary>
     const float Foot = 0.6f;
     const float Rim = 0.16f;
 
-    public static Spec Parse(PropArgs a)
+    public static Layout Parse(PropArgs a)
     {
         a.Only("w", "h", "left", "right", "surface");
         float w = a.Float("w", 2f, 0.4f, 40f), h = a.Float("h", 1f, 0.2f, 12f);
         float left = a.Float("left", 0f, 0f, w), right = a.Float("right", 0f, 0f, w);
         if (left + right > w - 0.2f) throw a.Fail("left + right must leave a top at least 0.2 wide");
-        return new Spec(a.position, w, h, left, right, a.Surface("surface", "groundConcrete"), Season.Season1);
+        return new Layout(a.position, w, h, left, right, a.Surface("surface", "groundConcrete"), Season.Season1);
     }
 
     public static GirderSpec ParseGirder(PropArgs a)
@@ -34,7 +34,7 @@ public static class WallBuilder
     }
 
     /// <summary>Counter-clockwise, from the bottom left, in the wall's own frame (origin at (X, Y)).</summary>
-    public static Vector2[] Outline(Spec s) => new[]
+    public static Vector2[] Outline(Layout s) => new[]
     {
         new Vector2(-Foot * s.left / s.height, -Foot),
         new Vector2(s.width + Foot * s.right / s.height, -Foot),
@@ -42,7 +42,7 @@ public static class WallBuilder
         new Vector2(s.left, s.height),
     };
 
-    public static void Build(Level level, Spec s)
+    public static void Build(Level level, Layout s)
     {
         var go = new GameObject("Wall", level.propsContainer) { layer = GameLayers.LevelRoad, tag = s.surface };
         go.transform.position = new Vector3(s.at, PropDepths.Wall);

@@ -69,7 +69,7 @@ public static class SoundBank
     public static AudioClip ImpactHard() => Make("impact_car_hard_0");
     public static AudioClip Splash() => Make("splash");
 
-    static AudioClip Engine(EngineSound.Load spec) => Dsp.ToClip(spec.name, EngineSound.Render(spec));
+    static AudioClip Engine(EngineSound.Load load) => Dsp.ToClip(load.name, EngineSound.Render(load));
     static AudioClip SplashClip()
     {
         var (l, r) = SplashSound.Render();

@@ -147,40 +147,16 @@ public sealed class UiPainter
 /// <summary>Distance shapes for <see cref="UiPainter"/>.</summary>
 public static class Shapes
 {
-    public static Sdf Circle(Vector2 c, float r) => p => Vector2.Distance(p, c) - r;
+    public static Sdf Circle(Vector2 c, float r) => p => ShapeDistance.Circle(p, c, r);
 
     /// <summary>A box of half size <paramref name="half"/> with corners rounded by <paramref name="r"/>.</summary>
-    public static Sdf RoundBox(Vector2 c, Vector2 half, float r) => p =>
-    {
-        var q = Vector2.Abs(p - c) - half + new Vector2(r);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-    };
+    public static Sdf RoundBox(Vector2 c, Vector2 half, float r) => p => ShapeDistance.Box(p, c, half, r);
 
     /// <summary>A line from a to b with round ends, <paramref name="r"/> thick on each side.</summary>
-    public static Sdf Capsule(Vector2 a, Vector2 b, float r) => p =>
-    {
-        var pa = p - a;
-        var ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
-        return (pa - ba * h).Length() - r;
-    };
+    public static Sdf Capsule(Vector2 a, Vector2 b, float r) => p => ShapeDistance.Capsule(p, a, b, r);
 
     /// <summary>Any simple polygon (exact distance); points in either winding.</summary>
-    public static Sdf Polygon(params Vector2[] v) => p =>
-    {
-        float d = Vector2.DistanceSquared(p, v[0]);
-        float s = 1f;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = MathF.Min(d, b.LengthSquared());
-            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
-            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
-        }
-        return s * MathF.Sqrt(d);
-    };
+    public static Sdf Polygon(params Vector2[] v) => p => ShapeDistance.Polygon(p, v);
 
     /// <summary>A star of <paramref name="points"/> tips, the first pointing up.</summary>
     public static Vector2[] StarPoints(Vector2 c, float outer, float inner, int points = 5, float rotationDeg = 0f)

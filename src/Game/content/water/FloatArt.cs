@@ -56,7 +56,7 @@ public static class FloatArt
         var half = new Vector2((right - left) * 0.5f - capHalf * 0.5f, r);
         var bodyCentre = centre - new Vector2(capHalf * 0.5f, 0f);
         Color barkLight = Color.FromHex("#8f5d36"), barkDark = Color.FromHex("#5b3820");
-        float Body(Vector2 q) => Painter.Box(q, bodyCentre, half, r * 0.55f);
+        float Body(Vector2 q) => ShapeDistance.Box(q, bodyCentre, half, r * 0.55f);
         p.Shape(Body, q =>
         {
             float v = (q.Y - (cy - r)) / (2f * r);
@@ -72,12 +72,12 @@ public static class FloatArt
         {
             float x = left + r + (right - left - 3f * r) * ((k * 0.618f + 0.27f) % 1f);
             float y = cy + r * (k % 2 == 0 ? 0.25f : -0.3f);
-            p.Shape(q => Painter.Box(q, new Vector2(x, y), new Vector2(r * 0.22f, r * 0.1f), r * 0.08f), Color.FromHex("#4a2c18"));
+            p.Shape(q => ShapeDistance.Box(q, new Vector2(x, y), new Vector2(r * 0.22f, r * 0.1f), r * 0.08f), Color.FromHex("#4a2c18"));
         }
         if (season == Season.Season2)
-            p.Shape(q => Painter.Intersect(Body(q), -(q.Y - (cy + r * 0.62f + 3f * MathF.Sin(q.X * 0.09f)))), Color.FromHex("#6f9a3cee"));
+            p.Shape(q => ShapeDistance.Intersect(Body(q), -(q.Y - (cy + r * 0.62f + 3f * MathF.Sin(q.X * 0.09f)))), Color.FromHex("#6f9a3cee"));
         if (season == Season.Season3)
-            p.Shape(q => Painter.Intersect(Body(q) - 2f, -(q.Y - (cy + r * 0.55f + 2.5f * MathF.Sin(q.X * 0.07f)))), Color.FromHex("#f4f9ff"), 1.5f, Color.FromHex("#9fb6c6"));
+            p.Shape(q => ShapeDistance.Intersect(Body(q) - 2f, -(q.Y - (cy + r * 0.55f + 2.5f * MathF.Sin(q.X * 0.07f)))), Color.FromHex("#f4f9ff"), 1.5f, Color.FromHex("#9fb6c6"));
         // The cut end: pale wood with its rings.
         var endC = new Vector2(right - capHalf, cy);
         float End(Vector2 q)
@@ -102,7 +102,7 @@ public static class FloatArt
         var c = new Vector2(size * 0.5f);
         float half = size * 0.5f - pad;
         Color plank = Color.FromHex("#c68f50"), plankDark = Color.FromHex("#a26e38"), frameWood = Color.FromHex("#8d5a2c");
-        p.Shape(q => Painter.Box(q, c, new Vector2(half), 4f), q =>
+        p.Shape(q => ShapeDistance.Box(q, c, new Vector2(half), 4f), q =>
         {
             // Four planks across with dark gaps, each with its own grain and shade.
             float y = q.Y - pad;
@@ -115,16 +115,16 @@ public static class FloatArt
             return col;
         }, 3f, Ink);
         // The frame and a diagonal brace.
-        float Frame(Vector2 q) => Painter.Subtract(Painter.Box(q, c, new Vector2(half - 2f), 3f), Painter.Box(q, c, new Vector2(half - frame), 1f));
+        float Frame(Vector2 q) => ShapeDistance.Subtract(ShapeDistance.Box(q, c, new Vector2(half - 2f), 3f), ShapeDistance.Box(q, c, new Vector2(half - frame), 1f));
         p.Shape(Frame, q => Painter.Shade(frameWood, 0.95f + 0.15f * Noise.Perlin(q.X * 0.08f, q.Y * 0.08f)), 2f, Ink);
         var a = new Vector2(pad + frame, pad + frame);
         var b = new Vector2(size - pad - frame, size - pad - frame);
-        p.Shape(q => Painter.Intersect(Painter.Capsule(q, a, b, 6.5f), Painter.Box(q, c, new Vector2(half - frame + 1f))), frameWood, 2f, Ink);
+        p.Shape(q => ShapeDistance.Intersect(ShapeDistance.Capsule(q, a, b, 6.5f), ShapeDistance.Box(q, c, new Vector2(half - frame + 1f))), frameWood, 2f, Ink);
         // Nails at the frame's corners.
         foreach (var corner in new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(-1, 1), new Vector2(1, 1) })
-            p.Shape(q => Painter.Circle(q, c + corner * (half - frame * 0.5f - 1f), 2.2f), Color.FromHex("#2c2f33"));
+            p.Shape(q => ShapeDistance.Circle(q, c + corner * (half - frame * 0.5f - 1f), 2.2f), Color.FromHex("#2c2f33"));
         if (season == Season.Season3)
-            p.Shape(q => Painter.Intersect(Painter.Box(q, c, new Vector2(half + 1f), 4f), -(q.Y - (size - pad - 8f + 2f * MathF.Sin(q.X * 0.2f)))),
+            p.Shape(q => ShapeDistance.Intersect(ShapeDistance.Box(q, c, new Vector2(half + 1f), 4f), -(q.Y - (size - pad - 8f + 2f * MathF.Sin(q.X * 0.2f)))),
                 Color.FromHex("#f4f9ff"), 1.5f, Color.FromHex("#9fb6c6"));
         return p.ToTexture("Crate");
     }

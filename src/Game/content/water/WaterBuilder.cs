@@ -24,7 +24,7 @@ public static class WaterBuilder
     {
         if (d.pools.Count == 0) return;
         var container = new GameObject("Water", level.transform);
-        var sounds = Data.main ? Data.main!.sounds : null;
+        var sounds = Data.main ? Data.main.sounds : null;
         for (int i = 0; i < d.pools.Count; i++)
         {
             var pool = d.pools[i];

@@ -68,7 +68,7 @@ public static class WeatherArt
             var a = new Vector2(x, y0);
             var b = new Vector2(x, y0 + len);
             // Bright at the leading (lower) end, thinning away above it.
-            p.Shape(q => Painter.Capsule(q, a, b, r), q => new Color(1f, 1f, 1f, Mathf.Clamp01(1.1f - (q.Y - y0) / len)));
+            p.Shape(q => ShapeDistance.Capsule(q, a, b, r), q => new Color(1f, 1f, 1f, Mathf.Clamp01(1.1f - (q.Y - y0) / len)));
         }
         return p.ToTexture("Rain");
     }
@@ -83,8 +83,8 @@ public static class WeatherArt
         {
             float radius = count == 1 ? 14f : 5f + 7f * rng.Value();
             var c = count == 1 ? new Vector2(size * 0.5f) : new Vector2(12f + (size - 24f) * rng.Value(), 12f + (size - 24f) * rng.Value());
-            p.Soft(q => Painter.Circle(q, c, radius * 0.7f), new Color(1f, 1f, 1f, 0.7f), radius * 0.35f);
-            p.Soft(q => Painter.Circle(q, c, radius * 0.45f), new Color(1f, 1f, 1f, 1f), radius * 0.15f);
+            p.Soft(q => ShapeDistance.Circle(q, c, radius * 0.7f), new Color(1f, 1f, 1f, 0.7f), radius * 0.35f);
+            p.Soft(q => ShapeDistance.Circle(q, c, radius * 0.45f), new Color(1f, 1f, 1f, 1f), radius * 0.15f);
         }
         return p.ToTexture("Snow");
     }

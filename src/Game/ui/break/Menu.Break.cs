@@ -12,7 +12,7 @@ public partial class Menu
     /// <summary>The back key while the break is open belongs to it.</summary>
     bool BackInBreak()
     {
-        if (!rewardBreak || !rewardBreak!.isOpen) return false;
+        if (!rewardBreak || !rewardBreak.isOpen) return false;
         rewardBreak.Back();
         return true;
     }

@@ -43,19 +43,19 @@ public sealed class RewardBreak : Component
         startedAt = Time.unscaledTime;
         secondsShown = -1;
         showcaseShown = showcase != null && rt_Showcase != null && showcase.TryShow(rt_Showcase);
-        if (go_Tip) go_Tip!.SetActive(!showcaseShown);
+        if (go_Tip) go_Tip.SetActive(!showcaseShown);
         if (!showcaseShown) ShowTip(PickTip());
-        if (lang_TimeKept) SetText(lang_TimeKept!, T.TimeKept.With(Sys.RecordTimeText(Globals.currentFinishScore) + Sys.HundredthsText(Globals.currentFinishScore)));
-        if (btn_Close) btn_Close!.SetActive(true);
-        if (btn_Go) btn_Go!.SetActive(false);
-        if (go_Ready) go_Ready!.SetActive(false);
-        if (txt_Countdown) txt_Countdown!.gameObject.SetActive(true);
-        if (txt_Seconds) txt_Seconds!.gameObject.SetActive(true);
+        if (lang_TimeKept) SetText(lang_TimeKept, T.TimeKept.With(Sys.RecordTimeText(Globals.currentFinishScore) + Sys.HundredthsText(Globals.currentFinishScore)));
+        if (btn_Close) btn_Close.SetActive(true);
+        if (btn_Go) btn_Go.SetActive(false);
+        if (go_Ready) go_Ready.SetActive(false);
+        if (txt_Countdown) txt_Countdown.gameObject.SetActive(true);
+        if (txt_Seconds) txt_Seconds.gameObject.SetActive(true);
         Tick();
 
-        var m = menu!;
-        cameFrom = m.scr_GameOver && m.scr_GameOver!.activeSelf ? m.scr_GameOver : null;
-        if (cameFrom) m.HideScreen(cameFrom!);
+        var m = menu;
+        cameFrom = m.scr_GameOver && m.scr_GameOver.activeSelf ? m.scr_GameOver : null;
+        if (cameFrom) m.HideScreen(cameFrom);
         m.ShowScreen(gameObject);
         return true;
     }
@@ -68,24 +68,24 @@ public sealed class RewardBreak : Component
     void Tick()
     {
         float left = Seconds - (Time.unscaledTime - startedAt);
-        if (img_Ring) img_Ring!.fillAmount = Math.Clamp(1f - left / Seconds, 0f, 1f);
+        if (img_Ring) img_Ring.fillAmount = Math.Clamp(1f - left / Seconds, 0f, 1f);
         if (left > 0f)
         {
             int whole = (int)MathF.Ceiling(left);
             if (whole == secondsShown) return;
             secondsShown = whole;
             var number = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (txt_Seconds) txt_Seconds!.text = number;
-            if (lang_Countdown) SetText(lang_Countdown!, T.BreakCountdown.With(number));
+            if (txt_Seconds) txt_Seconds.text = number;
+            if (lang_Countdown) SetText(lang_Countdown, T.BreakCountdown.With(number));
             return;
         }
         if (isReady) return;
         isReady = true;
-        if (txt_Seconds) txt_Seconds!.gameObject.SetActive(false);
-        if (go_Ready) go_Ready!.SetActive(true);
-        if (lang_Countdown) SetText(lang_Countdown!, T.BreakReady);
-        if (btn_Close) btn_Close!.SetActive(false);
-        if (btn_Go) btn_Go!.SetActive(true);
+        if (txt_Seconds) txt_Seconds.gameObject.SetActive(false);
+        if (go_Ready) go_Ready.SetActive(true);
+        if (lang_Countdown) SetText(lang_Countdown, T.BreakReady);
+        if (btn_Close) btn_Close.SetActive(false);
+        if (btn_Go) btn_Go.SetActive(true);
     }
 
     /// <summary>The back key: before the end it leaves, after it goes on.</summary>
@@ -98,16 +98,16 @@ public sealed class RewardBreak : Component
     /// <summary>Leaves before the end, back to the game-over screen; nothing is earned.</summary>
     public void Abandon()
     {
-        if (!isOpen || isReady || !menu || menu!.escLocked) return;
+        if (!isOpen || isReady || !menu || menu.escLocked) return;
         menu.HideScreen(gameObject);
-        if (cameFrom) menu.ShowScreen(cameFrom!);
+        if (cameFrom) menu.ShowScreen(cameFrom);
         End(false);
     }
 
     /// <summary>GO, once the countdown is over: the page fades with the still behind it while the run comes back.</summary>
     public void Continue()
     {
-        if (!isOpen || !isReady || !menu || menu!.escLocked) return;
+        if (!isOpen || !isReady || !menu || menu.escLocked) return;
         menu.HideBlurScreen();
         menu.HideScreen(gameObject);
         End(true);
@@ -127,7 +127,7 @@ public sealed class RewardBreak : Component
     int PickTip()
     {
         var tips = T.DrivingTips;
-        int season = Globals.currentLevel ? (int)Globals.currentLevel!.season + 1 : 1;
+        int season = Globals.currentLevel ? Progress.NumberOf(Globals.currentLevel.season) : 1;
         int count = 0;
         for (int i = 0; i < tips.Length; i++)
             if (tips[i].fromSeason <= season && i != lastTip) count++;
@@ -147,7 +147,7 @@ public sealed class RewardBreak : Component
     void ShowTip(int index)
     {
         lastTip = tipShown = index;
-        if (lang_Tip) SetText(lang_Tip!, T.DrivingTips[index].text);
+        if (lang_Tip) SetText(lang_Tip, T.DrivingTips[index].text);
     }
 
     static void SetText(Lang lang, LangText text)

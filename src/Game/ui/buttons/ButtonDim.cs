@@ -12,7 +12,7 @@ public sealed class ButtonDim : Component
     protected override void Update()
     {
         if (!button || group == null) return;
-        float target = button!.interactable ? 1f : dimmedAlpha;
+        float target = button.interactable ? 1f : dimmedAlpha;
         group.alpha += (target - group.alpha) * System.Math.Clamp(Time.unscaledDeltaTime * 12f, 0f, 1f);
     }
 }

@@ -14,8 +14,8 @@ public sealed class ButtonMenu : ButtonPressEffect
         {
             float dt = Time.unscaledDeltaTime;
             float k = Math.Clamp(dt * durFactor, 0f, 1f);
-            ScaleToward(container!.transform, fxSize, k);
-            if (gfx_Icon) gfx_Icon!.color = Color.Lerp(gfx_Icon.color, targetColor, Math.Clamp(dt * durFactor * 2f, 0f, 1f));
+            ScaleToward(container.transform, fxSize, k);
+            if (gfx_Icon) gfx_Icon.color = Color.Lerp(gfx_Icon.color, targetColor, Math.Clamp(dt * durFactor * 2f, 0f, 1f));
             ScaleImagesFrom(container.transform, k);
         }
         Clicked();

@@ -11,7 +11,7 @@ public sealed class ButtonPlay : ButtonPressEffect
 
     protected override void Update()
     {
-        if (image && image!.enabled)
+        if (image && image.enabled)
         {
             float dt = Time.unscaledDeltaTime;
             float k = Math.Clamp(dt * durFactor, 0f, 1f);
@@ -20,7 +20,7 @@ public sealed class ButtonPlay : ButtonPressEffect
                 if (imagesSideNear[i]) ScaleToward(imagesSideNear[i]!.transform, fxSize, Math.Clamp(dt * durFactor * 0.6f, 0f, 1f));
             for (int i = 0; i < imagesSideFar.Length && i < 2; i++)
                 if (imagesSideFar[i]) ScaleToward(imagesSideFar[i]!.transform, fxSize, Math.Clamp(dt * durFactor * 0.4f, 0f, 1f));
-            if (gfx_Icon) gfx_Icon!.color = Color.Lerp(gfx_Icon.color, targetColor, Math.Clamp(dt * durFactor * 2f, 0f, 1f));
+            if (gfx_Icon) gfx_Icon.color = Color.Lerp(gfx_Icon.color, targetColor, Math.Clamp(dt * durFactor * 2f, 0f, 1f));
             ScaleImagesFrom(image.transform, k);
         }
         Clicked();
@@ -28,13 +28,13 @@ public sealed class ButtonPlay : ButtonPressEffect
 
     protected override void OnPressBegan()
     {
-        if (image) image!.enabled = true;
+        if (image) image.enabled = true;
     }
 
     protected override void OnReleased()
     {
         fxSize = Vector2.One;
-        if (image) image!.enabled = true;
+        if (image) image.enabled = true;
         targetColor = colorNormal;
     }
 }

@@ -32,7 +32,7 @@ public abstract class ButtonPressEffect : Component
     /// <summary>Tracks the press; true on the frame a release completes a press on this button.</summary>
     public bool Clicked()
     {
-        if (!button || !button!.IsInteractable() || (Menu.main && Menu.main!.escLocked)) return false;
+        if (!button || !button.IsInteractable() || (Menu.main && Menu.main.escLocked)) return false;
         var pos = Input.mousePosition;
         bool inside = Sys.UIIntersects(rt, pos, Globals.canvas);
         targetColor = colorNormal;

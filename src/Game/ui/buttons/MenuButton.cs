@@ -78,13 +78,13 @@ public sealed class MenuButton : Component, INavigable
         {
             t.targetColor = state ? t.normalColor : t.disabledColor;
             foreach (var g in t.targetGraphic)
-                if (g) g!.color = t.targetColor;
+                if (g) g.color = t.targetColor;
         }
     }
 
     protected override void Update()
     {
-        if (uiLabel && uiLabel!.inProcess) return;
+        if (uiLabel && uiLabel.inProcess) return;
         if (interactable != interactableOld)
         {
             interactableOld = interactable;
@@ -97,7 +97,7 @@ public sealed class MenuButton : Component, INavigable
         transform.localScale = new Vector3(ns, s.Y + (targetScale - s.Y) * k, s.Z + (targetScale - s.Z) * k);
         foreach (var t in transitions)
             foreach (var g in t.targetGraphic)
-                if (g) g!.tint = Color.Lerp(g.tint, t.targetColor, k);
+                if (g) g.tint = Color.Lerp(g.tint, t.targetColor, k);
         if (interactable) Pointer();
     }
 
@@ -165,7 +165,7 @@ public sealed class MenuButton : Component, INavigable
     /// <summary>Enter or the gamepad's A: what a press and release over the button do.</summary>
     void INavigable.Submit()
     {
-        if (!interactable || (Menu.main && Menu.main!.escLocked)) return;
+        if (!interactable || (Menu.main && Menu.main.escLocked)) return;
         switch (buttonType)
         {
             case ButtonType.Regular: OnClick.Invoke(); break;

@@ -43,8 +43,8 @@ public sealed class ControlsPage : Component
 
     public void BeginCapture(BindingCell cell)
     {
-        if (menu && menu!.escLocked) return;
-        if (waiting && waiting != cell) waiting!.Refresh();
+        if (menu && menu.escLocked) return;
+        if (waiting && waiting != cell) waiting.Refresh();
         waiting = cell;
         // Keys from the frame that pressed the slot (Enter, the pad's A) are not the answer.
         waitingSince = Time.frameCount;
@@ -56,7 +56,7 @@ public sealed class ControlsPage : Component
 
     void EndCapture()
     {
-        if (waiting) waiting!.Refresh();
+        if (waiting) waiting.Refresh();
         waiting = null;
         if (KeyCapture.active) endedFrame = Time.frameCount;
     }
@@ -66,7 +66,7 @@ public sealed class ControlsPage : Component
         // Let go of the keys one frame after waiting ended, so the key that ended it does nothing else.
         if (!waiting && KeyCapture.active && Time.frameCount > endedFrame) KeyCapture.active = false;
         if (waiting) Capture();
-        else if (Input.GetKeyDown(Key.Escape) && !KeyCapture.active && menu && !menu!.escLocked) Leave();
+        else if (Input.GetKeyDown(Key.Escape) && !KeyCapture.active && menu && !menu.escLocked) Leave();
     }
 
     void Capture()
@@ -110,7 +110,7 @@ public sealed class ControlsPage : Component
 
     public void ResetToDefaults()
     {
-        if (menu && menu!.escLocked) return;
+        if (menu && menu.escLocked) return;
         EndCapture();
         ControlBindings.ResetToDefaults();
         RefreshAll();
@@ -119,15 +119,15 @@ public sealed class ControlsPage : Component
     /// <summary>Back to the settings it was opened from.</summary>
     public void Leave()
     {
-        if (menu && menu!.escLocked) return;
+        if (menu && menu.escLocked) return;
         EndCapture();
         menu?.HideScreen(gameObject);
-        if (backTo) menu?.ShowScreen(backTo!);
+        if (backTo) menu?.ShowScreen(backTo);
     }
 
     void ShowHint(string? text)
     {
         if (!hint) return;
-        hint!.text = text ?? LocalisedTexts.ControlsHelp.Current;
+        hint.text = text ?? LocalisedTexts.ControlsHelp.Current;
     }
 }

@@ -87,7 +87,7 @@ public static class ControlsScreen
     {
         var settings = menu.scr_Settings;
         if (!settings) return;
-        var panel = settings!.transform.Find("Panel")?.gameObject.GetComponent<RectTransform>();
+        var panel = settings.transform.Find("Panel")?.gameObject.GetComponent<RectTransform>();
         if (panel == null) return;
         panel.anchoredPosition = new Vector2(panel.anchoredPosition.X, SettingsPanelY);
         panel.transform.localScale = new Vector3(SettingsPanelScale, SettingsPanelScale, 1f);
@@ -125,7 +125,7 @@ public static class ControlsScreen
         Action changed = () =>
         {
             MenuSounds.Click();
-            if (button) GhostSetting.enabled = button!.GetState() == 1;
+            if (button) GhostSetting.enabled = button.GetState() == 1;
         };
         button = rt.gameObject.AddComponent(new MenuButton
         {

@@ -9,6 +9,6 @@ public sealed class GhostSwitchState : Component
 
     protected override void OnEnable()
     {
-        if (button) button!.SetState(GhostSetting.enabled ? 1 : 0);
+        if (button) button.SetState(GhostSetting.enabled ? 1 : 0);
     }
 }

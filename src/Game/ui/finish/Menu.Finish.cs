@@ -14,7 +14,7 @@ public partial class Menu
     public IEnumerator ShowFinishScreenDelayed(float delay, float fadeTime)
     {
         var overlay = controlType?.scr_ControlType;
-        if (overlay) overlay!.SetActive(false);
+        if (overlay) overlay.SetActive(false);
         float start = Now + delay;
         if (fadeTime >= 0.001f)
         {
@@ -27,10 +27,10 @@ public partial class Menu
             }
         }
         HideButtonPause();
-        if (scr_Game) scr_Game!.SetActive(false);
+        if (scr_Game) scr_Game.SetActive(false);
         // The overlay lies inside the in-run screen: it stays unseen until the next run.
-        if (overlay) overlay!.SetActive(true);
-        if (scr_Finish) ShowScreen(scr_Finish!);
+        if (overlay) overlay.SetActive(true);
+        if (scr_Finish) ShowScreen(scr_Finish);
         StartCoroutine(StarsAnimation(0f));
         Time.timeScale = 0f;
         StartBlurImage(0.5f, 20, 4);
@@ -51,9 +51,9 @@ public partial class Menu
         var sources = new[] { star1_TargetPosition + star1From, star2_TargetPosition + star2From, star3_TargetPosition + star3From };
         var at = new[] { Star1At, Star2At, Star3At };
         foreach (var s in stars)
-            if (s) s!.color = new Color(1f, 1f, 1f, 0f);
+            if (s) s.color = new Color(1f, 1f, 1f, 0f);
         var level = Globals.currentLevel;
-        int starsEarned = level ? Progress.Stars(Globals.currentFinishScore, level!.time1stPlace, level.time2ndPlace) : 1;
+        int starsEarned = level ? Progress.Stars(Globals.currentFinishScore, level.time1stPlace, level.time2ndPlace) : 1;
         bool second = starsEarned >= 2;
         bool third = starsEarned >= 3;
         var clips = Globals.data?.sounds.finishStars ?? Array.Empty<AudioClip>();
@@ -67,7 +67,7 @@ public partial class Menu
                 var star = stars[k];
                 if (!earned || !star || t <= at[k]) continue;
                 float p = Math.Clamp((t - at[k]) * StarSpeed, 0f, 1f);
-                star!.rectTransform.anchoredPosition = sources[k] + (targets[k] - sources[k]) * p;
+                star.rectTransform.anchoredPosition = sources[k] + (targets[k] - sources[k]) * p;
                 float scale = 4f + (1f - 4f) * p;
                 star.transform.localScale = new Vector3(scale, scale, 1f);
                 star.color = new Color(1f, 1f, 1f, p);
@@ -84,7 +84,7 @@ public partial class Menu
     string? BestTimeAfterCaption()
     {
         var label = txt_BestTime;
-        var lang = label ? label!.GetComponent<Lang>() : null;
+        var lang = label ? label.GetComponent<Lang>() : null;
         if (lang == null || !label!.gameObject.activeSelf) return null;
         string t = label.text;
         if (lang.rus.Length > 0 && t.StartsWith(lang.rus, StringComparison.Ordinal)) return t[lang.rus.Length..];

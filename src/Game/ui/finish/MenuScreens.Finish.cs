@@ -74,7 +74,7 @@ public static partial class MenuScreens
             var gc = Globals.gameController;
             if (!gc || menu.escLocked) return;
             menu.HideBlurScreen();
-            gc!.NextLevel();
+            gc.NextLevel();
             if (screen.activeSelf) menu.HideScreen(screen);
         }, 56f);
         return screen;

@@ -11,7 +11,7 @@ public partial class Menu
     /// </summary>
     public IEnumerator ShowGameOverScreenDelayed(float delay, float fadeTime)
     {
-        if (scr_Game) scr_Game!.SetActive(false);
+        if (scr_Game) scr_Game.SetActive(false);
         float start = Now + delay;
         float startVolume = Sound.mainVolume;
         var music = MusicPlayer.main;
@@ -38,7 +38,7 @@ public partial class Menu
                 yield return null;
             }
         }
-        if (scr_GameOver) ShowScreen(scr_GameOver!);
+        if (scr_GameOver) ShowScreen(scr_GameOver);
         HideButtonPause();
         Time.timeScale = 0f;
         StartBlurImage(0.5f, 20, 4);

@@ -47,7 +47,7 @@ public static partial class MenuScreens
         {
             if (menu.escLocked || !Ads_Rewarded.main) return;
             MenuSounds.Click();
-            Ads_Rewarded.main!.ShowAd();
+            Ads_Rewarded.main.ShowAd();
         });
         rt.gameObject.SetActive(false);
         return button;

@@ -31,22 +31,22 @@ public static class ControlIcons
         var p = new Painter(S, S);
         var c = new Vector2(S / 2f);
         var ink = new Color(0.1f, 0.1f, 0.14f, 0.85f);
-        p.Shape(q => Painter.Box(q, c, new Vector2(S / 2f - 6f), 28f), ink, 5f, Color.white);
+        p.Shape(q => ShapeDistance.Box(q, c, new Vector2(S / 2f - 6f), 28f), ink, 5f, Color.white);
         if (arrow != 0)
         {
             float s = arrow;
             var tri = new[] { c + new Vector2(s * 42f, 0f), c + new Vector2(-s * 18f, 40f), c + new Vector2(-s * 18f, -40f) };
-            p.Shape(q => Painter.RoundPolygon(q, tri, 5f), Color.white);
-            p.Shape(q => Painter.Box(q, c + new Vector2(-s * 32f, 0f), new Vector2(18f, 13f), 4f), Color.white);
+            p.Shape(q => ShapeDistance.RoundPolygon(q, tri, 5f), Color.white);
+            p.Shape(q => ShapeDistance.Box(q, c + new Vector2(-s * 32f, 0f), new Vector2(18f, 13f), 4f), Color.white);
         }
         else
         {
             // A brake pedal: a rounded pad with grip lines.
-            p.Shape(q => Painter.Box(q, c, new Vector2(34f, 46f), 12f), Color.white);
+            p.Shape(q => ShapeDistance.Box(q, c, new Vector2(34f, 46f), 12f), Color.white);
             for (int i = -1; i <= 1; i++)
             {
                 var y = c.Y + i * 22f;
-                p.Shape(q => Painter.Box(q, new Vector2(c.X, y), new Vector2(22f, 4f), 2f), ink);
+                p.Shape(q => ShapeDistance.Box(q, new Vector2(c.X, y), new Vector2(22f, 4f), 2f), ink);
             }
         }
         return p.ToTexture(name);

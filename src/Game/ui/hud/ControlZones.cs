@@ -15,7 +15,7 @@ public static class ControlZones
         {
             var ct = menu.controlTypes[i];
             if (ct == null || !ct.scr_ControlType) continue;
-            var parent = ct.scr_ControlType!.transform;
+            var parent = ct.scr_ControlType.transform;
             (ct.img_Control_Left, ct.rt_Control_Left) = Zone(parent, "img_Control_Left", ControlIcons.Left, ControlLayout.ZoneOf(i, ControlLayout.Pad.Left));
             (ct.img_Control_Brake, ct.rt_Control_Brake) = Zone(parent, "img_Control_Brake", ControlIcons.Brake, ControlLayout.ZoneOf(i, ControlLayout.Pad.Brake));
             (ct.img_Control_Right, ct.rt_Control_Right) = Zone(parent, "img_Control_Right", ControlIcons.Right, ControlLayout.ZoneOf(i, ControlLayout.Pad.Right));

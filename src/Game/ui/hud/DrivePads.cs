@@ -50,5 +50,5 @@ public sealed class DrivePads : Component
 
     /// <summary>The buggy is driven or braked (the brake that holds it before the start does not count).</summary>
     static bool Driving(Player? player) =>
-        player && (player!.moveRightFlag || player.moveLeftFlag || (player.brakeFlag && player.isStarted));
+        player && (player.moveRightFlag || player.moveLeftFlag || (player.brakeFlag && player.isStarted));
 }

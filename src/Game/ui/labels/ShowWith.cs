@@ -10,7 +10,7 @@ public sealed class ShowWith : Component
     protected override void LateUpdate()
     {
         if (!target || !follower) return;
-        bool on = target!.activeSelf;
-        if (follower!.activeSelf != on) follower.SetActive(on);
+        bool on = target.activeSelf;
+        if (follower.activeSelf != on) follower.SetActive(on);
     }
 }

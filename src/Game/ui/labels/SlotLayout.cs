@@ -17,9 +17,9 @@ public sealed class SlotLayout : Component
     {
         bool filled = false;
         foreach (var o in occupants)
-            if (o && o!.activeSelf) filled = true;
+            if (o && o.activeSelf) filled = true;
         float y = filled ? filledY : emptyY;
         foreach (var r in rows)
-            if (r && r!.anchoredPosition.Y != y) r.anchoredPosition = new Vector2(r.anchoredPosition.X, y);
+            if (r && r.anchoredPosition.Y != y) r.anchoredPosition = new Vector2(r.anchoredPosition.X, y);
     }
 }

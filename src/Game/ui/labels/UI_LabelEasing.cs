@@ -204,8 +204,8 @@ public sealed class UI_LabelEasing : Component
         Color fromTint = Clear, toTint = hiding ? Clear : tintColor;
         if (img_ScreenHider)
         {
-            fromTint = img_ScreenHider!.color;
-            if (trigger_Hider) trigger_Hider!.enabled = false;
+            fromTint = img_ScreenHider.color;
+            if (trigger_Hider) trigger_Hider.enabled = false;
         }
         while (true)
         {
@@ -215,7 +215,7 @@ public sealed class UI_LabelEasing : Component
             // Depth scale stays: a flat panel gains nothing from flattening it, and a zero depth scale is degenerate.
             transform.localScale = new Vector3(fromScale.X + e * (toScale.X - fromScale.X), fromScale.Y + e * (toScale.Y - fromScale.Y), fromScale.Z);
             canvasGroup.alpha = fromAlpha + e * (toAlpha - fromAlpha);
-            if (img_ScreenHider) img_ScreenHider!.color = Color.Lerp(fromTint, toTint, Math.Clamp(t, 0f, 1f));
+            if (img_ScreenHider) img_ScreenHider.color = Color.Lerp(fromTint, toTint, Math.Clamp(t, 0f, 1f));
             if (t > 1f) break;
             yield return null;
         }
@@ -231,10 +231,10 @@ public sealed class UI_LabelEasing : Component
         cor_ShowHide = null;
         if (rt_Background)
         {
-            if (trigger_Hider) trigger_Hider!.enabled = true;
+            if (trigger_Hider) trigger_Hider.enabled = true;
             if (isHided)
             {
-                rt_Background!.transform.SetParent(transform, worldPositionStays: false);
+                rt_Background.transform.SetParent(transform, worldPositionStays: false);
                 rt_Background.gameObject.SetActive(false);
             }
         }
@@ -255,7 +255,7 @@ public sealed class UI_LabelEasing : Component
         if (alwaysOnTop) ReturnToParent();
         if (rt_Background)
         {
-            rt_Background!.transform.SetParent(transform, worldPositionStays: false);
+            rt_Background.transform.SetParent(transform, worldPositionStays: false);
             rt_Background.gameObject.SetActive(false);
         }
     }
@@ -288,7 +288,7 @@ public sealed class UI_LabelEasing : Component
 
     void Pose(Vector2 position, Vector2 scale, float alpha)
     {
-        if (rectTransform) rectTransform!.anchoredPosition = position;
+        if (rectTransform) rectTransform.anchoredPosition = position;
         transform.localScale = new Vector3(scale.X, scale.Y, 1f);
         canvasGroup!.alpha = alpha;
     }

@@ -15,7 +15,7 @@ public sealed class LevelButton : Component
     /// <summary>0..3 opens the level with that many stars; any other value (−1) locks it.</summary>
     public void SetStars(int score)
     {
-        if (connectedButton) connectedButton!.interactable = true;
+        if (connectedButton) connectedButton.interactable = true;
         Sprite? look;
         switch (score)
         {
@@ -25,17 +25,17 @@ public sealed class LevelButton : Component
             case 3: look = spr_3Stars; break;
             default:
                 look = spr_Locked;
-                if (connectedButton) connectedButton!.interactable = false;
+                if (connectedButton) connectedButton.interactable = false;
                 score = 0;
                 break;
         }
         starsNum = score;
-        if (img_IconBackground) img_IconBackground!.sprite = look;
+        if (img_IconBackground) img_IconBackground.sprite = look;
         // A locked level still shows which it is, a shade quieter.
-        if (btn_text) btn_text!.color = look == spr_Locked ? LockedNumber : Color.white;
+        if (btn_text) btn_text.color = look == spr_Locked ? LockedNumber : Color.white;
     }
 
     static readonly Color LockedNumber = new(0.86f, 0.88f, 0.92f, 1f);
 
-    public bool isLocked => connectedButton && !connectedButton!.interactable;
+    public bool isLocked => connectedButton && !connectedButton.interactable;
 }

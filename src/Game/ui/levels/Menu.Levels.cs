@@ -15,7 +15,7 @@ public partial class Menu
         {
             var b = levelButtons[i];
             // Shown as locked too: a slot with no level never opens.
-            if (b && levels[i] == null) b!.SetStars(-1);
+            if (b && levels[i] == null) b.SetStars(-1);
         }
     }
 
@@ -34,8 +34,8 @@ public partial class Menu
             if (!button || template == null) continue;
             LevelParTimes.TryGet(template, out int t1, out int t2);
             var previous = i > 1 ? levelButtons[i - 1] : null;
-            int previousStars = previous ? previous!.starsNum : 0;
-            button!.SetStars(Progress.Look(i, Progress.BestTime(i), t1, t2, previousStars));
+            int previousStars = previous ? previous.starsNum : 0;
+            button.SetStars(Progress.Look(i, Progress.BestTime(i), t1, t2, previousStars));
             switch (Progress.SeasonOf(i))
             {
                 case 1: s1 += button.starsNum; break;
@@ -56,19 +56,20 @@ public partial class Menu
         return b ? b : null;
     }
 
+    static readonly string TotalSuffix = "/" + Progress.LastLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
     static readonly string[] starTotals = BuildStarTotals();
 
     static string[] BuildStarTotals()
     {
-        var a = new string[91];
-        for (int i = 0; i < a.Length; i++) a[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/90";
+        var a = new string[Progress.LastLevel + 1];
+        for (int i = 0; i < a.Length; i++) a[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + TotalSuffix;
         return a;
     }
 
     void SetSeasonTotal(int season, int stars)
     {
         var b = SeasonButton(season);
-        if (b && b!.txt_StarsCount) b.txt_StarsCount!.text = (uint)stars < starTotals.Length ? starTotals[stars] : stars + "/90";
+        if (b && b.txt_StarsCount) b.txt_StarsCount.text = (uint)stars < starTotals.Length ? starTotals[stars] : stars + TotalSuffix;
     }
 
     /// <summary>Opens every present level and seasons 2 and 3 until the next refresh, keeping the stars; nothing is stored.</summary>
@@ -80,7 +81,7 @@ public partial class Menu
             var b = levelButtons[i];
             if (!b) continue;
             bool present = i < levels.Length && levels[i] != null;
-            b!.SetStars(present ? b.starsNum : -1);
+            b.SetStars(present ? b.starsNum : -1);
         }
         SeasonButton(2)?.SetLocked(false);
         SeasonButton(3)?.SetLocked(false);
@@ -89,10 +90,10 @@ public partial class Menu
     /// <summary>Shows season <paramref name="state"/>'s logo card and scenery.</summary>
     public void SwitchBackground(int state)
     {
-        if (imageLogoCardsSeason1) imageLogoCardsSeason1!.SetActive(state == 1);
-        if (imageLogoCardsSeason2) imageLogoCardsSeason2!.SetActive(state == 2);
-        if (imageLogoCardsSeason3) imageLogoCardsSeason3!.SetActive(state == 3);
-        if (menuBackground) menuBackground!.Switch(state);
+        if (imageLogoCardsSeason1) imageLogoCardsSeason1.SetActive(state == 1);
+        if (imageLogoCardsSeason2) imageLogoCardsSeason2.SetActive(state == 2);
+        if (imageLogoCardsSeason3) imageLogoCardsSeason3.SetActive(state == 3);
+        if (menuBackground) menuBackground.Switch(state);
     }
 
     /// <summary>The level-selection screen of season 1..3 (null for any other number).</summary>
@@ -108,8 +109,8 @@ public partial class Menu
         if (!screen || escLocked) return;
         ChangeLevelButtonsState();
         SwitchBackground(season);
-        if (scr_Seasons && scr_Seasons!.activeSelf) HideScreen(scr_Seasons);
-        ShowScreen(screen!);
+        if (scr_Seasons && scr_Seasons.activeSelf) HideScreen(scr_Seasons);
+        ShowScreen(screen);
     }
 
     /// <summary>A level button's click: the level loads and the screen it sits on goes.</summary>
@@ -117,9 +118,9 @@ public partial class Menu
     {
         var gc = Globals.gameController;
         if (!gc || Globals.data?.LevelTemplate(levelId) == null) return;
-        gc!.LoadLevelID(levelId);
+        gc.LoadLevelID(levelId);
         // After the load has stopped the menu's routines, or the hide would be cut off half way.
         foreach (var s in new[] { scr_Levels_S1, scr_Levels_S2, scr_Levels_S3, scr_Menu })
-            if (s && s!.activeSelf) HideScreen(s);
+            if (s && s.activeSelf) HideScreen(s);
     }
 }

@@ -28,7 +28,7 @@ public static partial class MenuScreens
         content.pivot = new Vector2(0, 0.5f);
         content.sizeDelta = new Vector2(1920f * SheetsPerSeason, 0f);
         content.anchoredPosition = Vector2.Zero;
-        int first = (season - 1) * 30 + 1;
+        int first = Progress.FirstLevelOf(season);
         for (int s = 0; s < SheetsPerSeason; s++)
         {
             var sheet = RectTransform.Create("Sheet_" + s, content.transform);

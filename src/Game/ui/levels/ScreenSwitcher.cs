@@ -29,7 +29,7 @@ public sealed class ScreenSwitcher : Component
         if (isInit || !content) return;
         isInit = true;
         Fit();
-        var c = content!;
+        var c = content;
         listSheets.Clear();
         for (int i = 0; i < c.transform.childCount; i++) listSheets.Add(c.transform.GetChild(i));
         listSheets.Sort(static (a, b) => a.position.X.CompareTo(b.position.X));
@@ -58,7 +58,7 @@ public sealed class ScreenSwitcher : Component
         bool released = Input.GetMouseButtonUp(0);
         if (Input.GetMouseButtonDown(0)) locked = true;
         if (released) locked = false;
-        var c = content!;
+        var c = content;
         if (!locked)
         {
             var p = c.anchoredPosition;
@@ -81,8 +81,8 @@ public sealed class ScreenSwitcher : Component
                     if (sheetCountIndicators[k]) sheetCountIndicators[k].color = sheetCountIndicators[k].color.WithAlpha(k == activeSheet ? 1f : 0.3f);
             }
             int last = listSheets.Count - 1;
-            if (btn_Left) btn_Left!.interactable = activeSheet > 0;
-            if (btn_Right) btn_Right!.interactable = activeSheet < last;
+            if (btn_Left) btn_Left.interactable = activeSheet > 0;
+            if (btn_Right) btn_Right.interactable = activeSheet < last;
         }
         skip = false;
     }
@@ -96,7 +96,7 @@ public sealed class ScreenSwitcher : Component
         activeSheet = num;
         if (content)
         {
-            var p = content!.anchoredPosition;
+            var p = content.anchoredPosition;
             content.anchoredPosition = new Vector2(-sheetWidth * num, p.Y);
         }
         UpdateButtons();
@@ -108,8 +108,8 @@ public sealed class ScreenSwitcher : Component
         activeSheet = Math.Clamp(activeSheet, 0, last);
         for (int k = 0; k < sheetCountIndicators.Length; k++)
             if (sheetCountIndicators[k]) sheetCountIndicators[k].color = sheetCountIndicators[k].color.WithAlpha(k == activeSheet ? 1f : 0.3f);
-        if (btn_Left) btn_Left!.interactable = activeSheet > 0;
-        if (btn_Right) btn_Right!.interactable = activeSheet < last;
+        if (btn_Left) btn_Left.interactable = activeSheet > 0;
+        if (btn_Right) btn_Right.interactable = activeSheet < last;
         skip = true;
     }
 

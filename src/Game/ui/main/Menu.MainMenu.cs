@@ -21,8 +21,8 @@ public partial class Menu
         // Each open end screen keeps the still as its own background while it fades out.
         HideBlurScreen();
         foreach (var s in new[] { scr_Paused, scr_GameOver, scr_Finish })
-            if (s && s!.activeSelf) HideScreen(s);
-        if (scr_Game && scr_Game!.activeSelf) HideScreen(scr_Game);
+            if (s && s.activeSelf) HideScreen(s);
+        if (scr_Game && scr_Game.activeSelf) HideScreen(scr_Game);
         HideButtonPause();
         var music = MusicPlayer.main;
         music?.HideSongBanner(0f);
@@ -36,7 +36,7 @@ public partial class Menu
 
         music?.StopSong();
         Sound.StopAll();
-        if (menuBackground) menuBackground!.SwitchImmediate(Progress.SeasonReached(Globals.lastFinishedLevel));
+        if (menuBackground) menuBackground.SwitchImmediate(Progress.SeasonReached(Globals.lastFinishedLevel));
         DisableBlurredBackgrounds();
 
         seasonCompleteStarted = false;
@@ -45,18 +45,18 @@ public partial class Menu
             seasonCompleteStarted = true;
             SeasonComplete_ShowScreenAnimation();
         }
-        else if (scr_Menu) ShowScreen(scr_Menu!);
+        else if (scr_Menu) ShowScreen(scr_Menu);
 
         Time.timeScale = 1f;
-        if (menuBackground) menuBackground!.gameObject.SetActive(true);
+        if (menuBackground) menuBackground.gameObject.SetActive(true);
 
-        if (Globals.currentLevel) Globals.currentLevel!.Destroy();
-        if (Globals.player) Globals.player!.Destroy();
+        if (Globals.currentLevel) Globals.currentLevel.Destroy();
+        if (Globals.player) Globals.player.Destroy();
 
         var cam = Globals.cameraController;
         if (cam)
         {
-            cam!.transform.position = new Vector3(0f, 0f, -10f);
+            cam.transform.position = new Vector3(0f, 0f, -10f);
             cam.orthographicSize = 5f;
             cam.target = null;
         }

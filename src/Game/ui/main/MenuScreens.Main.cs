@@ -26,7 +26,7 @@ public static partial class MenuScreens
         {
             var gc = Globals.gameController;
             if (!gc || menu.escLocked) return;
-            gc!.QuickPlay();
+            gc.QuickPlay();
             // After the load has stopped the menu's routines, or the hide would be cut off half way.
             menu.HideScreen(screen);
         }, 86f);
@@ -35,7 +35,7 @@ public static partial class MenuScreens
             if (menu.escLocked || !menu.scr_Seasons) return;
             menu.ChangeLevelButtonsState();
             menu.HideScreen(screen);
-            menu.ShowScreen(menu.scr_Seasons!);
+            menu.ShowScreen(menu.scr_Seasons);
         }, 58f);
 
         UiKit.RoundButton("btn_Settings", t, MenuArt.Tone.Purple, "settings", 150f, new Vector2(130, 130), () => menu.OpenSettings(screen), Vector2.Zero);

@@ -21,7 +21,7 @@ public partial class Menu
     {
         if (!img_PauseIcon) return;
         var want = Globals.gameState == State.pause ? spr_ResumeIcon : spr_PauseIcon;
-        if (want != null && img_PauseIcon!.sprite != want) img_PauseIcon.sprite = want;
+        if (want != null && img_PauseIcon.sprite != want) img_PauseIcon.sprite = want;
     }
 
     /// <summary>
@@ -30,7 +30,7 @@ public partial class Menu
     /// </summary>
     static bool IsAnyPanelShown() => UI_LabelEasing.IsAnyLabelShowed(true) || UI_LabelEasing.escPressed;
 
-    static bool Active(GameObject? screen) => screen && screen!.activeSelf;
+    static bool Active(GameObject? screen) => screen && screen.activeSelf;
 
     /// <summary>One step back, by the first screen that is open (main menu → quit screen, levels → seasons, run → pause…).</summary>
     public void BackMenu()
@@ -39,21 +39,21 @@ public partial class Menu
         if (BackInBreak() || BackInRatePrompt()) return;
         if (Active(scr_Menu))
         {
-            if (uiLabelEasing_Social) uiLabelEasing_Social!.HideForced();
-            if (uiLabelEasing_Site) uiLabelEasing_Site!.ShowForced();
+            if (uiLabelEasing_Social) uiLabelEasing_Social.HideForced();
+            if (uiLabelEasing_Site) uiLabelEasing_Site.ShowForced();
             HideScreen(scr_Menu!);
-            if (scr_Exit) ShowScreen(scr_Exit!);
+            if (scr_Exit) ShowScreen(scr_Exit);
         }
         else if (Active(scr_Settings)) BackFromSettings();
         else if (Active(scr_Seasons))
         {
             HideScreen(scr_Seasons!);
-            if (scr_Menu) ShowScreen(scr_Menu!);
+            if (scr_Menu) ShowScreen(scr_Menu);
         }
         else if (Active(scr_Exit))
         {
             HideScreen(scr_Exit!);
-            if (scr_Menu) ShowScreen(scr_Menu!);
+            if (scr_Menu) ShowScreen(scr_Menu);
         }
         else if (Active(scr_Game) || Globals.gameState == State.gameOver || Globals.gameState == State.finish)
         {
@@ -68,11 +68,11 @@ public partial class Menu
     void LeaveLevels(GameObject screen, ScreenSwitcher? switcher, RawImage? background)
     {
         HideScreen(screen);
-        if (scr_Seasons) ShowScreen(scr_Seasons!);
-        if (switcher) StartCoroutine(ResetSheetsAfter(switcher!, 0.25f));
+        if (scr_Seasons) ShowScreen(scr_Seasons);
+        if (switcher) StartCoroutine(ResetSheetsAfter(switcher, 0.25f));
         // The page fading out keeps the scenery it was shown on while the background switches behind it.
-        if (background) RenderBackgroundTransition(background!);
-        if (menuBackground) menuBackground!.SwitchToDefault();
+        if (background) RenderBackgroundTransition(background);
+        if (menuBackground) menuBackground.SwitchToDefault();
     }
 
     static IEnumerator ResetSheetsAfter(ScreenSwitcher switcher, float delay)
@@ -107,7 +107,7 @@ public partial class Menu
             // A pause request during the crash run-out skips it: the screen comes at once.
             if (gc)
             {
-                if (gc!.cor_ShowGameOverScreenDelayed != null) StopCoroutine(gc.cor_ShowGameOverScreenDelayed);
+                if (gc.cor_ShowGameOverScreenDelayed != null) StopCoroutine(gc.cor_ShowGameOverScreenDelayed);
                 gc.cor_ShowGameOverScreenDelayed = StartCoroutine(ShowGameOverScreenDelayed(0f, 0f));
             }
             escLocked = true;
@@ -117,7 +117,7 @@ public partial class Menu
         {
             if (gc)
             {
-                if (gc!.cor_ShowFinishScreenDelayed != null) StopCoroutine(gc.cor_ShowFinishScreenDelayed);
+                if (gc.cor_ShowFinishScreenDelayed != null) StopCoroutine(gc.cor_ShowFinishScreenDelayed);
                 gc.cor_ShowFinishScreenDelayed = StartCoroutine(ShowFinishScreenDelayed(0f, 0f));
             }
             music?.FadeVolume(0f, 1f);
@@ -132,25 +132,25 @@ public partial class Menu
             if (Active(scr_Game)) HideScreen(scr_Game!);
             music?.HideSongBanner(0f);
             Time.timeScale = 0f;
-            if (gc && gc!.cor_SoundVolume != null) gc.StopCoroutine(gc.cor_SoundVolume);
+            if (gc && gc.cor_SoundVolume != null) gc.StopCoroutine(gc.cor_SoundVolume);
             StartCoroutine(SoundVolumeFadeOut(0.1f));
             music?.FadeVolume(0f, 0.1f, pauseAfterFade: true);
-            if (scr_Paused) ShowScreen(scr_Paused!);
-            if (rawImg_Paused_BlurredBackground) rawImg_Paused_BlurredBackground!.enabled = false;
+            if (scr_Paused) ShowScreen(scr_Paused);
+            if (rawImg_Paused_BlurredBackground) rawImg_Paused_BlurredBackground.enabled = false;
             StartBlurImage(0.5f, 20, 4);
             return;
         }
         Globals.gameState = tempGameState;
-        if (tempGameState != State.gameOver && tempGameState != State.finish && scr_Game) ShowScreen(scr_Game!);
+        if (tempGameState != State.gameOver && tempGameState != State.finish && scr_Game) ShowScreen(scr_Game);
         Time.timeScale = tempTimeScale;
         StartCoroutine(SoundVolumeFadeIn(0.1f));
         music?.PauseSong(false);
         music?.FadeVolume(1f, 0.1f);
         if (Active(scr_Paused)) HideScreen(scr_Paused!);
-        if (blurScreenRenderer) blurScreenRenderer!.enabled = false;
+        if (blurScreenRenderer) blurScreenRenderer.enabled = false;
         if (rawImg_Paused_BlurredBackground)
         {
-            rawImg_Paused_BlurredBackground!.texture = rtBlurSrc;
+            rawImg_Paused_BlurredBackground.texture = rtBlurSrc;
             rawImg_Paused_BlurredBackground.enabled = true;
         }
     }
@@ -158,9 +158,9 @@ public partial class Menu
     /// <summary>Leaves the settings for the page they were opened from.</summary>
     public void BackFromSettings()
     {
-        if (scr_Settings) HideScreen(scr_Settings!);
-        if (Globals.gameState == State.menu) { if (scr_Menu) ShowScreen(scr_Menu!); }
-        else if (Globals.gameState == State.pause) { if (scr_Paused) ShowScreen(scr_Paused!); }
+        if (scr_Settings) HideScreen(scr_Settings);
+        if (Globals.gameState == State.menu) { if (scr_Menu) ShowScreen(scr_Menu); }
+        else if (Globals.gameState == State.pause) { if (scr_Paused) ShowScreen(scr_Paused); }
     }
 
     public void OpenUrl(string url) => Application.OpenURL(url);

@@ -21,9 +21,9 @@ public partial class Menu
         if (!cam || !blurScreenRenderer) return;
         int ds = Math.Max(1, downsamples);
         rtBlurSrc ??= RenderTexture.GetTemporary(Screen.width / ds, Screen.height / ds);
-        var quad = blurScreenRenderer!;
+        var quad = blurScreenRenderer;
         quad.enabled = false;
-        float size = cam!.orthographicSize;
+        float size = cam.orthographicSize;
         quad.transform.localScale = new Vector3(2f * size * Screen.width / Math.Max(1, Screen.height), 2f * size, 1f);
         var previous = cam.targetTexture;
         cam.targetTexture = rtBlurSrc;
@@ -68,7 +68,7 @@ public partial class Menu
 
     void ShowOnQuad(Texture? still)
     {
-        var m = blurScreenRenderer ? blurScreenRenderer!.sharedMaterial : null;
+        var m = blurScreenRenderer ? blurScreenRenderer.sharedMaterial : null;
         if (m != null) m.mainTexture = still;
     }
 
@@ -83,10 +83,10 @@ public partial class Menu
 
     void HandOver(GameObject? screen, RawImage? image)
     {
-        if (!screen || !screen!.activeSelf) return;
-        if (blurScreenRenderer) blurScreenRenderer!.enabled = false;
+        if (!screen || !screen.activeSelf) return;
+        if (blurScreenRenderer) blurScreenRenderer.enabled = false;
         if (!image) return;
-        image!.texture = rtBlurSrc;
+        image.texture = rtBlurSrc;
         image.enabled = true;
     }
 
@@ -99,7 +99,7 @@ public partial class Menu
         var cam = Camera.main;
         if (!cam) return;
         snapshot ??= RenderTexture.GetTemporary(Math.Max(1, Screen.width / 4), Math.Max(1, Screen.height / 4));
-        var previous = cam!.targetTexture;
+        var previous = cam.targetTexture;
         cam.targetTexture = snapshot;
         cam.Render();
         cam.targetTexture = previous;

@@ -31,6 +31,6 @@ public partial class Menu
 
     static void SetAlpha(Graphic? graphic, float alpha)
     {
-        if (graphic) graphic!.color = graphic.color.WithAlpha(alpha);
+        if (graphic) graphic.color = graphic.color.WithAlpha(alpha);
     }
 }

@@ -120,7 +120,7 @@ public partial class Menu
     {
         var plane = img_FadePlane;
         if (!plane) yield break;
-        plane!.gameObject.SetActive(true);
+        plane.gameObject.SetActive(true);
         SetAlpha(plane, 0f);
         float start = Now;
         while (true)
@@ -138,7 +138,7 @@ public partial class Menu
     {
         var plane = img_FadePlane;
         if (!plane) yield break;
-        plane!.gameObject.SetActive(true);
+        plane.gameObject.SetActive(true);
         SetAlpha(plane, 1f);
         float start = Now;
         while (true)
@@ -156,7 +156,7 @@ public partial class Menu
     {
         if (!img_FadePlane) return;
         SetAlpha(img_FadePlane, val);
-        img_FadePlane!.gameObject.SetActive(val > 0.001f);
+        img_FadePlane.gameObject.SetActive(val > 0.001f);
     }
 
     /// <summary>Fades the effects' master volume up to the sound setting. The caller runs it.</summary>
@@ -184,11 +184,11 @@ public partial class Menu
     IEnumerator SplashFade(float duration)
     {
         var splash = img_SplashFade;
-        if (scr_Menu) SetGroupInput(scr_Menu!, false);
+        if (scr_Menu) SetGroupInput(scr_Menu, false);
         escLocked = true;
         if (splash)
         {
-            splash!.gameObject.SetActive(true);
+            splash.gameObject.SetActive(true);
             SetAlpha(splash, 1f);
         }
         float start = Now;
@@ -203,9 +203,9 @@ public partial class Menu
         if (splash)
         {
             SetAlpha(splash, 0f);
-            splash!.gameObject.SetActive(false);
+            splash.gameObject.SetActive(false);
         }
-        if (scr_Menu) SetGroupInput(scr_Menu!, true);
+        if (scr_Menu) SetGroupInput(scr_Menu, true);
         escLocked = false;
     }
 }

@@ -47,7 +47,7 @@ public partial class Menu : Component
     /// <summary>The menu lock: while a transition runs, the back key, pausing and menu presses do nothing.</summary>
     public bool escLocked;
     public Coroutine? cor_HideScreen, cor_ShowScreen;
-    public int tempGameState;
+    public GameState tempGameState;
     public float tempTimeScale = 1f;
 
     protected override void Awake()
@@ -57,11 +57,11 @@ public partial class Menu : Component
 
     protected override void Start()
     {
-        if (finish_Star1) star1_TargetPosition = finish_Star1!.rectTransform.anchoredPosition;
-        if (finish_Star2) star2_TargetPosition = finish_Star2!.rectTransform.anchoredPosition;
-        if (finish_Star3) star3_TargetPosition = finish_Star3!.rectTransform.anchoredPosition;
+        if (finish_Star1) star1_TargetPosition = finish_Star1.rectTransform.anchoredPosition;
+        if (finish_Star2) star2_TargetPosition = finish_Star2.rectTransform.anchoredPosition;
+        if (finish_Star3) star3_TargetPosition = finish_Star3.rectTransform.anchoredPosition;
         SelectControlType();
-        if (menuBackground) menuBackground!.SwitchImmediate(Progress.SeasonReached(Globals.lastFinishedLevel));
+        if (menuBackground) menuBackground.SwitchImmediate(Progress.SeasonReached(Globals.lastFinishedLevel));
         StartCoroutine(SplashFade(0.4f));
         DisableButtonsOfEmptySlots();
         // A tap on a level button may wander a little before it counts as a swipe of the sheets.
@@ -76,14 +76,14 @@ public partial class Menu : Component
         if (i >= 0 && i < controlTypes.Length) controlType = controlTypes[i];
     }
 
-    public void SetGameState(int state) => Globals.gameState = state;
+    public void SetGameState(int state) => Globals.gameState = (GameState)state;
 
     /// <summary>The blurred stills behind the pause, game-over, finish and break screens are switched off for a new run.</summary>
     public void DisableBlurredBackgrounds()
     {
-        if (rawImg_Paused_BlurredBackground) rawImg_Paused_BlurredBackground!.enabled = false;
-        if (rawImg_GameOver_BlurredBackground) rawImg_GameOver_BlurredBackground!.enabled = false;
-        if (rawImg_Finish_BlurredBackground) rawImg_Finish_BlurredBackground!.enabled = false;
-        if (rawImg_Break_BlurredBackground) rawImg_Break_BlurredBackground!.enabled = false;
+        if (rawImg_Paused_BlurredBackground) rawImg_Paused_BlurredBackground.enabled = false;
+        if (rawImg_GameOver_BlurredBackground) rawImg_GameOver_BlurredBackground.enabled = false;
+        if (rawImg_Finish_BlurredBackground) rawImg_Finish_BlurredBackground.enabled = false;
+        if (rawImg_Break_BlurredBackground) rawImg_Break_BlurredBackground.enabled = false;
     }
 }

@@ -25,7 +25,7 @@ public static partial class MenuScreens
         if (!gc || menu.escLocked) return;
         // The still fades out with the page; the game flow does not hide the page it leaves.
         menu.HideBlurScreen();
-        gc!.RestartLevel();
+        gc.RestartLevel();
         menu.HideScreen(screen);
     };
 

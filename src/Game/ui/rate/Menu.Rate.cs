@@ -8,7 +8,7 @@ public partial class Menu
     /// <summary>The back key while the prompt is open belongs to it.</summary>
     bool BackInRatePrompt()
     {
-        if (!ratePrompt || !ratePrompt!.gameObject.activeInHierarchy || !ratePrompt.isOpen) return false;
+        if (!ratePrompt || !ratePrompt.gameObject.activeInHierarchy || !ratePrompt.isOpen) return false;
         ratePrompt.Back();
         return true;
     }

@@ -34,7 +34,7 @@ public sealed class RateThisApp : Component
     Coroutine? popping;
 
     /// <summary>A panel of the prompt is open: it takes the back key.</summary>
-    public bool isOpen => (lab_RateThis && lab_RateThis!.activeSelf) || (lab_ThankYou && lab_ThankYou!.activeSelf);
+    public bool isOpen => (lab_RateThis && lab_RateThis.activeSelf) || (lab_ThankYou && lab_ThankYou.activeSelf);
 
     public int rating
     {
@@ -42,7 +42,7 @@ public sealed class RateThisApp : Component
         {
             int n = 0;
             foreach (var star in go_stars)
-                if (star && star!.activeSelf) n++;
+                if (star && star.activeSelf) n++;
             return n;
         }
     }
@@ -75,17 +75,17 @@ public sealed class RateThisApp : Component
     {
         for (int i = 0; i < go_stars.Length; i++)
             if (go_stars[i]) go_stars[i]!.SetActive(i < stars);
-        if (btn_Rate) btn_Rate!.interactable = rating > 0;
+        if (btn_Rate) btn_Rate.interactable = rating > 0;
     }
 
     public void Rate()
     {
         Prefs.SetInt(CounterKey, NeverAgain);
         int stars = rating;
-        if (lab_RateThis) lab_RateThis!.SetActive(false);
+        if (lab_RateThis) lab_RateThis.SetActive(false);
         bool fiveStars = stars > 4;
         if (fiveStars) review.RequestReview(url);
-        if (go_PageOpening) go_PageOpening!.SetActive(fiveStars);
+        if (go_PageOpening) go_PageOpening.SetActive(fiveStars);
         PopIn(lab_ThankYou);
     }
 
@@ -97,16 +97,16 @@ public sealed class RateThisApp : Component
     /// <summary>The panels' own close: the open panel and the blocker go.</summary>
     public void Close()
     {
-        var open = lab_ThankYou && lab_ThankYou!.activeSelf ? lab_ThankYou : lab_RateThis;
+        var open = lab_ThankYou && lab_ThankYou.activeSelf ? lab_ThankYou : lab_RateThis;
         if (popping != null) StopCoroutine(popping);
-        popping = open && open!.activeSelf ? StartCoroutine(Pop(open, show: false)) : null;
-        if (popping == null && img_ignoreRaycast) img_ignoreRaycast!.SetActive(false);
+        popping = open && open.activeSelf ? StartCoroutine(Pop(open, show: false)) : null;
+        if (popping == null && img_ignoreRaycast) img_ignoreRaycast.SetActive(false);
     }
 
     /// <summary>The back key: the thank-you closes, the question counts as "later".</summary>
     public void Back()
     {
-        if (lab_RateThis && lab_RateThis!.activeSelf) Later();
+        if (lab_RateThis && lab_RateThis.activeSelf) Later();
         Close();
     }
 
@@ -114,21 +114,21 @@ public sealed class RateThisApp : Component
     {
         if (!panel) return;
         if (popping != null) StopCoroutine(popping);
-        popping = StartCoroutine(Pop(panel!, show: true));
+        popping = StartCoroutine(Pop(panel, show: true));
     }
 
     IEnumerator Pop(GameObject panel, bool show)
     {
         var group = panel.GetComponent<CanvasGroup>();
-        var blocker = img_ignoreRaycast ? img_ignoreRaycast!.GetComponent<CanvasGroup>() : null;
+        var blocker = img_ignoreRaycast ? img_ignoreRaycast.GetComponent<CanvasGroup>() : null;
         // The blocker dims the menu in with the first panel and out with the last one.
-        bool blockerFades = show ? !(img_ignoreRaycast && img_ignoreRaycast!.activeSelf) : !OtherPanelOpen(panel);
+        bool blockerFades = show ? !(img_ignoreRaycast && img_ignoreRaycast.activeSelf) : !OtherPanelOpen(panel);
         if (show)
         {
             if (group != null) group.alpha = 0f;
             panel.SetActive(true);
             if (blockerFades && blocker != null) blocker.alpha = 0f;
-            if (img_ignoreRaycast) img_ignoreRaycast!.SetActive(true);
+            if (img_ignoreRaycast) img_ignoreRaycast.SetActive(true);
         }
         float start = Time.time;
         while (true)
@@ -146,7 +146,7 @@ public sealed class RateThisApp : Component
         {
             panel.SetActive(false);
             panel.transform.localScale = Vector3.One;
-            if (blockerFades && img_ignoreRaycast) img_ignoreRaycast!.SetActive(false);
+            if (blockerFades && img_ignoreRaycast) img_ignoreRaycast.SetActive(false);
         }
         popping = null;
     }
@@ -154,6 +154,6 @@ public sealed class RateThisApp : Component
     bool OtherPanelOpen(GameObject panel)
     {
         var other = panel == lab_RateThis ? lab_ThankYou : lab_RateThis;
-        return other && other!.activeSelf;
+        return other && other.activeSelf;
     }
 }

@@ -11,7 +11,7 @@ public sealed class ReplayBadge : Component
     protected override void Update()
     {
         bool show = RunRecorder.isReplay && Globals.gameState != State.menu;
-        if (badge && badge!.activeSelf != show) badge.SetActive(show);
-        if (show && dot) dot!.color = dot.color.WithAlpha(Time.unscaledTime % 1f < 0.6f ? 1f : 0.25f);
+        if (badge && badge.activeSelf != show) badge.SetActive(show);
+        if (show && dot) dot.color = dot.color.WithAlpha(Time.unscaledTime % 1f < 0.6f ? 1f : 0.25f);
     }
 }

@@ -14,21 +14,21 @@ public sealed class ReplayButton : Component
     {
         var tape = RunRecorder.lastRun;
         var level = Globals.currentLevel;
-        return tape != null && level && level!.level_ID == tape.levelId ? tape : null;
+        return tape != null && level && level.level_ID == tape.levelId ? tape : null;
     }
 
     protected override void OnEnable()
     {
-        if (button) button!.gameObject.SetActive(Playable() != null);
+        if (button) button.gameObject.SetActive(Playable() != null);
     }
 
     public void Watch()
     {
         var gc = Globals.gameController;
         var tape = Playable();
-        if (!gc || tape == null || (menu && menu!.escLocked) || gc!.levelChanging) return;
+        if (!gc || tape == null || (menu && menu.escLocked) || gc.levelChanging) return;
         menu?.HideBlurScreen();
         gc.WatchReplay(tape);
-        if (screen && screen!.activeSelf) menu?.HideScreen(screen);
+        if (screen && screen.activeSelf) menu?.HideScreen(screen);
     }
 }

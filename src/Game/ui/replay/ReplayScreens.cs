@@ -13,9 +13,9 @@ public static class ReplayScreens
 
     public static void Build(Menu menu)
     {
-        if (menu.scr_Game) Badge(menu.scr_Game!);
-        if (menu.scr_Finish) WatchButton(menu, menu.scr_Finish!);
-        if (menu.scr_GameOver) WatchButton(menu, menu.scr_GameOver!);
+        if (menu.scr_Game) Badge(menu.scr_Game);
+        if (menu.scr_Finish) WatchButton(menu, menu.scr_Finish);
+        if (menu.scr_GameOver) WatchButton(menu, menu.scr_GameOver);
     }
 
     static void Badge(GameObject screen)

@@ -43,14 +43,14 @@ public partial class Menu
             Progress.MarkSeasonCompleted(season);
             bool anotherSeason = season < Progress.SeasonCount;
             if (txt_SeasonComplete_Bottom)
-                txt_SeasonComplete_Bottom!.text = LangStrings.GetStr(anotherSeason ? LocalisedTexts.NowNewSeasonIsOpen : LocalisedTexts.CongratulationsOnTheWin);
+                txt_SeasonComplete_Bottom.text = LangStrings.GetStr(anotherSeason ? LocalisedTexts.NowNewSeasonIsOpen : LocalisedTexts.CongratulationsOnTheWin);
             if (anotherSeason)
             {
                 SeasonButton(season + 1)?.SetLocked(false);
-                if (menuBackground) menuBackground!.Switch(season + 1);
+                if (menuBackground) menuBackground.Switch(season + 1);
             }
             if (img_SeasonComplete_Logo && season < spr_SeasonLogos.Length && spr_SeasonLogos[season] != null)
-                img_SeasonComplete_Logo!.sprite = spr_SeasonLogos[season];
+                img_SeasonComplete_Logo.sprite = spr_SeasonLogos[season];
         }
         if (cor_SeasonComplete != null) StopCoroutine(cor_SeasonComplete);
         cor_SeasonComplete = StartCoroutine(SeasonCompleteRoutine());
@@ -72,9 +72,9 @@ public partial class Menu
             new Entrance(img_SeasonComplete_Flag_R, 1.0f, sounds?.cinematicFlagExpand_0, -1f, 0f, 0.3f, false, false),
         };
         foreach (var e in entrances)
-            if (e.part) PartOf(e.part!).SetActive(false);
-        if (go_SeasonComplete_Hint) go_SeasonComplete_Hint!.SetActive(false);
-        if (scr_SeasonComplete) ShowScreen(scr_SeasonComplete!);
+            if (e.part) PartOf(e.part).SetActive(false);
+        if (go_SeasonComplete_Hint) go_SeasonComplete_Hint.SetActive(false);
+        if (scr_SeasonComplete) ShowScreen(scr_SeasonComplete);
         yield return new WaitForSeconds(0.3f);
 
         float start = Now;
@@ -86,7 +86,7 @@ public partial class Menu
             {
                 var e = entrances[i];
                 if (!e.part) continue;
-                var part = PartOf(e.part!);
+                var part = PartOf(e.part);
                 if (!entered[i] && t > e.at)
                 {
                     entered[i] = true;
@@ -101,9 +101,9 @@ public partial class Menu
                 float grow = Sys.Map(t, e.at, e.at + e.duration, e.fromScale, 1f, true);
                 float alpha = Sys.Map(t, e.at, e.at + e.duration, 0f, 1f, true);
                 part.transform.localScale = new Vector3(e.mirrored ? -grow : grow, grow, grow);
-                SetPartAlpha(e.part!, part, alpha, e.keepColour);
+                SetPartAlpha(e.part, part, alpha, e.keepColour);
             }
-            if (go_SeasonComplete_Hint && !go_SeasonComplete_Hint!.activeSelf && Now - startTimeSeasonComplete >= TapGuard) go_SeasonComplete_Hint.SetActive(true);
+            if (go_SeasonComplete_Hint && !go_SeasonComplete_Hint.activeSelf && Now - startTimeSeasonComplete >= TapGuard) go_SeasonComplete_Hint.SetActive(true);
             if (t > BuildUpEnd) break;
             yield return null;
         }
@@ -113,8 +113,8 @@ public partial class Menu
         else
         {
             // The last level of the game: back to the main menu.
-            if (scr_SeasonComplete) HideScreen(scr_SeasonComplete!);
-            if (scr_Menu) ShowScreen(scr_Menu!);
+            if (scr_SeasonComplete) HideScreen(scr_SeasonComplete);
+            if (scr_Menu) ShowScreen(scr_Menu);
         }
     }
 
@@ -139,13 +139,13 @@ public partial class Menu
     public void SeasonComplete_UnlockLevelButton()
     {
         if (Now - startTimeSeasonComplete < TapGuard) return;
-        if (scr_SeasonComplete) HideScreen(scr_SeasonComplete!);
+        if (scr_SeasonComplete) HideScreen(scr_SeasonComplete);
         int last = Globals.lastFinishedLevel;
         if (last == Progress.LastLevel)
         {
             if (cor_SeasonComplete != null) StopCoroutine(cor_SeasonComplete);
             cor_SeasonComplete = null;
-            if (scr_Menu) ShowScreen(scr_Menu!);
+            if (scr_Menu) ShowScreen(scr_Menu);
             return;
         }
         int next = Progress.SeasonOf(last) + 1;
@@ -153,7 +153,7 @@ public partial class Menu
         ChangeLevelButtonsState();
         SwitchBackground(next);
         var screen = LevelScreen(next);
-        if (screen) ShowScreen(screen!);
+        if (screen) ShowScreen(screen);
         if (cor_SeasonComplete != null) StopCoroutine(cor_SeasonComplete);
         cor_SeasonComplete = StartCoroutine(UnlockAnimation(last + 1));
     }
@@ -163,10 +163,10 @@ public partial class Menu
     {
         var button = levelId < levelButtons.Length ? levelButtons[levelId] : null;
         if (!button) yield break;
-        button!.SetStars(0);
+        button.SetStars(0);
         var icon = button.img_IconBackground;
         if (!icon) yield break;
-        var copy = LockCopy(icon!, button.spr_Locked);
+        var copy = LockCopy(icon, button.spr_Locked);
         yield return new WaitForSeconds(UnlockDelay);
         float start = Now;
         var glass = Sound.Play(Globals.data?.sounds.glassBreak, 1);

@@ -35,25 +35,25 @@ public sealed class ButtonSeason : Component
     {
         fxSize = Vector2.One;
         grayscale = grayscaleTarget = 0f;
-        if (txt_Season) titleStartColor = txt_Season!.color;
+        if (txt_Season) titleStartColor = txt_Season.color;
         titleTargetColor = titleStartColor;
     }
 
     public void SetLocked(bool state)
     {
-        if (lockContainer) lockContainer!.SetActive(state);
-        if (connectedButton) connectedButton!.interactable = !state;
+        if (lockContainer) lockContainer.SetActive(state);
+        if (connectedButton) connectedButton.interactable = !state;
     }
 
     public void Reset()
     {
         btnLocked = false;
         fxSize = Vector2.One;
-        if (img_Frame) img_Frame!.transform.localScale = Vector3.One;
-        if (img_Background) img_Background!.transform.localScale = Vector3.One;
+        if (img_Frame) img_Frame.transform.localScale = Vector3.One;
+        if (img_Background) img_Background.transform.localScale = Vector3.One;
         grayscale = grayscaleTarget = 0f;
         WriteGrayscale();
-        if (txt_Season) txt_Season!.color = titleStartColor;
+        if (txt_Season) txt_Season.color = titleStartColor;
     }
 
     /// <summary>Waits <paramref name="delay"/> real seconds, then <see cref="Reset"/>; the menu runs it.</summary>
@@ -65,21 +65,21 @@ public sealed class ButtonSeason : Component
 
     protected override void Update()
     {
-        if (img_Background && img_Background!.enabled)
+        if (img_Background && img_Background.enabled)
         {
             float k = Math.Clamp(Time.deltaTime * durFactor, 0f, 1f);
             if (img_Frame)
             {
-                var s = img_Frame!.transform.localScale;
+                var s = img_Frame.transform.localScale;
                 var f = new Vector3(s.X + (fxSize.X - s.X) * k, s.Y + (fxSize.Y - s.Y) * k, 1f);
                 img_Frame.transform.localScale = f;
                 img_Background.transform.localScale = new Vector3(f.X + (fxSize.X - f.X) * k, f.Y + (fxSize.Y - f.Y) * k, 1f);
             }
-            if (txt_Season) txt_Season!.color = Color.Lerp(txt_Season.color, titleTargetColor, k);
+            if (txt_Season) txt_Season.color = Color.Lerp(txt_Season.color, titleTargetColor, k);
             grayscale += (grayscaleTarget - grayscale) * k;
             WriteGrayscale();
         }
-        bool free = ownButton && ownButton!.IsInteractable() && !(Menu.main && Menu.main!.escLocked) && !(lockContainer && lockContainer!.activeSelf);
+        bool free = ownButton && ownButton.IsInteractable() && !(Menu.main && Menu.main.escLocked) && !(lockContainer && lockContainer.activeSelf);
         if (free) TrackPress();
     }
 
@@ -121,7 +121,7 @@ public sealed class ButtonSeason : Component
 
     void WriteGrayscale()
     {
-        var m = img_Background ? img_Background!.material : null;
+        var m = img_Background ? img_Background.material : null;
         m?.SetFloat("_Grayscale", grayscale);
     }
 }

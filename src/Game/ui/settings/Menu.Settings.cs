@@ -25,20 +25,20 @@ public partial class Menu
     {
         if (escLocked || !scr_Settings) return;
         InitSettingsIcons();
-        if (from && from!.activeSelf) HideScreen(from);
-        ShowScreen(scr_Settings!);
+        if (from && from.activeSelf) HideScreen(from);
+        ShowScreen(scr_Settings);
     }
 
     /// <summary>The effects' volume follows at the next sound fade-in (resume, level load, return home).</summary>
     public void ChangeSettingsSound()
     {
-        if (mBtn_SettingsSound) Globals.settings_Sound = mBtn_SettingsSound!.GetState();
+        if (mBtn_SettingsSound) Globals.settings_Sound = mBtn_SettingsSound.GetState();
         SaveSettings();
     }
 
     public void ChangeSettingsMusic()
     {
-        if (mBtn_SettingsMusic) Globals.settings_Music = mBtn_SettingsMusic!.GetState();
+        if (mBtn_SettingsMusic) Globals.settings_Music = mBtn_SettingsMusic.GetState();
         if (Globals.gameState == State.menu)
         {
             MusicPlayer.mainVolume = Globals.settings_Music;
@@ -49,18 +49,18 @@ public partial class Menu
 
     public void ChangeSettingsQuality()
     {
-        if (mBtn_SettingsQuality) Globals.settings_Quality = mBtn_SettingsQuality!.GetState();
+        if (mBtn_SettingsQuality) Globals.settings_Quality = mBtn_SettingsQuality.GetState();
         int q = Globals.settings_Quality;
         var level = Globals.currentLevel;
         if (level)
         {
-            level!.SwitchHillsQuality(q > 0);
-            if (level.cloudsContainer) level.cloudsContainer!.gameObject.SetActive(q > 1);
+            level.SwitchHillsQuality(q > 0);
+            if (level.cloudsContainer) level.cloudsContainer.gameObject.SetActive(q > 1);
         }
         var cam = Globals.cameraController;
         if (cam)
         {
-            cam!.ShadowsActive(q > 0);
+            cam.ShadowsActive(q > 0);
             cam.ReflectionsActive(q > 1);
         }
         SaveSettings();
@@ -69,18 +69,18 @@ public partial class Menu
     /// <summary>The new layout's overlay takes over the old one's visibility, so a paused run resumes with it.</summary>
     public void ChangeSettingsControls()
     {
-        if (mBtn_SettingsControls) Globals.settings_Controls = mBtn_SettingsControls!.GetState();
-        bool wasActive = controlType?.scr_ControlType && controlType!.scr_ControlType!.activeSelf;
+        if (mBtn_SettingsControls) Globals.settings_Controls = mBtn_SettingsControls.GetState();
+        bool wasActive = controlType?.scr_ControlType && controlType.scr_ControlType.activeSelf;
         SelectControlType();
         foreach (var ct in controlTypes)
-            if (ct.scr_ControlType) ct.scr_ControlType!.SetActive(false);
-        if (controlType?.scr_ControlType) controlType!.scr_ControlType!.SetActive(wasActive);
+            if (ct.scr_ControlType) ct.scr_ControlType.SetActive(false);
+        if (controlType?.scr_ControlType) controlType.scr_ControlType.SetActive(wasActive);
         SaveSettings();
     }
 
     public void ChangeSettingsDrivePads()
     {
-        if (mBtn_SettingsDrivePads) DrivePads.setting = mBtn_SettingsDrivePads!.GetState() == DrivePads.Always ? DrivePads.Always : DrivePads.Auto;
+        if (mBtn_SettingsDrivePads) DrivePads.setting = mBtn_SettingsDrivePads.GetState() == DrivePads.Always ? DrivePads.Always : DrivePads.Auto;
         DrivePads.SaveSetting();
     }
 
@@ -89,14 +89,14 @@ public partial class Menu
     {
         // The best time's label is its caption and a time: the caption changes, the time stays.
         string? bestTime = BestTimeAfterCaption();
-        if (mBtn_SettingsLanguage) Localisation.Choose(mBtn_SettingsLanguage!.GetState() == Localisation.Russian ? Localisation.Russian : Localisation.English);
+        if (mBtn_SettingsLanguage) Localisation.Choose(mBtn_SettingsLanguage.GetState() == Localisation.Russian ? Localisation.Russian : Localisation.English);
         if (bestTime != null) SetBestTimeCaption(bestTime);
     }
 
     /// <summary>Off: no event is kept from now on (the log already written stays); on: they are kept again.</summary>
     public void ChangeSettingsAnalytics()
     {
-        if (mBtn_SettingsAnalytics) AnalyticsService.SetConsent(mBtn_SettingsAnalytics!.GetState() == 1);
+        if (mBtn_SettingsAnalytics) AnalyticsService.SetConsent(mBtn_SettingsAnalytics.GetState() == 1);
     }
 
     public void SaveSettings()

@@ -55,7 +55,7 @@ public sealed class Tooltip_Animation : Component
         collection.Remove(this);
         // The level goes with its sign: the view must not stay drawn toward it in the next one.
         var cam = Globals.cameraController;
-        if (cam && isInit) cam!.targetOffset = Vector2.Zero;
+        if (cam && isInit) cam.targetOffset = Vector2.Zero;
     }
 
     protected override void LateUpdate()
@@ -65,14 +65,14 @@ public sealed class Tooltip_Animation : Component
         if (!isInit)
         {
             isInit = true;
-            if (content) content!.SetActive(true);
+            if (content) content.SetActive(true);
         }
         var here = new Vector2(transform.position.X, transform.position.Y);
-        var buggy = new Vector2(player!.transform.position.X, player.transform.position.Y);
+        var buggy = new Vector2(player.transform.position.X, player.transform.position.Y);
         if (MathF.Abs(buggy.X - here.X) > Reach) return;
 
         var cam = Globals.cameraController;
-        if (cam) cam!.targetOffset = CameraPull(here, buggy, cameraFocusOffset);
+        if (cam) cam.targetOffset = CameraPull(here, buggy, cameraFocusOffset);
 
         int layout = Globals.settings_Controls;
         if (layout != controls)
@@ -102,7 +102,7 @@ public sealed class Tooltip_Animation : Component
             if (o?.sprRen == null || o.keyFrames.Length == 0) continue;
             o.sprRen.color = FrameAt(o, t).color;
         }
-        if (pedalsContainer) pedalsContainer!.transform.rotation = 0f;
+        if (pedalsContainer) pedalsContainer.transform.rotation = 0f;
     }
 
     void ShowPedals(int index, bool shown)

@@ -10,7 +10,7 @@ public sealed class FmVoice : Instrument
     public float carrierRatio = 1f, modRatio = 1f;
     /// <summary>Modulation index at the strike, the floor it decays to, and the decay time.</summary>
     public float index = 2f, indexFloor = 0.3f, indexDecay = 0.5f;
-    public float attack = 0.002f, decay = 1.2f, sustain = 0f, release = 0.15f;
+    public float attack = 0.002f, decay = 1.2f, sustain, release = 0.15f;
     public float tineRatio = 14f, tineLevel, tineDecay = 0.05f;
     public float level = 0.5f;
 

@@ -40,7 +40,7 @@ public sealed class Pluck : Instrument
         // ones with a node there missing), roughened with a little noise for the pick itself.
         var noise = new NoiseGenerator(seed);
         int n = (int)period;
-        var lp = new OnePoleState(800f + 9000f * brightness * brightness * (0.5f + 0.5f * velocity));
+        var lp = new OnePole(800f + 9000f * brightness * brightness * (0.5f + 0.5f * velocity), sampleRate: Rate);
         float peakAt = Math.Clamp(pickPosition, 0.05f, 0.5f) * n;
         float grit = 0.15f + 0.5f * brightness;
         float mean = 0f;
@@ -78,13 +78,5 @@ public sealed class Pluck : Instrument
             dst[i] += gain * g * x;
             if (g < 1e-4f) break;
         }
-    }
-
-    struct OnePoleState
-    {
-        readonly float a;
-        float z;
-        public OnePoleState(float cutoff) { a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / Rate); z = 0f; }
-        public float Process(float x) => z += a * (x - z);
     }
 }
