@@ -12,6 +12,8 @@ public static class Progress
     public const int LevelsPerSeason = 30;
     public const int SeasonCount = 3;
     public const int LastLevel = LevelsPerSeason * SeasonCount;
+    /// <summary>Three stars a level: the most a season's button can count.</summary>
+    public const int StarsPerLevel = 3, StarsPerSeason = StarsPerLevel * LevelsPerSeason;
 
     /// <summary>The look argument of a level button that is locked.</summary>
     public const int Locked = -1;

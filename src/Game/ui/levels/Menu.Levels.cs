@@ -56,12 +56,12 @@ public partial class Menu
         return b ? b : null;
     }
 
-    static readonly string TotalSuffix = "/" + Progress.LastLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    static readonly string TotalSuffix = "/" + Progress.StarsPerSeason.ToString(System.Globalization.CultureInfo.InvariantCulture);
     static readonly string[] starTotals = BuildStarTotals();
 
     static string[] BuildStarTotals()
     {
-        var a = new string[Progress.LastLevel + 1];
+        var a = new string[Progress.StarsPerSeason + 1];
         for (int i = 0; i < a.Length; i++) a[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + TotalSuffix;
         return a;
     }

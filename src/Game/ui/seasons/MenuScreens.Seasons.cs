@@ -43,7 +43,7 @@ public static partial class MenuScreens
             new Vector2(200, 150), new Vector2(0, 70), 7f, initial: season.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var pill = UiKit.Sliced("StarsPill", rt.transform, Art.darkPill, new Vector2(240, 88), new Vector2(0, -206));
         UiKit.Picture("Star", pill.transform, Art.starSmall, new Vector2(58, 58), new Vector2(-70, 2));
-        var count = UiKit.Label("txt_StarsCount", pill.transform, null, 42f, Color.white, new Vector2(150, 70), new Vector2(30, 0), initial: "0/" + Progress.LastLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var count = UiKit.Label("txt_StarsCount", pill.transform, null, 42f, Color.white, new Vector2(150, 70), new Vector2(30, 0), initial: "0/" + Progress.StarsPerSeason.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         var lockRt = RectTransform.Create("lockContainer", rt.transform);
         lockRt.Stretch();
