@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Platform.RaylibBackend;
 
 /// <summary>
-/// Default-material geometry drawn straight from our vertex layout: one buffer upload and one indexed draw per
+/// Default-material geometry drawn straight from our vertex layout (its depth included): one buffer upload and one indexed draw per
 /// batch (quads share a static index buffer, four vertices per quad), instead of three rlgl calls per vertex and
 /// raylib's own copy into its batch. The fragment stage is texture × colour with nothing else: no extra colour
 /// uniform, texture coordinates without perspective division (every view is orthographic, w is 1), a flat colour
@@ -24,6 +24,7 @@ internal sealed unsafe class DirectPath
         layout(location = 0) in vec2 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec4 vertexColor;
+        layout(location = 3) in float vertexDepth;
         uniform mat4 mvp;
         noperspective out vec2 fragTexCoord;
         COLOR out vec4 fragColor;
@@ -31,7 +32,7 @@ internal sealed unsafe class DirectPath
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, vertexDepth, 1.0);
         }
         """;
 
@@ -49,12 +50,13 @@ internal sealed unsafe class DirectPath
         #version 330
         layout(location = 0) in vec2 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in float vertexDepth;
         uniform mat4 mvp;
         noperspective out vec2 fragTexCoord;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, vertexDepth, 1.0);
         }
         """;
 
@@ -119,6 +121,8 @@ internal sealed unsafe class DirectPath
         Rlgl.EnableVertexAttribute(1);
         Rlgl.SetVertexAttribute(2, 4, GlUnsignedByte, true, Stride, (int)Marshal.OffsetOf<DrawVertex>(nameof(DrawVertex.color)));
         Rlgl.EnableVertexAttribute(2);
+        Rlgl.SetVertexAttribute(3, 1, GlFloat, false, Stride, (int)Marshal.OffsetOf<DrawVertex>(nameof(DrawVertex.depth)));
+        Rlgl.EnableVertexAttribute(3);
         ibo = Rlgl.LoadVertexBufferElement(indexData, indexCount * sizeof(ushort), dynamicIndices);
         Rlgl.DisableVertexArray();
     }

@@ -26,6 +26,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     GpuShader? boundShader;
     MaterialBlendMode blend = MaterialBlendMode.Alpha;
     bool blendForced = true;
+    DepthMode depth = DepthMode.Off;
     readonly List<(int loc, uint tex)> boundSamplers = new(4);
     readonly Dictionary<Platform.Shader, GpuShader> shaders = new();
     readonly List<string> screenshotQueue = new();
@@ -63,11 +64,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         clip = null;
         blendForced = true;
         ApplyBlend(MaterialBlendMode.Alpha);
+        ApplyDepth(DepthMode.Off);
     }
 
     public void EndFrame()
     {
         UnbindCustom();
+        SetDepth(DepthMode.Off);
         SetClip(null);
         if (target != null) SetTarget(null);
         Rlgl.DrawRenderBatchActive();
@@ -120,7 +123,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     void ApplyView()
     {
-        var proj = Raymath.MatrixOrtho(view.left, view.right, view.bottom, view.top, -100, 100);
+        // Near 1, far −1: a vertex's z comes out as its depth unchanged (−1 nearest, 1 farthest).
+        var proj = Raymath.MatrixOrtho(view.left, view.right, view.bottom, view.top, 1, -1);
         var mv = Raymath.MatrixMultiply(
             Raymath.MatrixTranslate(-view.eye.X, -view.eye.Y, 0),
             Raymath.MatrixRotateZ(-view.rotation * MathF.PI / 180f));
@@ -132,8 +136,26 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         Rlgl.DrawRenderBatchActive();
         if (clip != null) Rlgl.DisableScissorTest();
+        // The depth buffer clears with the colour, but only while depth writes are on.
+        if (depth == DepthMode.Test) Rlgl.EnableDepthMask();
         ClearBackground(ToRl(color));
+        if (depth == DepthMode.Test) Rlgl.DisableDepthMask();
         if (clip != null) ApplyClip();
+    }
+
+    public void SetDepth(DepthMode mode)
+    {
+        if (mode == depth) return;
+        Rlgl.DrawRenderBatchActive();
+        ApplyDepth(mode);
+    }
+
+    void ApplyDepth(DepthMode mode)
+    {
+        // rlgl tests "less or equal". With the test off nothing is written, so the mask can stay on for clears.
+        if (mode == DepthMode.Off) Rlgl.DisableDepthTest(); else Rlgl.EnableDepthTest();
+        if (mode == DepthMode.Test) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
+        depth = mode;
     }
 
     public void SetClip(RectF? rect)
@@ -380,7 +402,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 ref readonly var v = ref vertices[i];
                 RlglFast.TexCoord2f(v.uv.X, v.uv.Y);
                 RlglFast.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
-                RlglFast.Vertex2f(v.position.X, v.position.Y);
+                RlglFast.Vertex3f(v.position.X, v.position.Y, v.depth);
             }
             Rlgl.End();
         }
@@ -413,7 +435,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 ref readonly var v = ref vertices[indices[i]];
                 RlglFast.TexCoord2f(v.uv.X, v.uv.Y);
                 RlglFast.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
-                RlglFast.Vertex2f(v.position.X, v.position.Y);
+                RlglFast.Vertex3f(v.position.X, v.position.Y, v.depth);
             }
             Rlgl.End();
         }
@@ -441,6 +463,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         view = new ViewBox(0, 1, 0, 1);
         ApplyView();
         var mat = material ?? Material.defaultSprite;
+        var prevDepth = depth;
+        SetDepth(DepthMode.Off);
         // A pass replaces the target's pixels, alpha included. (Blending goes off before the shader is set:
         // any flush after that would drop the extra textures bound for this pass.)
         Rlgl.DrawRenderBatchActive();
@@ -455,6 +479,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         blendForced = true;
         ApplyBlend(MaterialBlendMode.Alpha);
         UnbindCustom();
+        SetDepth(prevDepth);
         clip = prevClip;
         SetTarget(prevTarget);
         view = prevView;

@@ -10,8 +10,8 @@ internal static unsafe class RlglFast
 {
     const string Lib = "raylib";
 
-    [DllImport(Lib, EntryPoint = "rlVertex2f", CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
-    public static extern void Vertex2f(float x, float y);
+    [DllImport(Lib, EntryPoint = "rlVertex3f", CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    public static extern void Vertex3f(float x, float y, float z);
 
     [DllImport(Lib, EntryPoint = "rlTexCoord2f", CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern void TexCoord2f(float x, float y);

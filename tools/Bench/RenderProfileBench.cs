@@ -108,7 +108,7 @@ public sealed class RenderProfileBench : IBench
     }
 
     /// <summary>Takes the calls and draws nothing, but counts as a drawing backend: the engine's own share alone.</summary>
-    sealed class CpuOnly : IRenderBackend
+    internal sealed class CpuOnly : IRenderBackend
     {
         public bool drawsPixels => true;
         public int screenWidth => 1280;
@@ -118,6 +118,7 @@ public sealed class RenderProfileBench : IBench
         public void SetTarget(RenderTexture? target) { }
         public void SetView(in ViewBox view) { }
         public void Clear(Color color) { }
+        public void SetDepth(DepthMode mode) { }
         public void SetClip(RectF? rect) { }
         public void DrawQuads(in DrawState state, ReadOnlySpan<DrawVertex> vertices) { }
         public void DrawTriangles(in DrawState state, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices) { }
@@ -131,16 +132,12 @@ public sealed class RenderProfileBench : IBench
     }
 
     /// <summary>Forwards every call, stamping the time between the render system's calls.</summary>
-    sealed class Timed : IRenderBackend
+    internal sealed class Timed(IRenderBackend inner, bool finish) : RelayBackend(inner)
     {
-        readonly IRenderBackend b;
-        readonly bool finish;
         Stopwatch sw = new();
         double last;
         readonly Dictionary<string, double> frame = new();
         public readonly SortedDictionary<string, List<double>> phases = new();
-
-        public Timed(IRenderBackend b, bool finish) { this.b = b; this.finish = finish; }
 
         public void Start(Stopwatch s) { sw = s; last = 0; frame.Clear(); }
         void Mark(string name, bool gpu = false)
@@ -160,31 +157,21 @@ public sealed class RenderProfileBench : IBench
             }
         }
 
-        public bool drawsPixels => true;
-        public int screenWidth => b.screenWidth;
-        public int screenHeight => b.screenHeight;
-        public void BeginFrame() { Mark("0_update"); b.BeginFrame(); Mark("1_begin"); }
-        public void EndFrame()
+        public override void BeginFrame() { Mark("0_update"); inner.BeginFrame(); Mark("1_begin"); }
+        public override void EndFrame()
         {
             Mark("5_engine_ui");
-            if (b is RaylibRenderBackend) Raylib_cs.Rlgl.DrawRenderBatchActive();
+            if (inner is RaylibRenderBackend) Raylib_cs.Rlgl.DrawRenderBatchActive();
             Mark("6_text_flush", gpu: true);
-            b.EndFrame();
+            inner.EndFrame();
             Mark("8_present");
         }
-        public void SetTarget(RenderTexture? target) { Mark("2_engine"); b.SetTarget(target); Mark("4_sprite_raster", gpu: true); }
-        public void SetView(in ViewBox view) { Mark("2_engine"); b.SetView(view); Mark("2_engine"); }
-        public void Clear(Color color) { b.Clear(color); Mark("1_clear", gpu: true); }
-        public void SetClip(RectF? rect) => b.SetClip(rect);
-        public void DrawQuads(in DrawState state, ReadOnlySpan<DrawVertex> vertices) { Mark("2_engine"); b.DrawQuads(state, vertices); Mark("3_submit"); }
-        public void DrawTriangles(in DrawState state, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices) { Mark("2_engine"); b.DrawTriangles(state, vertices, indices); Mark("3_submit"); }
-        public void DrawText(Font font, string text, Vector2 topLeft, float size, float spacing, Color color, float rotation, Vector2 pivot)
-        { Mark("5_engine_ui"); b.DrawText(font, text, topLeft, size, spacing, color, rotation, pivot); Mark("5_text_submit"); }
-        public Vector2 MeasureText(Font font, string text, float size, float spacing) => b.MeasureText(font, text, size, spacing);
-        public void Blit(Texture source, RenderTexture? dest, Material? material) => b.Blit(source, dest, material);
-        public void ClearRenderTexture(RenderTexture target, Color color) => b.ClearRenderTexture(target, color);
-        public bool CreateRenderTexture(RenderTexture rt) => b.CreateRenderTexture(rt);
-        public void ReadPixels(RenderTexture source, int x, int y, int width, int height, Texture2D dest, int destX, int destY) => b.ReadPixels(source, x, y, width, height, dest, destX, destY);
-        public void ReleaseTexture(Texture texture) => b.ReleaseTexture(texture);
+        public override void SetTarget(RenderTexture? target) { Mark("2_engine"); inner.SetTarget(target); Mark("4_sprite_raster", gpu: true); }
+        public override void SetView(in ViewBox view) { Mark("2_engine"); inner.SetView(view); Mark("2_engine"); }
+        public override void Clear(Color color) { inner.Clear(color); Mark("1_clear", gpu: true); }
+        public override void DrawQuads(in DrawState state, ReadOnlySpan<DrawVertex> vertices) { Mark("2_engine"); inner.DrawQuads(state, vertices); Mark("3_submit"); }
+        public override void DrawTriangles(in DrawState state, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices) { Mark("2_engine"); inner.DrawTriangles(state, vertices, indices); Mark("3_submit"); }
+        public override void DrawText(Font font, string text, Vector2 topLeft, float size, float spacing, Color color, float rotation, Vector2 pivot)
+        { Mark("5_engine_ui"); inner.DrawText(font, text, topLeft, size, spacing, color, rotation, pivot); Mark("5_text_submit"); }
     }
 }

@@ -5,7 +5,7 @@ namespace Game;
 
 /// <summary>
 /// The background hills as meshes. A hill's fill is a mesh whose vertex list is its closed outline (the top from
-/// foot to foot, then the feet back along the base), so the generators measure it on its vertices; its texture
+/// foot to foot, then the two feet of the base), so the generators measure it on its vertices; its texture
 /// coordinates climb a colour ramp with the height. Its smooth edge is a separate strip along the top whose
 /// picture has a transparent first and last row: filtering fades it over about one screen pixel on both sides
 /// (no multisampling needed), and its solid middle covers the fill's own hard edge. Decorations are quads over
@@ -71,32 +71,103 @@ public static class HillGeometry
     }
 
     /// <summary>
-    /// The fill: vertices are the top (left to right) then its feet on the base (right to left), a closed outline;
-    /// two triangles per column; v climbs <paramref name="ramp"/> from the base to <paramref name="height"/>.
+    /// The fill: vertices are the top (left to right), then its right and left foot on the base, a closed outline;
+    /// one triangle per top point (the fewest that tile it: each costs a software rasteriser its setup); v climbs
+    /// <paramref name="ramp"/> from the base to <paramref name="height"/>.
     /// </summary>
     public static Mesh Fill(string name, Vector2[] top, float height, RectF ramp)
     {
         int n = top.Length;
-        var v = new Vector3[2 * n];
-        var uv = new Vector2[2 * n];
-        var t = new int[6 * (n - 1)];
+        var v = new Vector3[n + 2];
+        var uv = new Vector2[n + 2];
         float u = ramp.x + 0.5f * ramp.width;
         for (int i = 0; i < n; i++)
         {
             v[i] = new Vector3(top[i], 0f);
-            v[2 * n - 1 - i] = new Vector3(top[i].X, 0f, 0f);
             uv[i] = new Vector2(u, ramp.y + Math.Clamp(top[i].Y / height, 0f, 1f) * ramp.height);
-            uv[2 * n - 1 - i] = new Vector2(u, ramp.y);
         }
-        for (int i = 0, k = 0; i < n - 1; i++)
-        {
-            int a = i, b = i + 1, fa = 2 * n - 1 - i, fb = 2 * n - 2 - i;
-            t[k++] = a; t[k++] = b; t[k++] = fa;
-            t[k++] = fa; t[k++] = b; t[k++] = fb;
-        }
-        var mesh = new Mesh(name) { vertices = v, uv = uv, triangles = t };
+        v[n] = new Vector3(top[^1].X, 0f, 0f);
+        v[n + 1] = new Vector3(top[0].X, 0f, 0f);
+        uv[n] = uv[n + 1] = new Vector2(u, ramp.y);
+        var mesh = new Mesh(name) { vertices = v, uv = uv, triangles = Triangulate(v) };
         mesh.RecalculateBounds();
         return mesh;
+    }
+
+    /// <summary>
+    /// Triangles tiling a simple polygon (its vertices in order, either way round) by clipping ears: one fewer than
+    /// two per corner, where points on a straight run between their neighbours (a foot on the base, a repeated
+    /// point) are no corners.
+    /// </summary>
+    public static int[] Triangulate(Vector3[] outline)
+    {
+        var ring = new List<int>(outline.Length);
+        for (int i = 0; i < outline.Length; i++) ring.Add(i);
+        float area = 0f;
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        float turn = area >= 0f ? 1f : -1f;
+        // Points on a straight run between their neighbours are no corners: nothing to fill at them.
+        for (bool removed = true; removed && ring.Count > 3;)
+        {
+            removed = false;
+            for (int k = 0; k < ring.Count && ring.Count > 3; k++)
+            {
+                int p = ring[(k + ring.Count - 1) % ring.Count], i = ring[k], q = ring[(k + 1) % ring.Count];
+                if (Cross(outline[p], outline[i], outline[q]) != 0f || !Between(outline[p], outline[i], outline[q])) continue;
+                ring.RemoveAt(k--);
+                removed = true;
+            }
+        }
+        var result = new List<int>(3 * outline.Length);
+        int guard = 0;
+        while (ring.Count > 3 && guard++ < 4 * outline.Length * outline.Length)
+        {
+            bool clipped = false;
+            for (int k = 0; k < ring.Count && !clipped; k++)
+            {
+                int p = ring[(k + ring.Count - 1) % ring.Count], i = ring[k], q = ring[(k + 1) % ring.Count];
+                float cross = Cross(outline[p], outline[i], outline[q]) * turn;
+                if (cross > 0f && Empty(outline, ring, p, i, q))
+                {
+                    result.Add(p); result.Add(i); result.Add(q);
+                    ring.RemoveAt(k);
+                    clipped = true;
+                }
+            }
+            if (!clipped) break;
+        }
+        if (ring.Count == 3 && Cross(outline[ring[0]], outline[ring[1]], outline[ring[2]]) != 0f)
+        {
+            result.Add(ring[0]); result.Add(ring[1]); result.Add(ring[2]);
+        }
+        return result.ToArray();
+    }
+
+    static float Cross(Vector3 a, Vector3 b, Vector3 c) => (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
+
+    /// <summary>b lies on the segment from a to c (collinear points assumed).</summary>
+    static bool Between(Vector3 a, Vector3 b, Vector3 c) =>
+        Vector2.Dot(new Vector2(b.X - a.X, b.Y - a.Y), new Vector2(c.X - b.X, c.Y - b.Y)) >= 0f;
+
+    /// <summary>No other point of the ring lies in the triangle (p, i, q) or on its edges.</summary>
+    static bool Empty(Vector3[] v, List<int> ring, int p, int i, int q)
+    {
+        var a = v[p]; var b = v[i]; var c = v[q];
+        foreach (int k in ring)
+        {
+            if (k == p || k == i || k == q) continue;
+            var x = v[k];
+            if (x == a || x == b || x == c) continue;
+            float d1 = Cross(a, b, x), d2 = Cross(b, c, x), d3 = Cross(c, a, x);
+            bool negative = d1 < 0f || d2 < 0f || d3 < 0f, positive = d1 > 0f || d2 > 0f || d3 > 0f;
+            if (!(negative && positive)) return false;
+        }
+        return true;
     }
 
     readonly record struct EdgeKey(Vector2[] top, int size, float rise);

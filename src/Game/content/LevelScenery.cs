@@ -25,6 +25,8 @@ public static class LevelScenery
     /// <summary>The view in the background's own units: it is scaled to 0.2 × the camera size, so 10 units tall.</summary>
     static readonly Vector3 HorizonSize = new(26f, 10.4f, 1f);
     const float FillTile = 8f, CrustTile = 4f, CrustAbove = 0.12f, CrustBelow = 0.85f;
+    /// <summary>Profile segments per piece of the ground's fill: a view spans a few pieces; each costs one small mesh.</summary>
+    const int FillPieceColumns = 12;
 
     public static void Build(Level level, LevelData d, Vector2[] profile, LevelShape shape)
     {
@@ -177,9 +179,19 @@ public static class LevelScenery
         Array.Copy(collided, 0, profile, 1, collided.Length);
         profile[0] = collided[0] - new Vector2(GroundRunOn, 0f);
         profile[^1] = collided[^1] + new Vector2(GroundRunOn, 0f);
-        var fillGo = new GameObject("GroundFill", shape.transform) { layer = GameLayers.LevelRoad };
-        fillGo.AddComponent<MeshFilter>().mesh = ToMesh("ground fill", GroundGeometry.Fill(profile, min.Y, FillTile, FillZ));
-        fillGo.AddComponent(new MeshRenderer()).sharedMaterial = new Material { name = "ground fill", mainTexture = LevelArt.GroundFill(d.season) };
+        // The fill goes in pieces of a few columns, so a view draws only the pieces it sees. Solid picture, hard top
+        // under the crust: drawn opaque, it hides the hills behind it from the rasteriser, and scenery wholly below
+        // its top line is not drawn at all. The pieces share one occluder for the whole line: one drawer split up.
+        var fillRoot = new GameObject("GroundFill", shape.transform) { layer = GameLayers.LevelRoad };
+        var fillMaterial = new Material { name = "ground fill", mainTexture = LevelArt.GroundFill(d.season), blendMode = MaterialBlendMode.Opaque };
+        var occluder = new BelowLineOccluder(profile, min.Y);
+        for (int from = 0, piece = 0; from < profile.Length - 1; from += FillPieceColumns, piece++)
+        {
+            int count = Math.Min(FillPieceColumns, profile.Length - 1 - from) + 1;
+            var go = new GameObject("Piece_" + piece, fillRoot.transform) { layer = GameLayers.LevelRoad };
+            go.AddComponent<MeshFilter>().mesh = ToMesh("ground fill " + piece, GroundGeometry.Fill(profile.AsSpan(from, count), min.Y, FillTile, FillZ));
+            go.AddComponent(new MeshRenderer { occluder = occluder }).sharedMaterial = fillMaterial;
+        }
 
         // One band over the whole profile keeps the mitres continuous across surface changes; each surface
         // then draws its own stretch of it with its own picture.

@@ -6,22 +6,37 @@ namespace Game;
 /// <summary>
 /// The templates the seasons' hill generators build from: hill parts (a fill whose vertices are its outline, with
 /// a smooth edge strip), decorations (quads over painted pieces) and, per season, the generated-hill template with
-/// its generator and parallax. Everything draws with one material over the scenery atlas, so a whole background
-/// goes out in few batches.
+/// its generator and parallax. Everything draws from one scenery atlas page with two materials, the fills opaque
+/// and the rest blended, so a whole background goes out in few batches.
 /// </summary>
 public static class SceneryTemplates
 {
     /// <summary>A main hill in its own units (background units at size 1): wide, tall enough to rise over the ground.</summary>
     public const float MainWidth = 14f, MainHeight = 7f, SmallWidth = 6f, SmallHeight = 2.4f;
 
-    static readonly Material?[] materials = new Material?[3];
+    static readonly Material?[] materials = new Material?[3], fillMaterials = new Material?[3];
     static readonly Template?[] hillRandom = new Template?[3];
     static readonly object gate = new();
 
-    /// <summary>The one material of every scenery mesh of a season: its atlas page, plain blending.</summary>
+    /// <summary>The material of a season's edges and decorations: its atlas page, plain blending.</summary>
     public static Material Material(int season)
     {
         lock (gate) return materials[season] ??= new Material { name = $"scenery s{season + 1}", mainTexture = SceneryArt.Season((Season)season).texture };
+    }
+
+    /// <summary>
+    /// The material of a season's hill fills: the same page, drawn opaque (their ramps are solid, and their hard top
+    /// lies under the edge's solid middle), so nothing they cover is ever shaded.
+    /// </summary>
+    public static Material FillMaterial(int season)
+    {
+        lock (gate)
+            return fillMaterials[season] ??= new Material
+            {
+                name = $"scenery s{season + 1} fill",
+                mainTexture = SceneryArt.Season((Season)season).texture,
+                blendMode = MaterialBlendMode.Opaque,
+            };
     }
 
     /// <summary>The generated-hill template of a season: its generator, a <see cref="Parallaxer"/> and a <see cref="ParallaxerLocalMain"/>.</summary>
@@ -35,10 +50,11 @@ public static class SceneryTemplates
     {
         var look = SceneryArt.Season((Season)season);
         var material = Material(season);
+        var fill = FillMaterial(season);
         var shapes = HillShapes.Season(season);
-        var mains = Hills($"s{season + 1}_hill", shapes.main, MainWidth, MainHeight, look.mainRamp, look.mainInk, look, material);
-        var lows = Hills($"s{season + 1}_hill_low", shapes.low, MainWidth, MainHeight, look.lowRamp, look.lowInk, look, material);
-        var smalls = Hills($"s{season + 1}_small_hill", shapes.small, SmallWidth, SmallHeight, look.smallRamp, look.smallInk, look, material);
+        var mains = Hills($"s{season + 1}_hill", shapes.main, MainWidth, MainHeight, look.mainRamp, look.mainInk, look, fill, material);
+        var lows = Hills($"s{season + 1}_hill_low", shapes.low, MainWidth, MainHeight, look.lowRamp, look.lowInk, look, fill, material);
+        var smalls = Hills($"s{season + 1}_small_hill", shapes.small, SmallWidth, SmallHeight, look.smallRamp, look.smallInk, look, fill, material);
         Template[] D(string kind) => Decorations(look.sprites[kind], material);
         return new Template($"HillRandom_S{season + 1}", () =>
         {
@@ -76,7 +92,7 @@ public static class SceneryTemplates
         });
     }
 
-    static Template[] Hills(string name, Func<float, float>[] shapes, float width, float height, Sprite ramp, Color ink, SceneryArt.SeasonArt art, Material material)
+    static Template[] Hills(string name, Func<float, float>[] shapes, float width, float height, Sprite ramp, Color ink, SceneryArt.SeasonArt art, Material fillMaterial, Material material)
     {
         var result = new Template[shapes.Length];
         for (int i = 0; i < shapes.Length; i++)
@@ -84,16 +100,18 @@ public static class SceneryTemplates
             var top = HillGeometry.Top(shapes[i], width, height, HillGeometry.FillTolerance);
             var fill = HillGeometry.Fill(name + "_" + i, top, height, ramp.uvRect);
             string partName = name + "_" + i;
-            result[i] = new Template(partName, () => HillPart(partName, top, fill, height, ink, art.edge.uvRect, material));
+            // The fill is solid from its top down to its feet: what lies wholly behind it is not drawn.
+            var occluder = new BelowLineOccluder(top, 0f);
+            result[i] = new Template(partName, () => HillPart(partName, top, fill, occluder, height, ink, art.edge.uvRect, fillMaterial, material));
         }
         return result;
     }
 
-    static GameObject HillPart(string name, Vector2[] top, Mesh fill, float height, Color ink, RectF edgeUv, Material material)
+    static GameObject HillPart(string name, Vector2[] top, Mesh fill, IOccluder occluder, float height, Color ink, RectF edgeUv, Material fillMaterial, Material material)
     {
         var go = new GameObject(name) { layer = GameLayers.BackgroundSprites };
         go.AddComponent<MeshFilter>().mesh = fill;
-        go.AddComponent(new MeshRenderer()).sharedMaterial = material;
+        go.AddComponent(new MeshRenderer { occluder = occluder }).sharedMaterial = fillMaterial;
         // The edge stands above the top so it sorts behind the decorations; its strip is moved back down.
         float rise = height + 1f;
         var edge = new GameObject("Edge", go.transform) { layer = GameLayers.BackgroundSprites };

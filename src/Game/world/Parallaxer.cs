@@ -7,7 +7,8 @@ namespace Game;
 /// Moves one scenery object against the camera at a rate set by its layer and depth, so the flat scene reads as
 /// deep. In a level the object sits under the background, which follows the camera: the offset applied here is how
 /// far the object lags behind. On the menu background it scrolls the scenery by itself and drops it once it has
-/// left the screen on the left.
+/// left the screen on the left. It captures its start on its first frame; the <see cref="ParallaxLayer"/> of its
+/// layer then moves it after all frame updates, together with the rest of the layer.
 /// </summary>
 public sealed class Parallaxer : Component
 {
@@ -33,8 +34,19 @@ public sealed class Parallaxer : Component
     // Found on the first frame: scenery of a level follows that level's rules even while the state still reads
     // "menu" (a level is built before its run starts).
     Level? level;
+    ParallaxLayer? runner;
 
-    protected override void Start() => Capture();
+    protected override void Start()
+    {
+        Capture();
+        runner = ParallaxLayer.Of(transform, layer);
+        runner.Add(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (runner) runner!.Remove(this);
+    }
 
     void Capture()
     {
@@ -61,7 +73,8 @@ public sealed class Parallaxer : Component
         return z >= 0f ? 1f - MathF.Min(z / 100f, 1f) : 1f;
     }
 
-    protected override void LateUpdate()
+    /// <summary>Puts the object where its layer's rule says for this frame's camera (after all frame updates).</summary>
+    internal void Move()
     {
         if (!started) Capture();
         var t = transform;

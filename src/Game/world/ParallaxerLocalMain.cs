@@ -6,6 +6,7 @@ namespace Game;
 /// <summary>
 /// On a generated hill: slides each part sideways by an amount proportional to its depth as the camera passes, so
 /// the parts of one hill separate. The main hill (depth 0) never moves; the nearest small hills travel furthest.
+/// The <see cref="ParallaxLayer"/> of the hill's layer slides the parts in each frame update.
 /// </summary>
 public sealed class ParallaxerLocalMain : Component
 {
@@ -19,7 +20,20 @@ public sealed class ParallaxerLocalMain : Component
     public List<Transform>? list_Childs;
     public List<float>? list_Centers;
 
-    protected override void Start() => SetCenters();
+    ParallaxLayer? runner;
+
+    protected override void Start()
+    {
+        SetCenters();
+        var mover = GetComponent<Parallaxer>();
+        runner = ParallaxLayer.Of(transform, mover != null ? mover.layer : Parallaxer.Layer.Hill);
+        runner.Add(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (runner) runner!.Remove(this);
+    }
 
     /// <summary>Takes the direct children and their present local x as their centres.</summary>
     public void SetCenters()
@@ -39,7 +53,8 @@ public sealed class ParallaxerLocalMain : Component
 
     public void RelaxToCenters() { }
 
-    protected override void Update()
+    /// <summary>Slides every part for this frame's camera (in each frame update).</summary>
+    internal void Slide()
     {
         if (list_Childs == null || list_Centers == null) SetCenters();
         var childs = list_Childs!;

@@ -40,7 +40,10 @@ public interface IRenderBackend
     /// <summary>Where following draws go; null is the window.</summary>
     void SetTarget(RenderTexture? target);
     void SetView(in ViewBox view);
+    /// <summary>Fills the target with <paramref name="color"/> and resets its depth buffer to the farthest depth.</summary>
     void Clear(Color color);
+    /// <summary>How following draws test and write depth (<see cref="DrawVertex.depth"/>); off at the start of each frame.</summary>
+    void SetDepth(DepthMode mode);
     /// <summary>Clip rectangle in target pixels (origin top left), or null for none.</summary>
     void SetClip(RectF? rect);
 
@@ -73,6 +76,7 @@ public sealed class NullRenderBackend : IRenderBackend
     public void SetTarget(RenderTexture? target) { }
     public void SetView(in ViewBox view) { }
     public void Clear(Color color) { }
+    public void SetDepth(DepthMode mode) { }
     public void SetClip(RectF? rect) { }
     public void DrawQuads(in DrawState state, ReadOnlySpan<DrawVertex> vertices) { }
     public void DrawTriangles(in DrawState state, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices) { }

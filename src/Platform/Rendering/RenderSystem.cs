@@ -24,6 +24,13 @@ public sealed class RenderSystem : IRenderSystem
     int[] triIndexBuffer = new int[8192];
     int triVertices, triIndices;
     DrawState triState;
+    // Depth of the drawer being emitted (see Emit).
+    float emitDepth;
+    // Occluders among the collected drawers, and where they sit in the draw order.
+    int occluderCount;
+    OccluderAt[] occluders = new OccluderAt[4];
+    /// <summary>World units a box is widened by before an occluder is asked: vertices and boxes round alike, within far less.</summary>
+    const float CullMargin = 1e-3f;
     readonly UiDrawList ui = new();
     DrawVertex[] uiVertices = new DrawVertex[1024];
     readonly List<RectF> clipStack = new(8);
@@ -108,7 +115,13 @@ public sealed class RenderSystem : IRenderSystem
         return n;
     }
 
-    /// <summary>Draws the scene through <paramref name="cam"/> into its target (or the window) now.</summary>
+    /// <summary>
+    /// Draws the scene through <paramref name="cam"/> into its target (or the window) now. A camera that clears
+    /// starts from an empty depth buffer, so it draws its opaque drawers first, nearest first, each writing its
+    /// place in the draw order as depth; then the rest in draw order, tested against them wherever an opaque drawer
+    /// was nearer. What an opaque drawer hides is then never shaded, and the picture is the one the draw order
+    /// paints. A camera that draws over what is there paints in draw order alone.
+    /// </summary>
     public void RenderCamera(Camera cam)
     {
         if (!backend.drawsPixels) return;
@@ -118,25 +131,58 @@ public sealed class RenderSystem : IRenderSystem
         float hh = cam.orthographicSize, hw = hh * cam.aspect;
         backend.SetView(new ViewBox(-hw, hw, -hh, hh, new Vector2(p.X, p.Y), cam.transform.rotation));
         backend.SetClip(null);
-        // A view cover it draws overwrites every pixel: clearing first would be wasted fill.
+        // A view cover it draws overwrites every pixel: clearing first would be wasted fill. Without the clear the
+        // depth buffer holds the last frame's, so such a frame paints in draw order (the cover left little behind it).
         var cover = cam.viewCover;
         bool coverDrawn = CoverDepth(cam) < float.PositiveInfinity && (cam.cullingMask & (1 << cover!.gameObject.layer)) != 0;
-        if (cam.clearFlags == CameraClearFlags.SolidColor && !coverDrawn) backend.Clear(cam.backgroundColor);
+        bool clears = cam.clearFlags == CameraClearFlags.SolidColor && !coverDrawn;
+        if (clears) backend.Clear(cam.backgroundColor);
 
         Collect(cam);
         int frame = Time.frameCount;
-        for (int i = 0; i < itemCount; i++)
+        int nearestOpaque = -1;
+        if (clears)
+            for (int i = itemCount - 1; i >= 0; i--)
+                if (items[i].isOpaque) { nearestOpaque = i; break; }
+
+        if (nearestOpaque >= 0)
         {
-            var r = items[i];
-            items[i] = null!;
-            r.lastDrawnFrame = frame;
-            r.Emit(this);
+            backend.SetDepth(DepthMode.TestAndWrite);
+            for (int i = nearestOpaque; i >= 0; i--)
+                if (items[i].isOpaque) Emit(i, frame);
+            Flush();
+            // Blended drawers behind the nearest opaque one may be hidden; those in front of it never are.
+            backend.SetDepth(DepthMode.Test);
+            for (int i = 0; i < nearestOpaque; i++)
+                if (!items[i].isOpaque) Emit(i, frame);
+            Flush();
+            backend.SetDepth(DepthMode.Off);
+            for (int i = nearestOpaque + 1; i < itemCount; i++) Emit(i, frame);
         }
+        else
+            for (int i = 0; i < itemCount; i++) Emit(i, frame);
+        Flush();
+        Array.Clear(items, 0, itemCount);
         drawnRenderers += itemCount;
         itemCount = 0;
+        emitDepth = 0f;
+        if (!inFrame) backend.SetTarget(null);
+    }
+
+    /// <summary>Hands item <paramref name="index"/> of the draw order to the batches, at the depth of its place in that order.</summary>
+    void Emit(int index, int frame)
+    {
+        var r = items[index];
+        r.lastDrawnFrame = frame;
+        // Farthest just short of 1, nearest just past −1: every drawer its own depth, in draw order.
+        emitDepth = 1f - 2f * (index + 1) / (itemCount + 1);
+        r.Emit(this);
+    }
+
+    void Flush()
+    {
         FlushQuads();
         FlushTriangles();
-        if (!inFrame) backend.SetTarget(null);
     }
 
     /// <summary>The drawers <paramref name="cam"/> would draw, in draw order (for tools and tests).</summary>
@@ -166,6 +212,7 @@ public sealed class RenderSystem : IRenderSystem
     void Collect(Camera cam)
     {
         var all = RenderRegistry.all;
+        occluderCount = 0;
         var view = cam.worldViewRect;
         float camZ = cam.transform.position.Z;
         int mask = cam.cullingMask;
@@ -190,9 +237,62 @@ public sealed class RenderSystem : IRenderSystem
             }
             sortKeys[itemCount] = SortKey(r.worldZ, r.sortingOrder, r.creationIndex);
             items[itemCount++] = r;
+            if (r.occluder != null) occluderCount++;
         }
         // Primitive keys sort without a comparison callback.
         Array.Sort(sortKeys, items, 0, itemCount);
+        if (occluderCount > 0) Cull();
+    }
+
+    /// <summary>Leaves out every drawer that an opaque drawer after it in the draw order wholly covers.</summary>
+    void Cull()
+    {
+        int found = 0;
+        for (int i = 0; i < itemCount; i++)
+        {
+            var o = items[i];
+            if (o.occluder == null || !o.isOpaque) continue;
+            // World to the occluder's own space: the inverse of its placement (a flattened drawer covers nothing).
+            float det = o.axisX.X * o.axisY.Y - o.axisX.Y * o.axisY.X;
+            if (!(MathF.Abs(det) > 1e-12f)) continue;
+            if (found == occluders.Length) Array.Resize(ref occluders, found * 2);
+            occluders[found++] = new OccluderAt(i, o.origin, new Vector2(o.axisY.Y, -o.axisX.Y) / det, new Vector2(-o.axisY.X, o.axisX.X) / det);
+        }
+        if (found == 0) return;
+        int kept = 0, last = occluders[found - 1].index;
+        for (int i = 0; i < itemCount; i++)
+        {
+            var r = items[i];
+            if (i < last && Covered(r.worldBounds, i, found)) continue;
+            items[kept] = r;
+            sortKeys[kept] = sortKeys[i];
+            kept++;
+        }
+        Array.Clear(items, kept, itemCount - kept);
+        itemCount = kept;
+    }
+
+    /// <summary>Whether an occluder drawn after item <paramref name="index"/> covers its box.</summary>
+    bool Covered(in Bounds b, int index, int found)
+    {
+        float x0 = b.min.X - CullMargin, y0 = b.min.Y - CullMargin, x1 = b.max.X + CullMargin, y1 = b.max.Y + CullMargin;
+        for (int k = found - 1; k >= 0 && occluders[k].index > index; k--)
+        {
+            ref readonly var o = ref occluders[k];
+            // The box's corners in the occluder's space, and the box around them there.
+            var a = o.ToLocal(x0, y0); var c = o.ToLocal(x1, y0); var d = o.ToLocal(x0, y1); var e = o.ToLocal(x1, y1);
+            var min = Vector2.Min(Vector2.Min(a, c), Vector2.Min(d, e));
+            var max = Vector2.Max(Vector2.Max(a, c), Vector2.Max(d, e));
+            if (items[o.index].occluder!.Covers(min, max)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>An occluder's place in the draw order and its world-to-own-space map: where a world unit along x and along y goes.</summary>
+    readonly struct OccluderAt(int index, Vector2 origin, Vector2 perX, Vector2 perY)
+    {
+        public readonly int index = index;
+        public Vector2 ToLocal(float x, float y) => perX * (x - origin.X) + perY * (y - origin.Y);
     }
 
     /// <summary>
@@ -215,10 +315,12 @@ public sealed class RenderSystem : IRenderSystem
         if (quadVertices > 0 && !state.Equals(quadState)) FlushQuads();
         quadState = state;
         if (quadVertices + 4 > quads.Length) Array.Resize(ref quads, quads.Length * 2);
-        quads[quadVertices] = quad[0];
-        quads[quadVertices + 1] = quad[1];
-        quads[quadVertices + 2] = quad[2];
-        quads[quadVertices + 3] = quad[3];
+        for (int k = 0; k < 4; k++)
+        {
+            ref var v = ref quads[quadVertices + k];
+            v = quad[k];
+            v.depth = emitDepth;
+        }
         quadVertices += 4;
     }
 
@@ -235,7 +337,10 @@ public sealed class RenderSystem : IRenderSystem
             Array.Resize(ref triVertexBuffer, Math.Max(triVertexBuffer.Length * 2, triVertices + vertices.Length));
         if (triIndices + indices.Length > triIndexBuffer.Length)
             Array.Resize(ref triIndexBuffer, Math.Max(triIndexBuffer.Length * 2, triIndices + indices.Length));
-        vertices.AsSpan().CopyTo(triVertexBuffer.AsSpan(triVertices));
+        var into = triVertexBuffer.AsSpan(triVertices, vertices.Length);
+        vertices.AsSpan().CopyTo(into);
+        float depth = emitDepth;
+        for (int i = 0; i < into.Length; i++) into[i].depth = depth;
         int shift = triVertices;
         for (int i = 0; i < indices.Length; i++) triIndexBuffer[triIndices + i] = indices[i] + shift;
         triVertices += vertices.Length;

@@ -18,6 +18,14 @@ public abstract class Renderer : Component
     Material?[] _materials = { null };
     bool _materialsOwned;
     public int sortingOrder;
+    /// <summary>
+    /// Where this drawer is solid, when it is opaque (<see cref="MaterialBlendMode.Opaque"/> materials): drawers
+    /// before it in the draw order that it wholly covers are left out. Null: nothing is culled by it. Pieces of one
+    /// drawer split up may share one occluder for the whole: pieces in one space, of one depth and sorting
+    /// order, made one after another (so nothing comes between them in the draw order), that together draw all
+    /// of it.
+    /// </summary>
+    public IOccluder? occluder;
     internal MaterialPropertyBlock? block;
     internal int lastDrawnFrame = -1;
 
@@ -69,6 +77,17 @@ public abstract class Renderer : Component
 
     internal int materialCount => _materials.Length;
     internal Material MaterialAt(int i) => _materials[i] ?? DefaultMaterial;
+
+    /// <summary>Every material replaces what is behind it (no blending): nothing behind this drawer shows through.</summary>
+    internal bool isOpaque
+    {
+        get
+        {
+            for (int m = 0; m < _materials.Length; m++)
+                if (MaterialAt(m).blendMode != MaterialBlendMode.Opaque) return false;
+            return _materials.Length > 0;
+        }
+    }
     protected virtual Material DefaultMaterial => Material.defaultSprite;
 
     /// <summary>Copies <paramref name="properties"/> in as this drawer's overrides; null clears them.</summary>

@@ -87,6 +87,18 @@ public sealed class WindowChecks : IDisposable
         Assert.Equal(0, int.Parse(total.Groups[1].Value, CultureInfo.InvariantCulture));
     }
 
+    [WindowFact]
+    public void DrawingWithTheDepthBufferShowsWhatPaintingInOrderShows()
+    {
+        var run = WindowRun.Run("Bench.dll", "depthcheck", Path.Combine(dir, "depthcheck.png"));
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.errors}");
+        var drawn = Regex.Match(run.output, @"^depth_check_drawn (\d+) px", RegexOptions.Multiline);
+        var differing = Regex.Match(run.output, @"^depth_check_differing (\d+) px", RegexOptions.Multiline);
+        Assert.True(drawn.Success && differing.Success, "no depth check lines: " + run.output + run.errors);
+        Assert.True(int.Parse(drawn.Groups[1].Value, CultureInfo.InvariantCulture) > 50_000, "the check drew next to nothing");
+        Assert.Equal(0, int.Parse(differing.Groups[1].Value, CultureInfo.InvariantCulture));
+    }
+
     static double MeanBlue(byte[] rgba, int width, int fromRow, int toRow)
     {
         double sum = 0;

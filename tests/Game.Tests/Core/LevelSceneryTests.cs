@@ -171,10 +171,17 @@ public sealed class GeneratedBackgroundTests
         var slots = LevelLibrary.LoadFolder(LevelLibrary.DefaultFolder);
         var level = slots[3]!.Instantiate(Vector3.Zero, 0f).GetComponent<Level>()!;
         var shape = level.spriteShape_LevelShape!;
-        var fill = shape.transform.Find("GroundFill")!.GetComponent<MeshFilter>()!.mesh!;
-        fill.RecalculateBounds();
+        var pieces = shape.transform.Find("GroundFill")!.gameObject.GetComponentsInChildren<MeshFilter>();
+        Assert.True(pieces.Length > 1);
+        float left = float.PositiveInfinity, right = float.NegativeInfinity;
+        foreach (var piece in pieces)
+        {
+            piece.mesh!.RecalculateBounds();
+            left = MathF.Min(left, piece.mesh.bounds.min.X);
+            right = MathF.Max(right, piece.mesh.bounds.max.X);
+        }
         var profile = shape.profile;
-        Assert.Equal(profile[0].X - LevelScenery.GroundRunOn, fill.bounds.min.X, 2);
-        Assert.Equal(profile[^1].X + LevelScenery.GroundRunOn, fill.bounds.max.X, 2);
+        Assert.Equal(profile[0].X - LevelScenery.GroundRunOn, left, 2);
+        Assert.Equal(profile[^1].X + LevelScenery.GroundRunOn, right, 2);
     }
 }

@@ -22,6 +22,7 @@ internal sealed class CpuBackend : IRenderBackend
     public void SetTarget(RenderTexture? target) { }
     public void SetView(in ViewBox view) { }
     public void Clear(Color color) { }
+    public void SetDepth(DepthMode mode) { }
     public void SetClip(RectF? rect) { }
     public void DrawQuads(in DrawState state, ReadOnlySpan<DrawVertex> vertices) { }
     public void DrawTriangles(in DrawState state, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices) { }

@@ -250,6 +250,25 @@ public sealed class LevelDepthTests
     }
 
     [Fact]
+    public void ALevelsSceneryMovesThroughOneComponentPerLayer()
+    {
+        using var h = LevelThree();
+        var level = h.Play(3);
+        var runners = level.GetComponents<ParallaxLayer>();
+        Assert.Equal(new[] { Parallaxer.Layer.Mountain, Parallaxer.Layer.HillBackground, Parallaxer.Layer.Hill }.OrderBy(l => l),
+            runners.Select(r => r.layer).OrderBy(l => l));
+        Assert.True(level.GetComponentsInChildren<Parallaxer>(true).Length > 20);
+
+        // Scenery made during the run joins its layer and follows the rule from its first frame.
+        var mountain = level.CreateSprite(SceneryArt.Get().clouds[0], new Vector3(0f, 1f, 0f));
+        float camera = Place(h, 150f, 3f, 6f).transform.position.X;
+        Assert.Equal(mountain.startPos.X - 0.3f * (camera - level.bounds.min), mountain.transform.localPosition.X, 3);
+        Place(h, 170f, 3f, 6f);
+        Assert.Equal(mountain.startPos.X - 0.3f * (170f - level.bounds.min), mountain.transform.localPosition.X, 3);
+        Assert.Equal(3, level.GetComponents<ParallaxLayer>().Length);
+    }
+
+    [Fact]
     public void ARowOfSceneryComesRoundAgainAPeriodOn()
     {
         using var rig = new ParallaxRig();
