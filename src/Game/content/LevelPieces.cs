@@ -14,6 +14,11 @@ public static class LevelPieces
     public const float SampleSpacing = 1.5f;
     /// <summary>Default depth of a gap's pit below the take-off: deep enough that a buggy that falls in is stuck.</summary>
     public const float DefaultPitDepth = 6f;
+    /// <summary>
+    /// Slope of a pit's climb-out face by default, in degrees: a little under the 38° a standing buggy still
+    /// climbs, so one that lands short can crawl out.
+    /// </summary>
+    public const float PitFaceDegrees = 36f;
 
     public readonly record struct Shape(string name, string arguments, int minArgs, int maxArgs, string meaning);
 
@@ -30,6 +35,7 @@ public static class LevelPieces
         new("table", "ramp height top", 3, 3, "a tabletop: a straight ramp up, a flat top, the same ramp down"),
         new("steps", "count rise run", 3, 3, "a staircase of `count` sheer risers (negative rise goes down)"),
         new("rough", "length amplitude seed", 3, 3, "rocky, uneven ground, the same for the same seed"),
+        new("pit", "depth floor [rise] [face]", 2, 4, "a sheer drop of `depth` to a flat floor `floor` long, then a straight face the buggy can climb out on, up to `rise` above the take-off (default 0) over a run of `face` (default: the steepest climb a standing buggy takes)"),
     };
 
     public static Shape? Find(string name)
@@ -127,6 +133,20 @@ public static class LevelPieces
                         points.Add(new Vector2(a[0] / n, y - previous));
                         previous = y;
                     }
+                    break;
+                }
+            case "pit":
+                {
+                    Positive(a[0], "depth");
+                    Positive(a[1], "floor");
+                    float rise = a.Length > 2 ? a[2] : 0f;
+                    float climb = a[0] + rise;
+                    if (climb <= 0f) throw new ArgumentException("the far side must stand above the pit's floor");
+                    float face = a.Length > 3 ? a[3] : climb / MathF.Tan(PitFaceDegrees * MathF.PI / 180f);
+                    Positive(face, "face");
+                    points.Add(new Vector2(0f, -a[0]));
+                    points.Add(new Vector2(a[1], 0f));
+                    points.Add(new Vector2(face, climb));
                     break;
                 }
             default:

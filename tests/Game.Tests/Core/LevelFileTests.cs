@@ -85,6 +85,17 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
+    public void PitsHaveASheerEntryAndAFaceToClimbOut()
+    {
+        // A given face run is taken as it stands; without one the face is as steep as a standing buggy climbs.
+        var p = GroundOf("piece pit 4 3 1 6\npiece flat 60");
+        Assert.Equal(new Vector2[] { new(40, -4), new(43, -4), new(49, 1), new(109, 1) }, p[3..]);
+        p = GroundOf("piece pit 4 3\npiece flat 60");
+        Assert.Equal(0f, p[5].Y, 4);
+        Assert.Equal(LevelPieces.PitFaceDegrees, MathF.Atan2(p[5].Y - p[4].Y, p[5].X - p[4].X) * 180f / MathF.PI, 3);
+    }
+
+    [Fact]
     public void BlocksRepeatAndMirror()
     {
         var text = """
@@ -106,6 +117,8 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("piece hill 12", "'hill' needs length height, got 1")]
     [InlineData("piece flat -3", "length must be positive")]
     [InlineData("piece gap 4 7", "above the pit's floor")]
+    [InlineData("piece pit 3 4 -3", "above the pit's floor")]
+    [InlineData("piece pit 3 0", "floor must be positive")]
     [InlineData("use nothing", "no block 'nothing'")]
     [InlineData("define a\n  piece flat 2\n  50 1\nend", "points cannot stand in block 'a'")]
     [InlineData("define a\n  use a\nend\nuse a", "too deeply")]

@@ -121,6 +121,40 @@ public sealed class SeasonCompleteTests
     }
 
     [Fact]
+    public void DrivingTheSeasonsRealLastLevelToItsFlagOpensSeasonTwo()
+    {
+        // The shipped level 30 and the real buggy, driven by the scripted driver as a player would.
+        var finale = File.ReadAllText(Path.Combine(LevelLibrary.DefaultFolder, "level_030.lvl"));
+        using var h = new GameHarness(beforeLaunch: SeasonAlmostDone, levelTexts: new Dictionary<int, string> { [30] = finale }, realBuggies: true);
+        var m = h.game.menu;
+        h.Play(30);
+        BotInput.Attach(h.scene);
+        for (int i = 0; i < 60 * 150 && Globals.gameState == State.game; i++) h.Step();
+        Assert.Equal(State.finish, Globals.gameState);
+        Assert.Equal(30, Globals.lastFinishedLevel);
+        // The whole course was driven: a finale takes well over a minute.
+        Assert.InRange(Globals.currentFinishScore, 60f, 150f);
+        h.Seconds(4.5f);
+        Assert.True(m.scr_Finish!.activeSelf);
+
+        GoHome(h, "btn_Next");
+        float start = m.startTimeSeasonComplete;
+        Assert.Equal(1, Prefs.GetInt("season_1_Completed"));
+        Assert.True(m.scr_SeasonComplete!.activeSelf);
+        float levelsAt = -1f;
+        while (Time.unscaledTime - start < 7f)
+        {
+            h.Step();
+            if (levelsAt < 0f && m.scr_Levels_S2!.activeSelf) levelsAt = Time.unscaledTime - start;
+        }
+        Assert.InRange(levelsAt, 5.0f, 5.35f);
+        Assert.True(m.scr_Levels_S2!.activeSelf);
+        Assert.False(m.scr_SeasonComplete.activeSelf);
+        Assert.False(m.levelButtons[31]!.isLocked);
+        Assert.False(m.seasonButtons[2]!.lockContainer!.activeSelf);
+    }
+
+    [Fact]
     public void TheLockOfTheNewSeasonsFirstLevelShattersAndGoes()
     {
         using var h = Launch();
