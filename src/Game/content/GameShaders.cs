@@ -29,24 +29,8 @@ public static class GameShaders
         }
         """;
 
-    /// <summary>The standard vertex stage that also hands the fragment its world position (<c>worldPos</c>): drawers put world vertices.</summary>
-    public const string WorldPositionVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec2 worldPos;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            worldPos = vertexPosition.xy;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    /// <summary>The standard vertex stage that also hands the fragment its world position (<c>worldPos</c>).</summary>
+    public const string WorldPositionVertex = BuiltinShaders.WorldPositionVertex;
 
     // Background pictures fade into the haze where the blurred ground mask says "ground": the hills melt
     // into the ground line instead of standing on it with a hard edge.

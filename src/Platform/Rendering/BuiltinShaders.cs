@@ -10,7 +10,30 @@ public static class BuiltinShaders
     public const string Greyscale = "Game/Greyscale";
 
     /// <summary>The vertex stage every shader uses unless it brings its own.</summary>
-    public const string StandardVertex = """
+    public const string StandardVertex = VertexInputs + """
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The standard vertex stage that also hands the fragment its world position (<c>worldPos</c>): for drawers that put world vertices.</summary>
+    public const string WorldPositionVertex = VertexInputs + """
+
+        out vec2 worldPos;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            worldPos = vertexPosition.xy;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -18,12 +41,6 @@ public static class BuiltinShaders
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
         """;
 
     /// <summary>Texture times vertex colour (the backend draws this one with its own equivalent program).</summary>
