@@ -46,6 +46,10 @@ public sealed class MenuBackground : Component
         ShowSeasonLook();
     }
 
+    protected override void OnEnable() => MenuOnlyArt.Shown();
+
+    protected override void OnDisable() => MenuOnlyArt.Hidden();
+
     public void SwitchImmediate(int state)
     {
         currentSeason = state == 3 ? season_3 : state == 2 ? season_2 : season_1;

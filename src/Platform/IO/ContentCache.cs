@@ -71,6 +71,13 @@ public static class ContentCache
         return value;
     }
 
+    /// <summary>Whether the cache keeps a file for <paramref name="name"/> (made by whichever code: reading it may still make it again).</summary>
+    public static bool Holds(string name)
+    {
+        var dir = folder;
+        return !string.IsNullOrEmpty(dir) && File.Exists(Path.Combine(dir, FileName(name)));
+    }
+
     static string FileName(string name)
     {
         var sb = new StringBuilder(name.Length + 4);

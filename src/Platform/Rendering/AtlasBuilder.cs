@@ -36,6 +36,10 @@ public sealed class AtlasBuilder
     public int padding = 2;
     public FilterMode filterMode = FilterMode.Bilinear;
     public bool built { get; private set; }
+    /// <summary>The pages are freed (<see cref="ReleasePages"/>) until <see cref="RestorePages"/>.</summary>
+    public bool pagesReleased { get; private set; }
+
+    string cacheName => "atlas-" + name;
 
     public AtlasBuilder(string name = "atlas") { this.name = name; }
 
@@ -86,7 +90,15 @@ public sealed class AtlasBuilder
             Pack();
             return pages;
         }
-        var layout = ContentCache.GetOrMake("atlas-" + name, Recipe(), PaintAndPack, WriteLayout, ReadLayout, painterCode.ToArray());
+        Point(ReadOrPaint());
+        return pages;
+    }
+
+    Layout ReadOrPaint() => ContentCache.GetOrMake(cacheName, Recipe(), PaintAndPack, WriteLayout, ReadLayout, painterCode.ToArray());
+
+    /// <summary>Points every sprite at its place in <paramref name="layout"/>.</summary>
+    void Point(Layout layout)
+    {
         pages.Clear();
         pages.AddRange(layout.pages);
         for (int i = 0; i < entries.Count; i++)
@@ -97,7 +109,43 @@ public sealed class AtlasBuilder
             sprite.rect = rect;
             sprite.pivot = pivot;
         }
-        return pages;
+    }
+
+    /// <summary>
+    /// Frees the pages, their GPU copies and any pixels left, for a time when none of the sprites is drawn; only
+    /// where the content cache keeps them to read back (every piece painted, the cache's file there). Returns
+    /// whether they were freed. <see cref="RestorePages"/> must come before the sprites are drawn again.
+    /// </summary>
+    public bool ReleasePages()
+    {
+        if (!built || pagesReleased || pages.Count == 0 || !entries.TrueForAll(e => e.paint != null) || !ContentCache.Holds(cacheName)) return false;
+        foreach (var page in pages)
+        {
+            page.ReleaseGpu();
+            page.ReleasePixels();
+        }
+        // Painting again (the cache's file gone) adds its pages afresh.
+        pages.Clear();
+        pagesReleased = true;
+        return true;
+    }
+
+    /// <summary>Reads freed pages back from the content cache (painting them again if its file went) and points every sprite at them.</summary>
+    public void RestorePages()
+    {
+        if (!pagesReleased) return;
+        var layout = restoring != null ? restoring.GetAwaiter().GetResult() : ReadOrPaint();
+        restoring = null;
+        pagesReleased = false;
+        Point(layout);
+    }
+
+    Task<Layout>? restoring;
+
+    /// <summary>Starts reading freed pages back on a worker thread, so that <see cref="RestorePages"/> only points the sprites at them.</summary>
+    public void BeginRestore()
+    {
+        if (pagesReleased && restoring == null) restoring = Task.Run(ReadOrPaint);
     }
 
     /// <summary>What the pages depend on besides the painters' code.</summary>

@@ -189,4 +189,73 @@ public sealed class ContentCacheTests : IDisposable
         var first = (Texture2D)b[4].texture;
         Assert.Equal(new Color32(4, 0, 0, 0), first.GetPixel32((int)b[4].rect.x, (int)b[4].rect.y));
     }
+
+    [Theory]
+    [InlineData("kept")]
+    [InlineData("file gone")]
+    [InlineData("no folder")]
+    public void FreedAtlasPagesComeBackAsTheyWereOnlyWhereTheCacheCanGiveThemBack(string cache)
+    {
+        int painted = 0;
+        var atlas = new AtlasBuilder("freed atlas") { maxPageSize = 64 };
+        var sprites = new List<Sprite>();
+        for (int i = 0; i < 6; i++)
+        {
+            byte id = (byte)i;
+            sprites.Add(atlas.Add("s" + i, () =>
+            {
+                Interlocked.Increment(ref painted);
+                var t = new Texture2D(20 + id * 3, 30, "p" + id);
+                for (int k = 0; k < t.pixels.Length; k++) t.pixels[k] = new Color32(id, (byte)k, (byte)(k >> 8), 255);
+                return t;
+            }, new Vector2(0.5f, 0f)));
+        }
+        if (cache == "no folder") ContentCache.folder = null;
+        atlas.Build();
+        var before = sprites.Select(s => (s.rect, s.pivot, pixels: Region(s))).ToList();
+        var oldPages = atlas.pageTextures.ToList();
+        if (cache == "file gone") File.Delete(Path.Combine(dir, "atlas-freed_atlas.bin"));
+        painted = 0;
+
+        bool freed = atlas.ReleasePages();
+        if (cache != "kept")
+        {
+            // Nothing to read them back from: the pages stay as they are.
+            Assert.False(freed);
+            Assert.All(oldPages, p => Assert.False(p.pixelsReleased));
+            Assert.Equal(before[5].pixels, Region(sprites[5]));
+            return;
+        }
+        Assert.True(freed && atlas.pagesReleased);
+        Assert.All(oldPages, p => Assert.True(p.pixelsReleased));
+        // Gone from the cache while freed: painted again on the way back.
+        File.Delete(Path.Combine(dir, "atlas-freed_atlas.bin"));
+        atlas.RestorePages();
+        Assert.False(atlas.pagesReleased);
+        Assert.Equal(6, painted);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            Assert.Equal((before[i].rect, before[i].pivot), (sprites[i].rect, sprites[i].pivot));
+            Assert.Equal(before[i].pixels, Region(sprites[i]));
+            Assert.Contains((Texture2D)sprites[i].texture, atlas.pageTextures);
+        }
+        // Freed once more, it reads back (on a worker) from the file the repaint wrote: nothing is painted.
+        painted = 0;
+        Assert.True(atlas.ReleasePages());
+        Assert.Empty(atlas.pageTextures);
+        atlas.BeginRestore();
+        atlas.RestorePages();
+        Assert.Equal(0, painted);
+        Assert.Equal(before[5].pixels, Region(sprites[5]));
+    }
+
+    static Color32[] Region(Sprite s)
+    {
+        var page = (Texture2D)s.texture;
+        var px = new Color32[(int)s.rect.width * (int)s.rect.height];
+        for (int y = 0; y < (int)s.rect.height; y++)
+            for (int x = 0; x < (int)s.rect.width; x++)
+                px[y * (int)s.rect.width + x] = page.GetPixel32((int)s.rect.x + x, (int)s.rect.y + y);
+        return px;
+    }
 }

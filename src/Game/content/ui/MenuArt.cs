@@ -49,13 +49,15 @@ public static partial class MenuArt
         }
     }
 
-    sealed record Job(string name, Func<Texture2D> paint, Vector4 border, Action<Sprite> store);
+    sealed record Job(string name, Func<Texture2D> paint, Vector4 border, Action<Sprite> store, bool menusOnly);
 
     static Sprites Build()
     {
         var s = new Sprites();
         var jobs = new List<Job>();
-        void Add(string name, Func<Texture2D> paint, Action<Sprite> store, Vector4 border = default) => jobs.Add(new Job(name, paint, border, store));
+        void Add(string name, Func<Texture2D> paint, Action<Sprite> store, Vector4 border = default) => jobs.Add(new Job(name, paint, border, store, false));
+        // Pictures of the menu screens alone (level tiles, season cards, the logo): never on a run's screens.
+        void AddMenusOnly(string name, Func<Texture2D> paint, Action<Sprite> store) => jobs.Add(new Job(name, paint, default, store, true));
 
         var slice = new Vector4(80, 80, 80, 80);
         foreach (var tone in Enum.GetValues<Tone>())
@@ -93,17 +95,20 @@ public static partial class MenuArt
             for (int look = 0; look < 5; look++)
             {
                 int lk = look;
-                Add($"tile_s{se + 1}_{lk}", () => Tile(se, lk - 1), sp => s.tiles[se][lk] = sp);
+                AddMenusOnly($"tile_s{se + 1}_{lk}", () => Tile(se, lk - 1), sp => s.tiles[se][lk] = sp);
             }
-            Add($"season_card_{se + 1}", () => SeasonCard(se), sp => s.seasonCard[se] = sp);
+            AddMenusOnly($"season_card_{se + 1}", () => SeasonCard(se), sp => s.seasonCard[se] = sp);
         }
-        Add("season_frame", SeasonFrame, sp => s.seasonFrame = sp);
-        Add("logo_buggy", LogoBuggy, sp => s.logoBuggy = sp);
+        AddMenusOnly("season_frame", SeasonFrame, sp => s.seasonFrame = sp);
+        AddMenusOnly("logo_buggy", LogoBuggy, sp => s.logoBuggy = sp);
 
         // Each picture is independent: the atlas paints them side by side (or reads them back) and packs them in a fixed order.
+        // The menu screens' own pictures get an atlas of their own, freed while a level is played.
         var atlas = new AtlasBuilder("menus") { filterMode = FilterMode.Bilinear };
-        foreach (var job in jobs) job.store(atlas.Add(job.name, job.paint, new Vector2(0.5f, 0.5f), 100f, job.border));
-        atlas.Build();
+        var menusOnly = new AtlasBuilder("menu screens") { filterMode = FilterMode.Bilinear };
+        foreach (var job in jobs) job.store((job.menusOnly ? menusOnly : atlas).Add(job.name, job.paint, new Vector2(0.5f, 0.5f), 100f, job.border));
+        Parallel.Invoke(() => atlas.Build(), () => menusOnly.Build());
+        MenuOnlyArt.Add(menusOnly);
         return s;
     }
 

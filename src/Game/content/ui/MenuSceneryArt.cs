@@ -45,7 +45,7 @@ public static class MenuSceneryArt
 
     static SeasonLook[] Build()
     {
-        var atlas = new AtlasBuilder("menu scenery");
+        var pieces = new AtlasBuilder("menu scenery");
         var result = new SeasonLook[3];
         // Transparent pixels take their neighbours' colour: magnified, the outlines would otherwise fringe dark.
         // The atlas paints the pieces side by side (or reads them back from the content cache).
@@ -54,13 +54,13 @@ public static class MenuSceneryArt
             int se = s;
             var pal = palettes[s];
             var look = result[s] = new SeasonLook { hills = new Sprite[3], mountains = new Sprite[3] };
-            look.horizon = atlas.Add($"s{s + 1}_horizon", () => SceneryArt.Bleed(Horizon(pal)), new Vector2(0.5f, 0.5f), HorizonH);
-            look.sun = atlas.Add($"s{s + 1}_sun", () => SceneryArt.Bleed(Sun(pal)), new Vector2(0.5f, 0.5f), SunSize);
+            look.horizon = pieces.Add($"s{s + 1}_horizon", () => SceneryArt.Bleed(Horizon(pal)), new Vector2(0.5f, 0.5f), HorizonH);
+            look.sun = pieces.Add($"s{s + 1}_sun", () => SceneryArt.Bleed(Sun(pal)), new Vector2(0.5f, 0.5f), SunSize);
             for (int v = 0; v < 3; v++)
             {
                 int va = v;
-                look.hills[v] = atlas.Add($"s{s + 1}_hill_{v}", () => SceneryArt.Bleed(Hill(se, pal, va)), new Vector2(0.5f, 0f), HillW);
-                look.mountains[v] = atlas.Add($"s{s + 1}_mountain_{v}", () => SceneryArt.Bleed(Mountain(se, pal, va)), new Vector2(0.5f, 0f), HillW);
+                look.hills[v] = pieces.Add($"s{s + 1}_hill_{v}", () => SceneryArt.Bleed(Hill(se, pal, va)), new Vector2(0.5f, 0f), HillW);
+                look.mountains[v] = pieces.Add($"s{s + 1}_mountain_{v}", () => SceneryArt.Bleed(Mountain(se, pal, va)), new Vector2(0.5f, 0f), HillW);
             }
         }
         // The tiling bands repeat sideways, so they stay pictures of their own.
@@ -70,7 +70,8 @@ public static class MenuSceneryArt
             t.wrapMode = WrapMode.Repeat;
             return t;
         }));
-        atlas.Build();
+        pieces.Build();
+        MenuOnlyArt.Add(pieces);
         return result;
     }
 

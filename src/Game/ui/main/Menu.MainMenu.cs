@@ -18,6 +18,8 @@ public partial class Menu
 
     IEnumerator ReturnToMainMenu()
     {
+        // The menus' own pictures are read back while the screen fades to black.
+        MenuOnlyArt.Prepare();
         // Each open end screen keeps the still as its own background while it fades out.
         HideBlurScreen();
         foreach (var s in new[] { scr_Paused, scr_GameOver, scr_Finish })
