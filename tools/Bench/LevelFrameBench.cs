@@ -138,12 +138,7 @@ public sealed class LevelFrameBench : IBench
         UiFrame.build = null;
         try
         {
-            using var scene = new Scene(new RaylibInput());
-            RenderSystem.Install(scene, backend);
-            Time.targetFrameRate = -1;
-            var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-            camGo.transform.position = new Vector3(0, 0, -10);
-            camGo.AddComponent<Camera>().backgroundColor = new Color(0.6f, 0.8f, 0.95f);
+            using var scene = RenderBench.ClearingScene(backend);
             var sw = new Stopwatch();
             for (int i = 0; i < 60; i++) scene.Frame(Frame);
             var process = Process.GetCurrentProcess();

@@ -15,6 +15,18 @@ public sealed class RenderBench : IBench
 
     const int Sprites = 2000, Texts = 20, Rounds = 4, FramesPerBlock = 120, Warmup = 60;
 
+    /// <summary>A scene drawn through <paramref name="backend"/> by one camera that clears to a sky colour, frames uncapped.</summary>
+    internal static Scene ClearingScene(RaylibRenderBackend backend)
+    {
+        var scene = new Scene(new RaylibInput());
+        RenderSystem.Install(scene, backend);
+        Time.targetFrameRate = -1;
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.transform.position = new Vector3(0, 0, -10);
+        camGo.AddComponent<Camera>().backgroundColor = new Color(0.6f, 0.8f, 0.95f);
+        return scene;
+    }
+
     public void Run(string[] args)
     {
         RaylibWindow.Open("render bench", 1280, 720, vsync: false);
@@ -23,13 +35,7 @@ public sealed class RenderBench : IBench
         var backend = new RaylibRenderBackend();
         try
         {
-            using var scene = new Scene(new RaylibInput());
-            RenderSystem.Install(scene, backend);
-            Time.targetFrameRate = -1;
-
-            var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-            camGo.transform.position = new Vector3(0, 0, -10);
-            camGo.AddComponent<Camera>().backgroundColor = new Color(0.6f, 0.8f, 0.95f);
+            using var scene = ClearingScene(backend);
 
             var root = new GameObject("Sprites");
             var spin = root.AddComponent<SpinAll>();
